@@ -1,0 +1,8 @@
+namespace Tempivo.Platform;
+
+public enum EngineLogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,61 @@
+namespace Tempivo.Platform;
+
+/// <summary>Resources read from a folder on disk; paths that leave the folder are refused.</summary>
+public sealed class FolderResources : IResources
+{
+    private readonly string _root;
+
+    public FolderResources(string root)
+    {
+        _root = Path.GetFullPath(root);
+    }
+
+    public string Root => _root;
+
+    public string? LoadText(string path)
+    {
+        var bytes = LoadBytes(path);
+        return bytes == null ? null : TextCodec.DecodeUtf8(bytes);
+    }
+
+    public byte[]? LoadBytes(string path)
+    {
+        var full = Resolve(path);
+        if (full == null || !File.Exists(full))
+        {
+            return null;
+        }
+        try
+        {
+            return File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.LogWarning(e.ToString());
+            return null;
+        }
+    }
+
+    public IReadOnlyList<string> List(string folder)
+    {
+        var full = Resolve(folder);
+        if (full == null || !Directory.Exists(full))
+        {
+            return [];
+        }
+        var names = Directory.EnumerateFileSystemEntries(full).Select(Path.GetFileName).OfType<string>().ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    private string? Resolve(string path)
+    {
+        if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path))
+        {
+            return path.Length == 0 ? _root : null;
+        }
+        var full = Path.GetFullPath(Path.Combine(_root, path));
+        var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
+        return full == _root || full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
+    }
+}
