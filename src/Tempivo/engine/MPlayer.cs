@@ -1,0 +1,74 @@
+using Tempivo.Platform;
+
+namespace Tempivo.Engine;
+
+/// <summary>Holds one playable item and advances it once per frame by the frame's elapsed time.</summary>
+public class MPlayer
+{
+    public MStruct? item;
+    public bool isPause;
+
+    /// <summary>Toggles play: starts the held item (taking <paramref name="i"/> when empty), or stops it and empties the slot.</summary>
+    public bool PlayAndStop(MStruct i)
+    {
+        if (item == null)
+        {
+            item = i;
+            isPause = false;
+        }
+        if (item.isRunning)
+        {
+            item.Stop(0);
+            item = null;
+            return false;
+        }
+        MStruct.SendNativeSoundInfo();
+        item.Play(0);
+        return true;
+    }
+
+    /// <summary>Starts, resumes after a pause (false), or restarts the held item.</summary>
+    public bool PlayAndResume(MStruct i)
+    {
+        if (item == null)
+        {
+            item = i;
+            isPause = false;
+            MStruct.SendNativeSoundInfo();
+            item.Play(0);
+            return true;
+        }
+        if (isPause)
+        {
+            isPause = false;
+            return false;
+        }
+        MStruct.SendNativeSoundInfo();
+        item.Play(0);
+        return true;
+    }
+
+    public void Pause() => isPause = true;
+
+    public void Resume() => isPause = false;
+
+    public void Stop()
+    {
+        if (item != null)
+        {
+            item.Stop(0);
+            item = null;
+        }
+    }
+
+    /// <summary>Advances the held item by this frame's elapsed time unless paused.</summary>
+    public void Update() => Update(FrameTime.DeltaTime);
+
+    public void Update(float delta)
+    {
+        if (!isPause && item != null)
+        {
+            item.Update(delta);
+        }
+    }
+}

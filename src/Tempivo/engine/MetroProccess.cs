@@ -1,0 +1,296 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Tempivo.Core;
+
+namespace Tempivo.Engine;
+
+/// <summary>
+/// One metronome run and the beat clock: a pre-count, then bars of the signature's beats, the
+/// whole repeated loop times; bars 0 or less runs until stopped.
+/// </summary>
+public class MetroProccess : MStruct
+{
+    public delegate void ActionProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat, int loop);
+
+    public int id;
+    public int pre = 3;
+
+    /// <summary>Bars per loop; 0 or less is endless.</summary>
+    public int bars = 6;
+
+    public int loop = 1;
+    public MetroBeat beat = MetroBeat.Default;
+    public MetroRhythm rhythm = MetroRhythm.Default;
+    public ActionProccessVarsChange? proccessVarsChange;
+
+#pragma warning disable IDE1006 // the persisted counter names
+    public int pre_count;
+    public int beat_step;
+    public int bars_count;
+    public int loop_count;
+#pragma warning restore IDE1006
+
+    public MetroProccess()
+    {
+        speed = 60;
+    }
+
+    public static MetroProccess Default => new();
+
+    /// <summary>A process with bars 0: its pre-count, then beats until stopped.</summary>
+    public static MetroProccess Forever => new() { bars = 0 };
+
+    public MetroProccess Clone()
+    {
+        var copy = new MetroProccess();
+        copy.FromString(ToString());
+        copy.id = 0;
+        return copy;
+    }
+
+    /// <summary>
+    /// Reads the process from its JSON text. A text that cannot be read raises a
+    /// <see cref="MetroFormatException"/> and leaves the process as it was.
+    /// </summary>
+    public void FromString(string str) => FromJson(MetroJson.ParseObject(str, "process"));
+
+    public void FromJson(JsonObject json)
+    {
+        var newId = MetroJson.Int(json, "id", -1);
+        var newPre = MetroJson.Int(json, "pre", 2);
+        var newSpeed = MetroJson.Int(json, "speed", 40);
+        var newBars = MetroJson.Int(json, "bars", 3);
+        var newLoop = MetroJson.Int(json, "loop", 1);
+        var newBeat = new MetroBeat(GJson.GetField(json, "beat"));
+        var rhythmJson = MetroJson.RequireObject(json, "rhythm", $"process {newId}");
+        var newRhythm = MetroRhythm.Default;
+        newRhythm.FromJson(rhythmJson);
+
+        id = newId;
+        pre = newPre;
+        speed = newSpeed;
+        bars = newBars;
+        loop = newLoop;
+        beat = newBeat;
+        rhythm = newRhythm;
+    }
+
+    public JsonObject ToJson()
+    {
+        return new JsonObject
+        {
+            ["id"] = id,
+            ["pre"] = pre,
+            ["speed"] = speed,
+            ["bars"] = bars,
+            ["loop"] = loop,
+            ["beat"] = beat.ToJson(),
+            ["rhythm"] = rhythm.ToJson(),
+        };
+    }
+
+    public override string ToString() => MetroJson.Write(ToJson());
+
+    public void SetProccessVarsChange(ActionProccessVarsChange? cb) => proccessVarsChange = cb;
+
+    public override void Play(float delta)
+    {
+        base.Play(delta);
+        pre_count = 0;
+        beat_step = 0;
+        bars_count = 0;
+        loop_count = 0;
+        BeatStart();
+        rhythm.speed = speed;
+        rhythm.Play(delta);
+    }
+
+    public override void Stop(float delta)
+    {
+        base.Stop(delta);
+        rhythm.Stop(delta);
+    }
+
+    public override bool Update(float delta)
+    {
+        if (!isRunning || !(cycleTime > 0))
+        {
+            return false;
+        }
+        deltaTime += delta;
+        if (deltaTime >= cycleTime)
+        {
+            deltaTime -= cycleTime;
+            OnBeatBoundary();
+        }
+        rhythm.Update(delta);
+        return true;
+    }
+
+    public void BeatStart()
+    {
+        if (pre > 0)
+        {
+            BeatPre();
+        }
+        else
+        {
+            BeatStep();
+        }
+    }
+
+    public void BeatPre()
+    {
+        rhythm.SetStyle(MetroRhythmStyle.Pre);
+        var n = pre_count;
+        pre_count = n + 1;
+        rhythm.SetStep(pre - n, 0, 0);
+        proccessVarsChange?.Invoke(this, pre_count, 0, 0, loop_count + 1);
+    }
+
+    public void BeatStep()
+    {
+        rhythm.SetStyle(beat.up != 0 && beat_step == 0 ? MetroRhythmStyle.Bars : MetroRhythmStyle.Beat);
+        beat_step += 1;
+        rhythm.SetStep(pre, bars_count + 1, beat_step);
+        proccessVarsChange?.Invoke(this, pre, bars_count + 1, beat_step, loop_count + 1);
+        if (beat_step >= beat.step)
+        {
+            beat_step = 0;
+            if (bars > 0)
+            {
+                bars_count += 1;
+            }
+        }
+    }
+
+    public override List<MetroSound> GetSounds() => rhythm.GetSounds();
+
+    /// <summary>The mark at position 0 of the first section of the given style, if any.</summary>
+    public MetroRhythmMark? GetSpecMark(MetroRhythmStyle style)
+    {
+        var section = rhythm.listItems.FirstOrDefault(s => s.style == style);
+        return section != null && section.dicItems.TryGetValue(0, out var mark) ? mark : null;
+    }
+
+    public override string ToDesc()
+    {
+        var format = "ID:{0} " + Global.Lang("预备") + ":{1} " + Global.Lang("节拍") + ":{2}\r\n"
+            + Global.Lang("速度") + ":{3} " + Global.Lang("计数") + ":{4} " + Global.Lang("循环") + ":{5}";
+        return string.Format(CultureInfo.InvariantCulture, format, id, pre, beat.ToDesc(), speed, bars, loop);
+    }
+
+    /// <summary>The caption and counter texts for one notification, e.g. "拍子:2" and "计数:2/6 循环:1/3".</summary>
+    public void ToVarChangedDesc(ref string cap, ref string cnt, int pre, int bars, int beat, int loop)
+    {
+        cap = beat != 0
+            ? Global.Lang("拍子") + string.Format(CultureInfo.InvariantCulture, ":{0}", beat)
+            : Global.Lang("预备") + string.Format(CultureInfo.InvariantCulture, ":{0}", this.pre - pre + 1);
+        cnt = "";
+        if (this.bars > 0)
+        {
+            cnt = Global.Lang("计数") + string.Format(CultureInfo.InvariantCulture, ":{0}/{1}", bars, this.bars);
+        }
+        if (this.loop >= 2)
+        {
+            cnt += " " + Global.Lang("循环") + string.Format(CultureInfo.InvariantCulture, ":{0}/{1}", loop, this.loop);
+        }
+    }
+
+    /// <summary>Beats this process plays before it ends; its pre-counts only when endless.</summary>
+    public long RecordedBeats()
+    {
+        var perLoop = (long)Math.Max(0, pre) + (bars > 0 ? (long)bars * beat.step : 0);
+        return Math.Max(0, loop) * perLoop;
+    }
+
+    /// <summary>Samples this process renders to at <paramref name="rate"/>.</summary>
+    public long RecordLength(int rate)
+    {
+        return speed > 0 ? (long)Math.Round(RecordedBeats() * BeatSamples(rate), MidpointRounding.AwayFromZero) : 0;
+    }
+
+    /// <summary>The whole process, all loops, rendered beat by beat.</summary>
+    public List<float> Record(int rate)
+    {
+        var samples = new List<float>((int)Math.Min(RecordLength(rate), int.MaxValue));
+        RecordInto(samples, rate);
+        return samples;
+    }
+
+    /// <summary>
+    /// Appends the rendered process. Beat k starts at round(k x 60 / speed x rate) samples from the
+    /// process start, so onsets stay on the exact beat grid however long the process is.
+    /// </summary>
+    public void RecordInto(List<float> output, int rate)
+    {
+        rhythm.speed = speed;
+        if (speed <= 0 || rate <= 0)
+        {
+            return;
+        }
+        var beatSamples = BeatSamples(rate);
+        var buffer = new float[(int)Math.Ceiling(beatSamples) + 1];
+        long k = 0;
+        for (var l = 0; l < loop; l++)
+        {
+            for (var j = 0; j < pre; j++)
+            {
+                AppendBeat(output, buffer, beatSamples, k++, MetroRhythmStyle.Pre, false, pre - j);
+            }
+            if (bars <= 0)
+            {
+                continue;
+            }
+            for (var b = 0; b < bars; b++)
+            {
+                for (var s = 0; s < beat.step; s++)
+                {
+                    AppendBeat(output, buffer, beatSamples, k++, MetroRhythmStyle.Beat, s == 0, s + 1);
+                }
+            }
+        }
+    }
+
+    private double BeatSamples(int rate) => 60.0 / speed * rate;
+
+    private void AppendBeat(List<float> output, float[] buffer, double beatSamples, long k, MetroRhythmStyle style, bool isBar, int step)
+    {
+        var start = Math.Round(k * beatSamples, MidpointRounding.AwayFromZero);
+        var end = Math.Round((k + 1) * beatSamples, MidpointRounding.AwayFromZero);
+        var span = buffer.AsSpan(0, (int)(end - start));
+        span.Clear();
+        rhythm.RecordInto(span, new BeatWindow(span.Length, (k * beatSamples) - start, beatSamples), style, isBar, step);
+        output.AddRange(span);
+    }
+
+    private void OnBeatBoundary()
+    {
+        if (pre_count < pre)
+        {
+            BeatPre();
+            return;
+        }
+        if (pre_count == pre)
+        {
+            pre_count += 1;
+        }
+        if (bars > 0 && bars_count >= bars)
+        {
+            loop_count += 1;
+            if (loop_count < loop)
+            {
+                pre_count = 0;
+                beat_step = 0;
+                bars_count = 0;
+                BeatStart();
+            }
+            else
+            {
+                Stop(deltaTime);
+            }
+            return;
+        }
+        BeatStep();
+    }
+}

@@ -1,0 +1,262 @@
+using System.Text.Json.Nodes;
+using Tempivo.Core;
+using Tempivo.Platform;
+
+namespace Tempivo.Engine;
+
+/// <summary>
+/// What the player plays: processes played one after another, each picking up the time the
+/// previous one left over. Loaded from a .pro (processes) or a .rhy (one endless process).
+/// </summary>
+public class MetroProgram : MStruct
+{
+    public delegate void ActionProccessChange(MetroProccess proccess);
+
+    /// <summary>The loaded source's file name without folder and extension.</summary>
+    public string fname = "";
+
+    /// <summary>The loaded source's extension with the dot: ".rhy" or ".pro".</summary>
+    public string ext = "";
+
+    public List<MetroProccess> listItems = [];
+    public ActionProccessChange? proccessChange;
+    public MetroProccess.ActionProccessVarsChange? proccessVarsChange;
+    public int curIdx;
+    public MetroProccess? curProccess;
+
+#pragma warning disable IDE1006 // established lower-case property name of the engine
+    /// <summary>The current process, or the first one (then cached); null when there is none.</summary>
+    public MetroProccess? singleProccess
+    {
+        get
+        {
+            if (curProccess == null && listItems.Count > 0)
+            {
+                curProccess = listItems[0];
+            }
+            return curProccess;
+        }
+    }
+
+    public bool isRhythm() => ext == ".rhy";
+#pragma warning restore IDE1006
+
+    /// <summary>
+    /// Loads a .rhy or .pro file from storage. False for a missing or empty file or another
+    /// extension; a file that cannot be read raises a <see cref="MetroFormatException"/> and
+    /// leaves the program as it was.
+    /// </summary>
+    public bool LoadFile(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        return LoadText(path, FileUtils.GetStringFromFile(path), presetResult: false);
+    }
+
+    /// <summary>Loads a preset text from the built-in resources; true whenever the text was found.</summary>
+    public bool LoadPreset(string path)
+    {
+        return LoadText(path, Resources.LoadText(path), presetResult: true);
+    }
+
+    /// <summary>Replaces the processes with those of a program JSON text.</summary>
+    public void FromString(string str)
+    {
+        var json = MetroJson.ParseObject(str, "program");
+        var procs = new List<MetroProccess>();
+        foreach (var item in MetroJson.RequireArray(json, "procs", "program"))
+        {
+            var proccess = new MetroProccess();
+            proccess.FromJson(item as JsonObject ?? throw new MetroFormatException($"program: process {procs.Count + 1} is not an object"));
+            procs.Add(proccess);
+        }
+        listItems = procs;
+        curProccess = null;
+    }
+
+    /// <summary>Replaces the processes with one endless process playing the rhythm JSON text.</summary>
+    public void FromRhythm(string str)
+    {
+        var proccess = MetroProccess.Forever;
+        proccess.rhythm.FromString(str);
+        listItems = [proccess];
+        curProccess = null;
+    }
+
+    public JsonObject ToJson()
+    {
+        var procs = new JsonArray();
+        foreach (var proccess in listItems)
+        {
+            procs.Add(proccess.ToJson());
+        }
+        return new JsonObject { ["ver"] = GApp.VER_CODE, ["procs"] = procs };
+    }
+
+    public override string ToString() => MetroJson.Write(ToJson());
+
+    public int GetCurIdx() => curIdx;
+
+    public void SetProccessChange(ActionProccessChange? cb) => proccessChange = cb;
+
+    public void SetProccessVarsChange(MetroProccess.ActionProccessVarsChange? cb) => proccessVarsChange = cb;
+
+    public override void Play(float delta)
+    {
+        base.Play(delta);
+        if (listItems.Count > 0)
+        {
+            curIdx = 0;
+            PlayProccess(0, delta);
+        }
+    }
+
+    public void PlayProccess(int idx, float delta)
+    {
+        var proccess = listItems[idx];
+        curProccess = proccess;
+        proccess.SetProccessVarsChange(OnProccessVarsChange);
+        proccess.SetPlayCompleted(OnProccessPlayCompleted);
+        proccess.Play(delta);
+        proccessChange?.Invoke(proccess);
+    }
+
+    public override bool Update(float delta)
+    {
+        if (isRunning)
+        {
+            curProccess?.Update(delta);
+        }
+        return false;
+    }
+
+    public override void Stop(float delta)
+    {
+        base.Stop(delta);
+        var proccess = curProccess;
+        if (proccess != null)
+        {
+            proccess.SetPlayCompleted(null);
+            proccess.Stop(delta);
+        }
+    }
+
+    public void OnProccessVarsChange(MetroProccess p, int pre, int bars, int beat, int loop)
+    {
+        proccessVarsChange?.Invoke(p, pre, bars, beat, loop);
+    }
+
+    public void OnProccessPlayCompleted(float delta)
+    {
+        curIdx += 1;
+        if (curIdx < listItems.Count)
+        {
+            PlayProccess(curIdx, delta);
+        }
+        else
+        {
+            Stop(delta);
+        }
+    }
+
+    /// <summary>Puts an edited process in: replaces the one with its id, else adds it with a new id.</summary>
+    public void Notify(MetroProccess item, int pos)
+    {
+        if (item.id != 0)
+        {
+            var index = listItems.FindIndex(p => p.id == item.id);
+            if (index >= 0)
+            {
+                listItems[index] = item;
+                return;
+            }
+        }
+        item.id = GenId();
+        if (pos == -1)
+        {
+            listItems.Add(item);
+        }
+        else
+        {
+            listItems.Insert(Math.Clamp(pos, 0, listItems.Count), item);
+        }
+    }
+
+    public int GenId() => listItems.Aggregate(0, (max, p) => Math.Max(max, p.id)) + 1;
+
+    public override List<MetroSound> GetSounds() => listItems.SelectMany(p => p.GetSounds()).Distinct().ToList();
+
+    /// <summary>One endless process with the default rhythm, or the given rhythm JSON when not empty.</summary>
+    public bool LoadDefault(string rhythmString)
+    {
+        var proccess = MetroProccess.Forever;
+        if (!string.IsNullOrEmpty(rhythmString))
+        {
+            proccess.rhythm.FromString(rhythmString);
+        }
+        listItems = [proccess];
+        ext = ".rhy";
+        fname = proccess.rhythm.name;
+        curProccess = null;
+        return true;
+    }
+
+    /// <summary>When the program is a rhythm with a first process, gives that rhythm's JSON text.</summary>
+    public bool CheckDefault(ref string rhythmString)
+    {
+        if (isRhythm() && listItems.Count > 0)
+        {
+            rhythmString = listItems[0].rhythm.ToString();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Samples the whole program renders to at <paramref name="rate"/>.</summary>
+    public long RecordLength(int rate) => listItems.Sum(p => p.RecordLength(rate));
+
+    /// <summary>Every process rendered in order and concatenated.</summary>
+    public List<float> Record(int rate)
+    {
+        var samples = new List<float>((int)Math.Min(RecordLength(rate), int.MaxValue));
+        foreach (var proccess in listItems)
+        {
+            proccess.RecordInto(samples, rate);
+        }
+        return samples;
+    }
+
+    private bool LoadText(string path, string? text, bool presetResult)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+        var oldExt = ext;
+        var oldName = fname;
+        ext = Path.GetExtension(path);
+        fname = Path.GetFileNameWithoutExtension(path);
+        try
+        {
+            switch (ext)
+            {
+                case ".rhy":
+                    FromRhythm(text);
+                    return true;
+                case ".pro":
+                    FromString(text);
+                    return true;
+                default:
+                    return presetResult;
+            }
+        }
+        catch
+        {
+            ext = oldExt;
+            fname = oldName;
+            throw;
+        }
+    }
+}

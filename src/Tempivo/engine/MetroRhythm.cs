@@ -1,0 +1,190 @@
+using System.Text.Json.Nodes;
+using Tempivo.Core;
+
+namespace Tempivo.Engine;
+
+/// <summary>What sounds within one beat: a named list of sections that play side by side.</summary>
+public class MetroRhythm : MStruct
+{
+    /// <summary>
+    /// The built-in default rhythm, "机械节奏": a silent pre-count, Sound1 on every beat and Sound8
+    /// on the first beat of a bar, each a two-position section with one mark at position 0.
+    /// </summary>
+    public const string DefaultRhythmBase64 =
+        "eyJ2ZXIiOjEwMTMsIm5hbWUiOiI1cHk2NXFLdzZJcUM1YVdQIiwicmh5dGhtcyI6W3siaWQiOjIsImNvdW50IjoyLCJzdHlsZSI6IlByZSIsIm1hcmtzIjp7IjAiOnsiaWR4IjowLCJzb3VuZCI6Ik5vbmUiLCJ2b2x1bWUiOjUwfX19LHsiaWQiOjMsImNvdW50IjoyLCJzdHlsZSI6IkJlYXQiLCJtYXJrcyI6eyIwIjp7ImlkeCI6MCwic291bmQiOiJTb3VuZDEiLCJ2b2x1bWUiOjUwfX19LHsiaWQiOjQsImNvdW50IjoyLCJzdHlsZSI6IkJhcnMiLCJtYXJrcyI6eyIwIjp7ImlkeCI6MCwic291bmQiOiJTb3VuZDgiLCJ2b2x1bWUiOjUwfX19XX0=";
+
+    public string name;
+    public List<MetroRhythmSection> listItems = [];
+
+    public MetroRhythm()
+    {
+        name = Global.Lang("默认");
+    }
+
+    public static MetroRhythm Default
+    {
+        get
+        {
+            var rhythm = new MetroRhythm();
+            rhythm.FromString(GCrypto.Base64Decode(DefaultRhythmBase64));
+            return rhythm;
+        }
+    }
+
+#pragma warning disable IDE1006 // established lower-case property name of the engine
+    public override float percent => listItems.Count > 0 ? listItems[0].percent : 0f;
+#pragma warning restore IDE1006
+
+    /// <summary>
+    /// Replaces name and sections with those of a rhythm JSON text. A text that cannot be read
+    /// raises a <see cref="MetroFormatException"/> and leaves the rhythm as it was.
+    /// </summary>
+    public void FromString(string str) => FromJson(MetroJson.ParseObject(str, "rhythm"));
+
+    public void FromJson(JsonObject json)
+    {
+        var sections = new List<MetroRhythmSection>();
+        foreach (var item in MetroJson.RequireArray(json, "rhythms", "rhythm"))
+        {
+            sections.Add(new MetroRhythmSection(item));
+        }
+        name = MetroJson.Base64Text(json, "name");
+        listItems = sections;
+    }
+
+    public JsonObject ToJson()
+    {
+        var sections = new JsonArray();
+        foreach (var section in listItems)
+        {
+            sections.Add(section.ToJson());
+        }
+        return new JsonObject { ["ver"] = GApp.VER_CODE, ["name"] = GCrypto.Base64Encode(name), ["rhythms"] = sections };
+    }
+
+    public override string ToString() => MetroJson.Write(ToJson());
+
+    public void SetStyle(MetroRhythmStyle s)
+    {
+        foreach (var section in listItems)
+        {
+            section.parentStyle = s;
+        }
+    }
+
+    /// <summary>Gives each section its counting number by style: pre-count, bar number or beat number.</summary>
+    public void SetStep(int pre, int bars, int step)
+    {
+        foreach (var section in listItems)
+        {
+            section.step = section.style switch
+            {
+                MetroRhythmStyle.Pre => pre,
+                MetroRhythmStyle.Beat or MetroRhythmStyle.BeatS => step,
+                MetroRhythmStyle.Bars => bars,
+                _ => 0,
+            };
+        }
+    }
+
+    public override void Play(float delta)
+    {
+        base.Play(delta);
+        foreach (var section in listItems)
+        {
+            section.speed = speed;
+            section.Play(delta);
+        }
+    }
+
+    public override void Stop(float delta)
+    {
+        base.Stop(delta);
+        SetStyle(MetroRhythmStyle.None);
+        foreach (var section in listItems)
+        {
+            section.Stop(delta);
+        }
+    }
+
+    public override bool Update(float delta)
+    {
+        if (!isRunning)
+        {
+            return false;
+        }
+        foreach (var section in listItems)
+        {
+            section.Update(delta);
+        }
+        return true;
+    }
+
+    /// <summary>Puts an edited section in: replaces the one with its id, else adds it with a new id.</summary>
+    public void Notify(MetroRhythmSection item, int pos)
+    {
+        if (item.id != 0)
+        {
+            var index = listItems.FindIndex(s => s.id == item.id);
+            if (index >= 0)
+            {
+                listItems[index] = item;
+                return;
+            }
+        }
+        item.id = GenId();
+        if (pos == -1)
+        {
+            listItems.Add(item);
+        }
+        else
+        {
+            listItems.Insert(Math.Clamp(pos, 0, listItems.Count), item);
+        }
+    }
+
+    public int GenId() => listItems.Aggregate(0, (max, s) => Math.Max(max, s.id)) + 1;
+
+    public bool IsEmpty() => listItems.Count == 0;
+
+    public override List<MetroSound> GetSounds() => listItems.SelectMany(s => s.GetSounds()).Distinct().ToList();
+
+    /// <summary>One beat of the given kind rendered on its own: ceil(cycleTime x rate) samples.</summary>
+    public float[] Record(int rate, MetroRhythmStyle style, bool isBar, int step)
+    {
+        var window = BeatWindow.Single(cycleTime, rate);
+        var buffer = NewZeroData(window.Length);
+        RecordInto(buffer, window, style, isBar, step);
+        return buffer;
+    }
+
+    /// <summary>Mixes every section that sounds on a beat of this kind into <paramref name="buffer"/>.</summary>
+    public void RecordInto(Span<float> buffer, BeatWindow window, MetroRhythmStyle style, bool isBar, int step)
+    {
+        foreach (var section in listItems)
+        {
+            if (!SoundsOnRecordedBeat(section.style, style, isBar))
+            {
+                continue;
+            }
+            section.step = step;
+            section.speed = speed;
+            section.RecordInto(buffer, window);
+        }
+    }
+
+    private static bool SoundsOnRecordedBeat(MetroRhythmStyle section, MetroRhythmStyle beat, bool isBar)
+    {
+        if (beat != MetroRhythmStyle.Beat)
+        {
+            return section == beat;
+        }
+        return section switch
+        {
+            MetroRhythmStyle.Beat => true,
+            MetroRhythmStyle.Bars => isBar,
+            MetroRhythmStyle.BeatS => !isBar,
+            _ => false,
+        };
+    }
+}

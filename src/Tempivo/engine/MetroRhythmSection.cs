@@ -1,0 +1,194 @@
+using System.Text.Json.Nodes;
+using Tempivo.Core;
+
+namespace Tempivo.Engine;
+
+/// <summary>
+/// One layer of a rhythm: the beat divided into <see cref="count"/> positions, marks at some of
+/// them, and a style that says on which beats the layer sounds.
+/// </summary>
+public class MetroRhythmSection : MStruct
+{
+    /// <summary>Seconds per position: cycleTime / count, set by Play.</summary>
+    public float beatTime;
+
+    /// <summary>Identity within its rhythm; 0 when not yet placed.</summary>
+    public int id;
+
+    public int count;
+    public MetroRhythmStyle style;
+
+    /// <summary>Counting number handed to each mark before it plays.</summary>
+    public int step;
+
+    /// <summary>The style of the beat now playing; None when idle.</summary>
+    public MetroRhythmStyle parentStyle;
+
+    /// <summary>Marks by position, in the order they were added.</summary>
+    public readonly OrderedDictionary<int, MetroRhythmMark> dicItems = [];
+
+    public MetroRhythmSection(int c)
+    {
+        id = 0;
+        count = c;
+        style = MetroRhythmStyle.Beat;
+    }
+
+    public MetroRhythmSection(JsonNode? json)
+    {
+        id = MetroJson.Int(json, "id", 0);
+        count = MetroJson.Int(json, "count", 0);
+        style = MetroJson.Enum<MetroRhythmStyle>(json, "style", "None");
+        if (GJson.GetField(json, "marks") is JsonObject marks)
+        {
+            foreach (var (key, value) in marks)
+            {
+                if (!int.TryParse(key, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var pos))
+                {
+                    throw new MetroFormatException($"section {id}: mark position \"{key}\" is not an integer");
+                }
+                dicItems[pos] = new MetroRhythmMark(value);
+            }
+        }
+    }
+
+    public static MetroRhythmSection Default => new(2);
+
+    /// <summary>A copy of id, count, style and marks through the JSON form; the copy's id is 0.</summary>
+    public MetroRhythmSection Clone()
+    {
+        var copy = new MetroRhythmSection(MetroJson.ParseObject(ToString(), "section"));
+        copy.id = 0;
+        return copy;
+    }
+
+    public override void Play(float delta)
+    {
+        base.Play(delta);
+        beatTime = cycleTime / count;
+        if (MyTurn())
+        {
+            PlayMark(0);
+        }
+    }
+
+    public override bool Update(float delta)
+    {
+        if (!isRunning || !(cycleTime > 0))
+        {
+            return false;
+        }
+        var before = PositionIndex(deltaTime);
+        deltaTime += delta;
+        var after = PositionIndex(deltaTime);
+        if (after != before && MyTurn())
+        {
+            PlayMark(after);
+        }
+        if (deltaTime >= cycleTime)
+        {
+            deltaTime -= cycleTime;
+            if (MyTurn())
+            {
+                PlayMark(0);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether the section sounds under the current parent style.</summary>
+    public bool MyTurn()
+    {
+        return parentStyle switch
+        {
+            MetroRhythmStyle.Pre => style == MetroRhythmStyle.Pre,
+            MetroRhythmStyle.Beat => style is MetroRhythmStyle.Beat or MetroRhythmStyle.BeatS,
+            MetroRhythmStyle.Bars => style is MetroRhythmStyle.Beat or MetroRhythmStyle.Bars,
+            _ => false,
+        };
+    }
+
+    public void PlayMark(int pos)
+    {
+        if (dicItems.TryGetValue(pos, out var mark))
+        {
+            mark.step = step;
+            mark.Play();
+        }
+    }
+
+    public void Beat(int pos)
+    {
+        if (MyTurn())
+        {
+            PlayMark(pos);
+        }
+    }
+
+    /// <summary>Sets the subdivision; shrinking drops the marks at positions that no longer exist.</summary>
+    public void ChangeSectionCount(int c)
+    {
+        if (c < count)
+        {
+            foreach (var pos in dicItems.Keys.Where(p => p >= c).ToList())
+            {
+                dicItems.Remove(pos);
+            }
+        }
+        count = c;
+    }
+
+    public bool IsEmpty() => dicItems.Count == 0;
+
+    public override List<MetroSound> GetSounds() => dicItems.Values.Select(m => m.sound).Distinct().ToList();
+
+    public JsonObject ToJson()
+    {
+        var json = new JsonObject { ["id"] = id, ["count"] = count, ["style"] = style.ToString() };
+        if (dicItems.Count > 0)
+        {
+            var marks = new JsonObject();
+            foreach (var (pos, mark) in dicItems)
+            {
+                marks[pos.ToString(System.Globalization.CultureInfo.InvariantCulture)] = mark.ToJson();
+            }
+            json["marks"] = marks;
+        }
+        return json;
+    }
+
+    public override string ToString() => MetroJson.Write(ToJson());
+
+    /// <summary>One beat of this section rendered on its own: ceil(cycleTime x rate) samples.</summary>
+    public float[] Record(int rate)
+    {
+        var window = BeatWindow.Single(cycleTime, rate);
+        var buffer = NewZeroData(window.Length);
+        RecordInto(buffer, window);
+        return buffer;
+    }
+
+    /// <summary>Mixes this section's marks for one beat into <paramref name="buffer"/>; sound past the beat is cut.</summary>
+    public void RecordInto(Span<float> buffer, BeatWindow window)
+    {
+        foreach (var (pos, mark) in dicItems)
+        {
+            if (pos < 0 || pos >= count)
+            {
+                continue;
+            }
+            mark.step = step;
+            var samples = mark.Record();
+            if (samples is { Length: > 0 })
+            {
+                AudioMix.Add(buffer, samples, window.Offset(pos, count));
+            }
+        }
+    }
+
+    private int PositionIndex(float time)
+    {
+        var index = MathF.Floor(time / beatTime);
+        return float.IsFinite(index) ? (int)Math.Clamp(index, int.MinValue, int.MaxValue) : 0;
+    }
+}
