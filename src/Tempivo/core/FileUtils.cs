@@ -91,7 +91,8 @@ public static class FileUtils
     {
         try
         {
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            // A directory is read too, so that the failure is logged rather than taken for a missing file.
+            return File.Exists(path) || Directory.Exists(path) ? File.ReadAllBytes(path) : null;
         }
         catch (Exception e) when (IsFileError(e))
         {
