@@ -10,10 +10,14 @@ namespace Tempivo.Core;
 /// </summary>
 public static class GJson
 {
-    /// <summary>Parses a JSON text into the ordered value tree; malformed text raises a <see cref="JsonException"/>.</summary>
+    /// <summary>
+    /// Parses a JSON text into the ordered value tree; malformed text, including an object that
+    /// names a member twice, raises a <see cref="JsonException"/>.
+    /// </summary>
     public static JsonNode? Parse(string text)
     {
-        return JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = false, MaxDepth = 256 });
+        var options = new JsonDocumentOptions { AllowTrailingCommas = false, MaxDepth = 256, AllowDuplicateProperties = false };
+        return JsonNode.Parse(text, documentOptions: options);
     }
 
     public static JsonNode? GetField(JsonNode? json, string key)

@@ -197,11 +197,11 @@ public class MetroProccess : MStruct
         }
     }
 
-    /// <summary>Beats this process plays before it ends; its pre-counts only when endless.</summary>
+    /// <summary>Beats this process plays before it ends; its pre-counts only when endless. Saturates at long.MaxValue.</summary>
     public long RecordedBeats()
     {
         var perLoop = (long)Math.Max(0, pre) + (bars > 0 ? (long)bars * beat.step : 0);
-        return Math.Max(0, loop) * perLoop;
+        return (long)Int128.Min((Int128)Math.Max(0, loop) * perLoop, long.MaxValue);
     }
 
     /// <summary>Samples this process renders to at <paramref name="rate"/>.</summary>
