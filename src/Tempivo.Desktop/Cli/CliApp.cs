@@ -1,0 +1,66 @@
+using Tempivo.Core;
+using Tempivo.Platform;
+
+namespace Tempivo.Desktop.Cli;
+
+/// <summary>The command line: global options, then one command. Returns the process exit code.</summary>
+internal static class CliApp
+{
+    public const string Prefix = "tempivo: ";
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            var line = CommandLine.Parse(args);
+            if (line.Help || (line.Command == null && line.Arguments.Count == 0))
+            {
+                Usage.Write(stdout);
+                return ExitCode.Ok;
+            }
+            UseDataDirectory(line.DataDir);
+            return Dispatch(line, stdout);
+        }
+        catch (CliException e)
+        {
+            stderr.WriteLine(Prefix + OneLine(e.Message));
+            if (e.ExitCode == ExitCode.Usage)
+            {
+                Usage.Write(stderr);
+            }
+            return e.ExitCode;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            stderr.WriteLine(Prefix + "internal error: " + e.GetType().Name + ": " + OneLine(e.Message));
+            return ExitCode.Internal;
+        }
+    }
+
+    private static int Dispatch(CommandLine line, TextWriter stdout)
+    {
+        var args = CommandArguments.Parse(line.Arguments);
+        return line.Command switch
+        {
+            CheckCommand.Name => CheckCommand.Run(args, stdout),
+            PackCommand.Name => PackCommand.Run(args, stdout),
+            UnpackCommand.Name => UnpackCommand.Run(args, stdout),
+            null => throw CliException.Usage("no command given"),
+            _ => throw CliException.Usage($"unknown command \"{line.Command}\""),
+        };
+    }
+
+    private static void UseDataDirectory(string? dir)
+    {
+        try
+        {
+            FileUtils.DataPath = DataDirectory.Resolve(dir);
+        }
+        catch (Exception e) when (FileUtils.IsFileError(e))
+        {
+            throw CliException.Usage($"bad data directory \"{dir}\": {e.Message}");
+        }
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+}

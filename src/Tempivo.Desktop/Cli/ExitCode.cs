@@ -1,0 +1,19 @@
+namespace Tempivo.Desktop.Cli;
+
+/// <summary>Process exit codes; the usage text lists them.</summary>
+internal static class ExitCode
+{
+    public const int Ok = 0;
+
+    /// <summary>An input file that is missing, unreadable or not a valid rhythm, program or share file.</summary>
+    public const int BadInput = 2;
+
+    /// <summary>Unknown command, unknown option or missing argument (sysexits EX_USAGE).</summary>
+    public const int Usage = 64;
+
+    /// <summary>An unexpected failure inside the app (sysexits EX_SOFTWARE).</summary>
+    public const int Internal = 70;
+
+    /// <summary>An output file that cannot be written (sysexits EX_CANTCREAT).</summary>
+    public const int CannotWrite = 73;
+}

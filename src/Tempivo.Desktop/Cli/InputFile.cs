@@ -1,0 +1,150 @@
+using Tempivo.Core;
+using Tempivo.Engine;
+using Tempivo.Platform;
+
+namespace Tempivo.Desktop.Cli;
+
+/// <summary>
+/// Reads a command's input: a .rhy, .pro or .z path or "preset:FOLDER/NAME.EXT". Every failure
+/// becomes a <see cref="CliException"/> naming the source and the problem.
+/// </summary>
+internal static class InputFile
+{
+    public const string PresetPrefix = "preset:";
+
+    /// <summary>Built-in presets live under this folder of the resources.</summary>
+    public const string PresetFolder = "Presets/";
+
+    /// <summary>Largest input accepted, the same bound as for an unpacked share file.</summary>
+    public const long MaxBytes = GZip.MaxUncompressedLength;
+
+    public static LoadedInput Load(string source)
+    {
+        try
+        {
+            return LoadUnchecked(source);
+        }
+        catch (MetroFormatException e)
+        {
+            throw CliException.BadInput(source, e.Message, e);
+        }
+        catch (ShareFileException e)
+        {
+            throw CliException.BadInput(source, "not a readable share file: " + e.Message, e);
+        }
+    }
+
+    /// <summary>The whole file; a missing, unreadable or oversized file is a bad input.</summary>
+    public static byte[] ReadBytes(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw CliException.BadInput(path, "is a directory");
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxBytes)
+            {
+                throw CliException.BadInput(path, $"file of {stream.Length} bytes is above the {MaxBytes} accepted");
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw CliException.BadInput(path, "no such file", e);
+        }
+        catch (Exception e) when (FileUtils.IsFileError(e))
+        {
+            throw CliException.BadInput(path, "cannot read: " + e.Message, e);
+        }
+    }
+
+    private static LoadedInput LoadUnchecked(string source)
+    {
+        if (source.StartsWith(PresetPrefix, StringComparison.Ordinal))
+        {
+            return LoadPreset(source);
+        }
+        var ext = Path.GetExtension(source).ToLowerInvariant();
+        if (ext is not (".rhy" or ".pro" or ".z"))
+        {
+            throw CliException.BadInput(source, $"unknown file type \"{ext}\" (expected .rhy, .pro or .z)");
+        }
+        var bytes = ReadBytes(source);
+        if (ext == ".z")
+        {
+            bytes = GZip.Decompress(bytes);
+        }
+        var text = DecodeText(source, bytes);
+        var kind = ext switch
+        {
+            ".rhy" => InputKind.Rhythm,
+            ".pro" => InputKind.Program,
+            _ => KindOfShareText(text),
+        };
+        return Parse(source, bytes, text, kind, NameOf(source));
+    }
+
+    private static LoadedInput LoadPreset(string source)
+    {
+        var path = source[PresetPrefix.Length..];
+        var kind = Path.GetExtension(path) switch
+        {
+            ".rhy" => InputKind.Rhythm,
+            ".pro" => InputKind.Program,
+            _ => throw CliException.BadInput(source, "expected preset:Rhythms/NAME.rhy or preset:Programs/NAME.pro"),
+        };
+        var bytes = Resources.Provider.LoadBytes(PresetFolder + path)
+            ?? throw CliException.BadInput(source, "no such built-in preset");
+        return Parse(source, bytes, DecodeText(source, bytes), kind, Path.GetFileNameWithoutExtension(path));
+    }
+
+    private static string DecodeText(string source, byte[] bytes)
+    {
+        var text = TextCodec.DecodeUtf8(bytes);
+        return string.IsNullOrWhiteSpace(text) ? throw CliException.BadInput(source, "empty file") : text;
+    }
+
+    /// <summary>A share file holds a program when its object has "procs", a rhythm when it has "rhythms".</summary>
+    private static InputKind KindOfShareText(string text)
+    {
+        var json = MetroJson.ParseObject(text, "share file");
+        if (json.ContainsKey("procs"))
+        {
+            return InputKind.Program;
+        }
+        return json.ContainsKey("rhythms")
+            ? InputKind.Rhythm
+            : throw new MetroFormatException("share file: holds neither a program (member \"procs\") nor a rhythm (member \"rhythms\")");
+    }
+
+    private static LoadedInput Parse(string source, byte[] bytes, string text, InputKind kind, string name)
+    {
+        if (kind == InputKind.Rhythm)
+        {
+            var rhythm = new MetroRhythm();
+            rhythm.FromString(text);
+            return new LoadedInput(source, bytes, rhythm, null);
+        }
+        var program = new MetroProgram { fname = name, ext = ".pro" };
+        program.FromString(text);
+        return new LoadedInput(source, bytes, null, program);
+    }
+
+    /// <summary>The file name without folder and extension; "X.pro.z" gives "X".</summary>
+    private static string NameOf(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (name.EndsWith(".z", StringComparison.OrdinalIgnoreCase))
+        {
+            name = name[..^2];
+        }
+        var inner = Path.GetExtension(name);
+        return inner.Equals(".pro", StringComparison.OrdinalIgnoreCase) || inner.Equals(".rhy", StringComparison.OrdinalIgnoreCase)
+            ? Path.GetFileNameWithoutExtension(name)
+            : name;
+    }
+}

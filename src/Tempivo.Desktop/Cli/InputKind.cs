@@ -1,0 +1,7 @@
+namespace Tempivo.Desktop.Cli;
+
+internal enum InputKind
+{
+    Rhythm,
+    Program,
+}

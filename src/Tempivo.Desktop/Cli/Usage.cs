@@ -1,0 +1,36 @@
+namespace Tempivo.Desktop.Cli;
+
+/// <summary>The usage text.</summary>
+internal static class Usage
+{
+    public const string Text = """
+        usage: tempivo [--data-dir DIR] [--lang en|zh-CN|zh-TW] [COMMAND ARGS...]
+
+        commands:
+          check FILE             print a one-line summary of a rhythm or program
+          pack FILE -o OUT.z     compress a rhythm or program into a share file
+          unpack IN.z -o OUT     unpack a share file into its text
+          (none)                 print this text
+
+        FILE is a .rhy, .pro or .z path, or a built-in preset:
+        preset:Rhythms/NAME.rhy or preset:Programs/NAME.pro.
+        A rhythm's summary lists each section as STYLE:SUBDIVISION.
+
+        options (anywhere on the line):
+          --data-dir DIR         writable data directory
+                                 (default: $TEMPIVO_DATA_DIR, else the per-user data folder)
+          --lang LANG            interface language: en, zh-CN or zh-TW
+          -o, --output PATH      output file of pack and unpack
+          -h, --help             print this text
+          --                     later arguments are file names, not options
+
+        exit codes:
+          0   success
+          2   input file missing, unreadable or broken
+          64  usage error (unknown command or option, missing argument)
+          70  internal error
+          73  output file cannot be written
+        """;
+
+    public static void Write(TextWriter writer) => writer.WriteLine(Text);
+}
