@@ -63,7 +63,8 @@ public class MetroProccess : MStruct
         var newLoop = MetroJson.Int(json, "loop", 1);
         var newBeat = new MetroBeat(GJson.GetField(json, "beat"));
         var rhythmJson = MetroJson.RequireObject(json, "rhythm", $"process {newId}");
-        var newRhythm = MetroRhythm.Default;
+        // The file's rhythm replaces name and sections entirely, so a fresh rhythm stands for the default.
+        var newRhythm = new MetroRhythm();
         newRhythm.FromJson(rhythmJson);
 
         id = newId;

@@ -13,6 +13,8 @@ public class MetroRhythm : MStruct
     public const string DefaultRhythmBase64 =
         "eyJ2ZXIiOjEwMTMsIm5hbWUiOiI1cHk2NXFLdzZJcUM1YVdQIiwicmh5dGhtcyI6W3siaWQiOjIsImNvdW50IjoyLCJzdHlsZSI6IlByZSIsIm1hcmtzIjp7IjAiOnsiaWR4IjowLCJzb3VuZCI6Ik5vbmUiLCJ2b2x1bWUiOjUwfX19LHsiaWQiOjMsImNvdW50IjoyLCJzdHlsZSI6IkJlYXQiLCJtYXJrcyI6eyIwIjp7ImlkeCI6MCwic291bmQiOiJTb3VuZDEiLCJ2b2x1bWUiOjUwfX19LHsiaWQiOjQsImNvdW50IjoyLCJzdHlsZSI6IkJhcnMiLCJtYXJrcyI6eyIwIjp7ImlkeCI6MCwic291bmQiOiJTb3VuZDgiLCJ2b2x1bWUiOjUwfX19XX0=";
 
+    private static string? _defaultText;
+
     public string name;
     public List<MetroRhythmSection> listItems = [];
 
@@ -26,7 +28,7 @@ public class MetroRhythm : MStruct
         get
         {
             var rhythm = new MetroRhythm();
-            rhythm.FromString(GCrypto.Base64Decode(DefaultRhythmBase64));
+            rhythm.FromString(_defaultText ??= GCrypto.Base64Decode(DefaultRhythmBase64));
             return rhythm;
         }
     }
