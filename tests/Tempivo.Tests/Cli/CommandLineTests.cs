@@ -1,0 +1,98 @@
+using Tempivo.Core;
+using Tempivo.Desktop.Cli;
+using Tempivo.Platform;
+using Tempivo.Tests.Platform;
+
+namespace Tempivo.Tests.Cli;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly CliScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
+    [Theory]
+    [InlineData]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("check", "whatever.pro", "--help")]
+    public void No_command_or_help_prints_usage_with_the_exit_codes_and_succeeds(params string[] args)
+    {
+        var result = CliScope.Run(args);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("usage: tempivo", result.Stdout);
+        Assert.Contains("64  usage error", result.Stdout);
+        Assert.Empty(result.Stderr);
+    }
+
+    [Theory]
+    [InlineData("unknown command \"bogus\"", "bogus")]
+    [InlineData("unknown option --bogus", "--bogus", "check", "a.pro")]
+    [InlineData("unknown option --verbose", "check", "a.pro", "--verbose")]
+    [InlineData("check needs a file", "check")]
+    [InlineData("check takes one file, got 2", "check", "a.pro", "b.pro")]
+    [InlineData("check takes no -o", "check", "a.pro", "-o", "x")]
+    [InlineData("pack needs -o OUT", "pack", "a.pro")]
+    [InlineData("unpack needs -o OUT", "unpack", "a.z")]
+    [InlineData("-o needs a value", "pack", "a.pro", "-o")]
+    [InlineData("-o given twice", "pack", "a.pro", "-o", "x.z", "--output=y.z")]
+    [InlineData("unknown language \"fr\" (expected en, zh-CN, zh-TW)", "--lang", "fr", "check", "a.pro")]
+    [InlineData("--lang needs a value", "check", "a.pro", "--lang")]
+    [InlineData("--data-dir needs a directory", "--data-dir", "", "check", "a.pro")]
+    [InlineData("no command given", "--")]
+    public void A_usage_error_exits_64_with_the_problem_and_the_usage_on_stderr(string message, params string[] args)
+    {
+        var result = CliScope.Run(args);
+
+        Assert.Equal(64, result.ExitCode);
+        Assert.Empty(result.Stdout);
+        Assert.Equal("tempivo: " + message, result.StderrLines[0]);
+        Assert.Contains("usage: tempivo", result.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "{data}", "check", "{file}")]
+    [InlineData("check", "{file}", "--data-dir", "{data}")]
+    [InlineData("check", "--data-dir={data}", "{file}")]
+    public void Data_dir_is_taken_from_anywhere_on_the_line(params string[] template)
+    {
+        var file = _scope.Write("Warmup.pro", CliTexts.Warmup);
+        var data = _scope.PathOf("data");
+        var args = template.Select(a => a.Replace("{data}", data).Replace("{file}", file)).ToArray();
+
+        var result = CliScope.Run(args);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(Path.GetFullPath(data), FileUtils.DataPath);
+    }
+
+    [Fact]
+    public void Without_data_dir_the_environment_variable_chooses_the_data_directory()
+    {
+        using var env = new EnvironmentScope();
+        var data = _scope.PathOf("from-env");
+        env.Set(DataDirectory.EnvironmentVariable, data);
+        FileUtils.DataPath = _scope.PathOf("stale");
+
+        var result = CliScope.Run("check", _scope.Write("Warmup.pro", CliTexts.Warmup));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(Path.GetFullPath(data), FileUtils.DataPath);
+    }
+
+    [Theory]
+    [InlineData("en", "en")]
+    [InlineData("zh-CN", "zh-CN")]
+    [InlineData("zh-tw", "zh-TW")]
+    public void Lang_is_accepted_anywhere_and_kept_in_canonical_form(string given, string kept)
+    {
+        var line = CommandLine.Parse(["check", "a.pro", "--lang", given]);
+
+        Assert.Equal(kept, line.Language);
+        Assert.Equal("check", line.Command);
+        Assert.Equal(["a.pro"], line.Arguments);
+        Assert.Equal(0, CliScope.Run("--lang=" + given, "check", _scope.Write("Warmup.pro", CliTexts.Warmup)).ExitCode);
+    }
+}
