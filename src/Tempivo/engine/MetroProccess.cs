@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 
@@ -231,13 +232,12 @@ public class MetroProccess : MStruct
             return;
         }
         var beatSamples = BeatSamples(rate);
-        var buffer = new float[(int)Math.Ceiling(beatSamples) + 1];
         long k = 0;
         for (var l = 0; l < loop; l++)
         {
             for (var j = 0; j < pre; j++)
             {
-                AppendBeat(output, buffer, beatSamples, k++, MetroRhythmStyle.Pre, false, pre - j);
+                AppendBeat(output, beatSamples, k++, MetroRhythmStyle.Pre, false, pre - j);
             }
             if (bars <= 0)
             {
@@ -247,7 +247,7 @@ public class MetroProccess : MStruct
             {
                 for (var s = 0; s < beat.step; s++)
                 {
-                    AppendBeat(output, buffer, beatSamples, k++, MetroRhythmStyle.Beat, s == 0, s + 1);
+                    AppendBeat(output, beatSamples, k++, MetroRhythmStyle.Beat, s == 0, s + 1);
                 }
             }
         }
@@ -255,14 +255,17 @@ public class MetroProccess : MStruct
 
     private double BeatSamples(int rate) => 60.0 / speed * rate;
 
-    private void AppendBeat(List<float> output, float[] buffer, double beatSamples, long k, MetroRhythmStyle style, bool isBar, int step)
+    /// <summary>Renders beat k straight into the end of <paramref name="output"/>.</summary>
+    private void AppendBeat(List<float> output, double beatSamples, long k, MetroRhythmStyle style, bool isBar, int step)
     {
         var start = Math.Round(k * beatSamples, MidpointRounding.AwayFromZero);
         var end = Math.Round((k + 1) * beatSamples, MidpointRounding.AwayFromZero);
-        var span = buffer.AsSpan(0, (int)(end - start));
+        var length = (int)(end - start);
+        var at = output.Count;
+        CollectionsMarshal.SetCount(output, at + length);
+        var span = CollectionsMarshal.AsSpan(output).Slice(at, length);
         span.Clear();
-        rhythm.RecordInto(span, new BeatWindow(span.Length, (k * beatSamples) - start, beatSamples), style, isBar, step);
-        output.AddRange(span);
+        rhythm.RecordInto(span, new BeatWindow(length, (k * beatSamples) - start, beatSamples), style, isBar, step);
     }
 
     private void OnBeatBoundary()

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace Tempivo.Recording;
 
@@ -9,12 +10,13 @@ public static class WavEncoder
 
     public static byte[] Encode(ReadOnlySpan<float> samples, int channels, int rate)
     {
-        var bytes = new byte[HeaderSize + (2L * samples.Length)];
+        var bytes = GC.AllocateUninitializedArray<byte>(HeaderSize + (2 * samples.Length));
         WriteHeader(bytes, samples.Length, channels, rate);
-        var data = bytes.AsSpan(HeaderSize);
+        var data = MemoryMarshal.Cast<byte, short>(bytes.AsSpan(HeaderSize));
         for (var i = 0; i < samples.Length; i++)
         {
-            BinaryPrimitives.WriteInt16LittleEndian(data.Slice(2 * i, 2), ToPcm(samples[i]));
+            var value = ToPcm(samples[i]);
+            data[i] = BitConverter.IsLittleEndian ? value : BinaryPrimitives.ReverseEndianness(value);
         }
         return bytes;
     }
