@@ -38,7 +38,7 @@ public static class PlatformUtils
         JsonNode? node = null;
         try
         {
-            node = JsonNode.Parse(text);
+            node = GJson.Parse(text);
         }
         catch (JsonException e)
         {

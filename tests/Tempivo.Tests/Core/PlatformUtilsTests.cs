@@ -70,6 +70,7 @@ public sealed class PlatformUtilsTests : IDisposable
     [InlineData("not json")]
     [InlineData("{\"name\":")]
     [InlineData("")]
+    [InlineData("{\"name\":\"a\",\"name\":\"b\"}")]
     public void ParsePlatEvent_of_text_that_is_not_json_gives_empty_fields_and_a_warning(string text)
     {
         Assert.Equal(("", ""), PlatformUtils.ParsePlatEvent(text));
