@@ -57,6 +57,20 @@ public sealed class FileUtilsTests : IDisposable
     }
 
     [Fact]
+    public void Create_puts_a_new_file_in_place_instead_of_rewriting_the_old_one()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "an open file cannot be replaced on Windows");
+        var path = _data.WriteFile("a.txt", Encoding.UTF8.GetBytes("old"));
+        using var old = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        FileUtils.WriteStringToFile("new", path, FileMode.Create);
+
+        // A reader of the replaced file still sees all of the old content.
+        Assert.Equal("old", new StreamReader(old).ReadToEnd());
+        Assert.Equal("new", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void Append_adds_to_the_end()
     {
         var path = _data.WriteFile("log.txt", Encoding.UTF8.GetBytes("one\n"));

@@ -78,10 +78,13 @@ public class GZipTests
     }
 
     [Fact]
-    public void Stream_of_unknown_length_exactly_at_the_bound_is_accepted()
+    public void Stream_exactly_at_the_bound_is_accepted_with_unknown_or_known_length()
     {
         var packed = XzTool.Run(new byte[GZip.MaxUncompressedLength], "--format=lzma", "--stdout", "-0");
 
+        Assert.Equal(GZip.MaxUncompressedLength, GZip.Decompress(packed).LongLength);
+
+        BinaryPrimitives.WriteInt64LittleEndian(packed.AsSpan(5, 8), GZip.MaxUncompressedLength);
         Assert.Equal(GZip.MaxUncompressedLength, GZip.Decompress(packed).LongLength);
     }
 

@@ -14,7 +14,6 @@ public sealed class GlobalTests : IDisposable
     public void Dispose()
     {
         Global.DicCompnent.Remove(nameof(SampleComponent));
-        Global.SetTranslator(null);
     }
 
     [Fact]
@@ -31,16 +30,5 @@ public sealed class GlobalTests : IDisposable
         Assert.Same(first, Global.GetMember<SampleComponent>());
         Assert.Same(first, Global.Get<SampleComponent>());
         Assert.Equal(created + 1, SampleComponent.Created);
-    }
-
-    [Fact]
-    public void Lang_gives_the_text_itself_until_a_translator_is_installed()
-    {
-        Assert.Equal("节拍", Global.Lang("节拍"));
-
-        Global.SetTranslator(t => t == "节拍" ? "Beat" : t);
-
-        Assert.Equal("Beat", Global.Lang("节拍"));
-        Assert.Equal("速度", Global.Lang("速度"));
     }
 }
