@@ -19,6 +19,7 @@ internal static class CliApp
                 return ExitCode.Ok;
             }
             UseDataDirectory(line.DataDir);
+            LangManager.LocaleOverride = UiLanguage.ToLocale(line.Language);
             return Dispatch(line, stdout);
         }
         catch (CliException e)

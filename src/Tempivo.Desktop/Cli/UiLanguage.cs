@@ -19,4 +19,7 @@ internal static class UiLanguage
         }
         throw CliException.Usage($"unknown language \"{text}\" (expected {string.Join(", ", Supported)})");
     }
+
+    /// <summary>The locale text the language manager reads for a chosen language ("zh-TW" is "zh_TW"); null for none.</summary>
+    public static string? ToLocale(string? language) => language?.Replace('-', '_');
 }

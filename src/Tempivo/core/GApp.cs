@@ -1,3 +1,6 @@
+using System.Text.Json.Nodes;
+using Tempivo.Platform;
+
 namespace Tempivo.Core;
 
 /// <summary>The app's identity values and design constants.</summary>
@@ -14,12 +17,39 @@ public static class GApp
     public static string COMPANY = "Vostralin";
     public static string APP_DESC = "App描述";
     public static string URL_ROOT = "http://localhost/app/";
+
+    /// <summary>The environment variable that points the app at another web service root.</summary>
+    public const string ServiceUrlVariable = "TEMPIVO_SERVICE_URL";
+
+    /// <summary>The product's display name and description, Chinese texts translated through the language table.</summary>
+    public const string DisplayNameText = "Tempivo节拍器";
+    public const string DescriptionText = "可编程的乐器节拍器，可在后台播放，并能边播放边录音。";
     public static string BANNER_PARAMS = "";
 
     public const int SCR_W = 640;
     public const int SCR_H = 960;
     public const float SCR_RATIO = 640f / 960f;
     public const string CHANNEL = "MI";
+
+    /// <summary>Fills the identity values at start-up; the banner parameters come from the current window size.</summary>
+    public static void UpdateAppInfo()
+    {
+        APP_ID = "com.vostralin.tempivo";
+        VER_CODE = 1027;
+        VER_STRING = "1.0.27";
+        PROJECT = "Tempivo";
+        APP_NAME = Global.Lang(DisplayNameText);
+        APP_DESC = Global.Lang(DescriptionText);
+        URL_ROOT = ServiceRoot(Environment.GetEnvironmentVariable(ServiceUrlVariable));
+        BANNER_PARAMS = GJson.Write(new JsonObject { ["sw"] = Screen.width, ["sh"] = Screen.height, ["bm"] = 0 });
+    }
+
+    /// <summary>The web service root, always ending in "/"; the local companion service unless configured.</summary>
+    public static string ServiceRoot(string? configured)
+    {
+        var root = string.IsNullOrWhiteSpace(configured) ? "http://127.0.0.1:5080/tempivo/" : configured.Trim();
+        return root.EndsWith('/') ? root : root + "/";
+    }
 
     /// <summary>The platform name the web service expects: "Windows", "OSX", else "Android".</summary>
     public static string PLATFORM

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -10,6 +11,18 @@ namespace Tempivo.Core;
 /// </summary>
 public static class GJson
 {
+    private static readonly JsonSerializerOptions _writeOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        WriteIndented = false,
+    };
+
+    /// <summary>
+    /// Compact JSON text: keys in insertion order, non-ASCII and Base64 characters as they are,
+    /// numbers in their shortest form.
+    /// </summary>
+    public static string Write(JsonNode node) => node.ToJsonString(_writeOptions);
+
     /// <summary>
     /// Parses a JSON text into the ordered value tree; malformed text, including an object that
     /// names a member twice, raises a <see cref="JsonException"/>.

@@ -1,4 +1,3 @@
-using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
@@ -11,13 +10,7 @@ namespace Tempivo.Engine;
 /// </summary>
 public static class MetroJson
 {
-    private static readonly JsonSerializerOptions _writeOptions = new()
-    {
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        WriteIndented = false,
-    };
-
-    public static string Write(JsonNode node) => node.ToJsonString(_writeOptions);
+    public static string Write(JsonNode node) => GJson.Write(node);
 
     /// <summary>Parses <paramref name="text"/>, which must hold a JSON object.</summary>
     public static JsonObject ParseObject(string text, string what)

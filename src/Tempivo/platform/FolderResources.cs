@@ -18,9 +18,14 @@ public sealed class FolderResources : IResources
         return bytes == null ? null : TextCodec.DecodeUtf8(bytes);
     }
 
+    /// <summary>The asset at <paramref name="path"/>; a path without extension also finds "path.ext".</summary>
     public byte[]? LoadBytes(string path)
     {
         var full = Resolve(path);
+        if (full != null && !File.Exists(full) && Path.GetExtension(full).Length == 0)
+        {
+            full = FindWithExtension(full);
+        }
         if (full == null || !File.Exists(full))
         {
             return null;
@@ -46,6 +51,18 @@ public sealed class FolderResources : IResources
         var names = Directory.EnumerateFileSystemEntries(full).Select(Path.GetFileName).OfType<string>().ToList();
         names.Sort(StringComparer.Ordinal);
         return names;
+    }
+
+    private static string? FindWithExtension(string full)
+    {
+        var dir = Path.GetDirectoryName(full);
+        if (dir == null || !Directory.Exists(dir))
+        {
+            return null;
+        }
+        var matches = Directory.EnumerateFiles(dir, Path.GetFileName(full) + ".*").ToList();
+        matches.Sort(StringComparer.Ordinal);
+        return matches.Count > 0 ? matches[0] : null;
     }
 
     private string? Resolve(string path)

@@ -1,0 +1,88 @@
+namespace Tempivo.Core;
+
+/// <summary>
+/// A named, persisted, observable value. Its key is both its name in the registry and its key in
+/// the persistent store; changes are detected by comparing stored text forms.
+/// </summary>
+public class GData<T>
+{
+    public delegate T LoadHandler(string str, T def);
+
+    public delegate void CheckHandler(GData<T> inst);
+
+    private T _data;
+    private readonly string _name;
+
+    public GData(string name, T defVal, LoadHandler? callback, CheckHandler? check, bool save)
+    {
+        _name = name;
+        _data = defVal;
+        var stored = UserDefault.instance.GetString(name);
+        if (stored == null)
+        {
+            if (save)
+            {
+                Save(true);
+            }
+        }
+        else if (callback != null)
+        {
+            _data = callback(stored, defVal);
+        }
+        check?.Invoke(this);
+    }
+
+    public string Name => _name;
+
+    public T Get() => _data;
+
+    /// <summary>Changes the value for this run only; notifies unless silent or unchanged.</summary>
+    public T Set(T data, bool silent)
+    {
+        var old = _data;
+        _data = data;
+        if (!silent && DataText.Format(old) != DataText.Format(data))
+        {
+            Global.SendDataChange(_name, old, data);
+        }
+        return old;
+    }
+
+    /// <summary>Changes and stores the value when its text changed; flushes the store when asked, changed or not.</summary>
+    public T Write(T data, bool flush)
+    {
+        var old = _data;
+        _data = data;
+        var text = DataText.Format(data);
+        if (DataText.Format(old) != text)
+        {
+            Global.SendDataChange(_name, old, data);
+            UserDefault.instance.SetString(_name, text);
+        }
+        if (flush)
+        {
+            UserDefault.instance.Flush();
+        }
+        return old;
+    }
+
+    public void SetOnly(T data)
+    {
+        _data = data;
+        Save(true);
+    }
+
+    public void Save(bool flush)
+    {
+        UserDefault.instance.SetString(_name, ToString());
+        if (flush)
+        {
+            UserDefault.instance.Flush();
+        }
+    }
+
+    /// <summary>Tells listeners to refresh: old and new value are the current one.</summary>
+    public void Notify() => Global.SendDataChange(_name, _data, _data);
+
+    public override string ToString() => DataText.Format(_data);
+}
