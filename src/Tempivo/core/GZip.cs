@@ -25,6 +25,7 @@ public static class GZip
     public static string CompressToFile(string text)
     {
         var manager = Global.AddMember<FileManager>() ?? new FileManager();
+        FileUtils.HintDirectory("temp");
         var path = manager.GetTempPath("temp.z");
         File.WriteAllBytes(path, Compress(TextCodec.Utf8NoBom.GetBytes(text)));
         return path;
