@@ -22,8 +22,8 @@ public static class GApp
     public const string ServiceUrlVariable = "TEMPIVO_SERVICE_URL";
 
     /// <summary>The product's display name and description, Chinese texts translated through the language table.</summary>
-    public const string DisplayNameText = "Tempivo节拍器";
-    public const string DescriptionText = "可编程的乐器节拍器，可在后台播放，并能边播放边录音。";
+    public const string DisplayNameText = "Tempivo";
+    public const string DescriptionText = "可编程的乐器节拍器，支持后台播放和边播边录。";
     public static string BANNER_PARAMS = "";
 
     public const int SCR_W = 640;

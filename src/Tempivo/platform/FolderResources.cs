@@ -18,7 +18,7 @@ public sealed class FolderResources : IResources
         return bytes == null ? null : TextCodec.DecodeUtf8(bytes);
     }
 
-    /// <summary>The asset at <paramref name="path"/>; a path without extension also finds "path.ext".</summary>
+    /// <summary>The asset at <paramref name="path"/>; a path without extension also finds a lone "path.ext".</summary>
     public byte[]? LoadBytes(string path)
     {
         var full = Resolve(path);
@@ -60,9 +60,12 @@ public sealed class FolderResources : IResources
         {
             return null;
         }
-        var matches = Directory.EnumerateFiles(dir, Path.GetFileName(full) + ".*").ToList();
-        matches.Sort(StringComparer.Ordinal);
-        return matches.Count > 0 ? matches[0] : null;
+        var matches = Directory.EnumerateFiles(dir, Path.GetFileName(full) + ".*").Take(2).ToList();
+        if (matches.Count > 1)
+        {
+            EngineLog.LogWarning($"resource {full} is ambiguous: several files share its name");
+        }
+        return matches.Count == 1 ? matches[0] : null;
     }
 
     private string? Resolve(string path)

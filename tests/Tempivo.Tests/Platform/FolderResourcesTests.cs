@@ -33,6 +33,20 @@ public sealed class FolderResourcesTests : IDisposable
     }
 
     [Fact]
+    public void A_name_without_extension_finds_its_lone_file_but_not_an_ambiguous_one()
+    {
+        _dir.WriteFile("res/Settings/LangSetting.json", Encoding.UTF8.GetBytes("{\"x\":1}"));
+        _dir.WriteFile("res/Texts/privacy", Encoding.UTF8.GetBytes("中文"));
+        _dir.WriteFile("res/Texts/privacy.en.txt", Encoding.UTF8.GetBytes("English"));
+        _dir.WriteFile("res/Texts/notes.en.txt", Encoding.UTF8.GetBytes("en"));
+        _dir.WriteFile("res/Texts/notes.zh-TW.txt", Encoding.UTF8.GetBytes("tw"));
+        Assert.Equal("{\"x\":1}", _resources.LoadText("Settings/LangSetting"));
+        Assert.Equal("中文", _resources.LoadText("Texts/privacy"));
+        Assert.Null(_resources.LoadText("Texts/notes"));
+        Assert.Null(_resources.LoadText("Texts/missing"));
+    }
+
+    [Fact]
     public void LoadBytes_gives_the_raw_file()
     {
         Assert.Equal([0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("预备 a")], _resources.LoadBytes("a.txt"));
