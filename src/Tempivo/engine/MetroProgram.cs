@@ -162,29 +162,9 @@ public class MetroProgram : MStruct
     }
 
     /// <summary>Puts an edited process in: replaces the one with its id, else adds it with a new id.</summary>
-    public void Notify(MetroProccess item, int pos)
-    {
-        if (item.id != 0)
-        {
-            var index = listItems.FindIndex(p => p.id == item.id);
-            if (index >= 0)
-            {
-                listItems[index] = item;
-                return;
-            }
-        }
-        item.id = GenId();
-        if (pos == -1)
-        {
-            listItems.Add(item);
-        }
-        else
-        {
-            listItems.Insert(Math.Clamp(pos, 0, listItems.Count), item);
-        }
-    }
+    public void Notify(MetroProccess item, int pos) => IdentifiedList.Notify(listItems, item, pos, x => x.id, (x, id) => x.id = id);
 
-    public int GenId() => listItems.Aggregate(0, (max, p) => Math.Max(max, p.id)) + 1;
+    public int GenId() => IdentifiedList.GenId(listItems, x => x.id);
 
     public override List<MetroSound> GetSounds() => listItems.SelectMany(p => p.GetSounds()).Distinct().ToList();
 

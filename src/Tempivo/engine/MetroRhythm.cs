@@ -123,29 +123,9 @@ public class MetroRhythm : MStruct
     }
 
     /// <summary>Puts an edited section in: replaces the one with its id, else adds it with a new id.</summary>
-    public void Notify(MetroRhythmSection item, int pos)
-    {
-        if (item.id != 0)
-        {
-            var index = listItems.FindIndex(s => s.id == item.id);
-            if (index >= 0)
-            {
-                listItems[index] = item;
-                return;
-            }
-        }
-        item.id = GenId();
-        if (pos == -1)
-        {
-            listItems.Add(item);
-        }
-        else
-        {
-            listItems.Insert(Math.Clamp(pos, 0, listItems.Count), item);
-        }
-    }
+    public void Notify(MetroRhythmSection item, int pos) => IdentifiedList.Notify(listItems, item, pos, x => x.id, (x, id) => x.id = id);
 
-    public int GenId() => listItems.Aggregate(0, (max, s) => Math.Max(max, s.id)) + 1;
+    public int GenId() => IdentifiedList.GenId(listItems, x => x.id);
 
     public bool IsEmpty() => listItems.Count == 0;
 
