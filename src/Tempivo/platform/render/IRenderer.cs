@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Tempivo.Platform;
+
+/// <summary>
+/// The drawing surface of the window, in window pixels (y down). The scene graph draws through
+/// it; the desktop backend implements it with raylib.
+/// </summary>
+public interface IRenderer : ITextMeasurer
+{
+    /// <summary>Window size in pixels.</summary>
+    Vector2 Size { get; }
+
+    void BeginFrame(Color clear);
+
+    void EndFrame();
+
+    void FillRect(RectF rect, Color color, float radius);
+
+    void StrokeRect(RectF rect, Color color, float thickness, float radius);
+
+    /// <summary>A filled circle sector from <paramref name="startDeg"/> to <paramref name="endDeg"/>, 0 at 12 o'clock, clockwise.</summary>
+    void FillSector(Vector2 center, float radius, float startDeg, float endDeg, Color color);
+
+    void FillCircle(Vector2 center, float radius, Color color);
+
+    void Line(Vector2 from, Vector2 to, float thickness, Color color);
+
+    /// <summary>One line of text with its top-left at <paramref name="pos"/>.</summary>
+    void DrawText(string text, Vector2 pos, float size, Color color, bool bold);
+
+    /// <summary>Restricts drawing to <paramref name="rect"/> intersected with the current clip.</summary>
+    void PushClip(RectF rect);
+
+    void PopClip();
+}
