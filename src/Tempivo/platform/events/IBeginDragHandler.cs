@@ -1,0 +1,6 @@
+namespace Tempivo.Platform;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData data);
+}

@@ -1,0 +1,6 @@
+namespace Tempivo.Platform;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData data);
+}

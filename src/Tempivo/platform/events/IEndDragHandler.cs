@@ -1,0 +1,6 @@
+namespace Tempivo.Platform;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData data);
+}

@@ -1,0 +1,7 @@
+namespace Tempivo.Platform;
+
+/// <summary>An arrow key on the focused element; returns whether it used the key.</summary>
+public interface IMoveHandler
+{
+    bool OnMove(InputKey direction, bool shift);
+}

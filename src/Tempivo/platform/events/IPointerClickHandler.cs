@@ -1,0 +1,6 @@
+namespace Tempivo.Platform;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData data);
+}

@@ -1,0 +1,6 @@
+namespace Tempivo.Platform;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData data);
+}

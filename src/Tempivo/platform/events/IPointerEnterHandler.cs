@@ -1,0 +1,6 @@
+namespace Tempivo.Platform;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData data);
+}

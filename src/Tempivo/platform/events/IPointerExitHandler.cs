@@ -1,0 +1,6 @@
+namespace Tempivo.Platform;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData data);
+}

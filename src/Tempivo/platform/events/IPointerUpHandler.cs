@@ -1,0 +1,6 @@
+namespace Tempivo.Platform;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData data);
+}

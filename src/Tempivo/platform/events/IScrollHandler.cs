@@ -1,0 +1,6 @@
+namespace Tempivo.Platform;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData data);
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Tempivo.Platform;
+
+/// <summary>A pointer event in design units.</summary>
+public sealed class PointerEventData
+{
+    public Vector2 position;
+
+    /// <summary>Movement since the previous frame.</summary>
+    public Vector2 delta;
+
+    /// <summary>Where the press began.</summary>
+    public Vector2 pressPosition;
+
+    /// <summary>Wheel movement, positive away from the user.</summary>
+    public float scrollDelta;
+
+    public SceneObject? pressed;
+    public bool dragging;
+}

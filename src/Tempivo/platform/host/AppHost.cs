@@ -1,0 +1,224 @@
+using System.Numerics;
+
+namespace Tempivo.Platform;
+
+/// <summary>
+/// The frame loop and the scene graph's roots. Per frame: input, host events, scene load, Start of
+/// new behaviours, Update in scene order, task steps, end-of-frame work and deferred destroys,
+/// then layout and drawing. The same loop runs headless with a manual clock and scripted input.
+/// </summary>
+public sealed class AppHost
+{
+    public const float DesignWidth = 640;
+    public const float DesignHeight = 960;
+
+    private static AppHost? _current;
+
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<SceneObject> _pendingDestroy = [];
+    private readonly Queue<Action> _hostEvents = new();
+    private readonly object _hostEventsLock = new();
+    private readonly IFrameClock _clock;
+    private double _lastFrame = double.NaN;
+
+    public AppHost(IFrameClock clock, IInputSource? input, IRenderer? renderer, ITextMeasurer measurer)
+    {
+        _clock = clock;
+        InputSource = input;
+        Renderer = renderer;
+        Measurer = measurer;
+        Pointer = new PointerDispatcher(this);
+        Focus = new FocusManager(this);
+        _current = this;
+    }
+
+    public static AppHost Current => _current ?? throw new InvalidOperationException("no frame loop is running");
+
+    public static AppHost? CurrentOrNull => _current;
+
+    public IInputSource? InputSource { get; }
+
+    public IRenderer? Renderer { get; }
+
+    public ITextMeasurer Measurer { get; }
+
+    public IClipboard? Clipboard { get; set; }
+
+    public TaskScheduler Tasks { get; } = new();
+
+    public InputFrame Input { get; } = new();
+
+    public PointerDispatcher Pointer { get; }
+
+    public FocusManager Focus { get; }
+
+    public SceneLoader? Scenes { get; set; }
+
+    /// <summary>The frame clock in seconds, as of the current frame.</summary>
+    public double Time { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    /// <summary>Window size in pixels (the renderer's, or set by the headless host).</summary>
+    public Vector2 WindowSize { get; set; } = new(DesignWidth, DesignHeight);
+
+    /// <summary>Design-to-window scale: match height when the window is at least 2:3 wide, else width.</summary>
+    public float Scale => WindowSize.X / WindowSize.Y >= DesignWidth / DesignHeight ? WindowSize.Y / DesignHeight : WindowSize.X / DesignWidth;
+
+    /// <summary>The root canvas in design units: 640 wide (centred when the window is wider), as tall as the window allows.</summary>
+    public RectF DesignRect
+    {
+        get
+        {
+            var scale = Scale;
+            var height = WindowSize.Y / scale;
+            return new RectF(0, 0, DesignWidth, Math.Max(DesignHeight, height));
+        }
+    }
+
+    /// <summary>Window pixel offset of the design's top-left corner.</summary>
+    public Vector2 DesignOffset => new((WindowSize.X - (DesignRect.Width * Scale)) / 2, 0);
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Queues work from another thread (the native host) for the next frame.</summary>
+    public void Post(Action action)
+    {
+        lock (_hostEventsLock)
+        {
+            _hostEvents.Enqueue(action);
+        }
+    }
+
+    /// <summary>Runs one frame with the time the clock says has passed.</summary>
+    public void RunFrame()
+    {
+        var now = _clock.Now;
+        var dt = double.IsNaN(_lastFrame) ? 1.0 / 60 : now - _lastFrame;
+        _lastFrame = now;
+        RunFrame((float)Math.Max(0, dt), now);
+    }
+
+    private void RunFrame(float dt, double now)
+    {
+        _current = this;
+        Time = now;
+        FrameCount++;
+        FrameTime.DeltaTime = dt;
+        FrameTime.FrameCount = FrameCount;
+        if (Renderer != null)
+        {
+            WindowSize = Renderer.Size;
+        }
+
+        Input.Clear();
+        InputSource?.Poll(Input);
+        RunHostEvents();
+        Scenes?.ApplyPending();
+        Layout.Run(this);
+        Pointer.Dispatch(Input);
+        Focus.Dispatch(Input);
+        RunStarts();
+        foreach (var behaviour in CollectBehaviours())
+        {
+            if (behaviour.started && behaviour.isActiveAndEnabled)
+            {
+                behaviour.CallUpdate();
+            }
+        }
+        Tasks.Step(now, endOfFrame: false);
+        Tasks.Step(now, endOfFrame: true);
+        RunDestroys();
+        if (Renderer != null)
+        {
+            Layout.Run(this);
+            SceneRenderer.Draw(this, Renderer);
+        }
+    }
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj))
+        {
+            _roots.Add(obj);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void QueueStart(Behaviour behaviour)
+    {
+        if (!_pendingStart.Contains(behaviour))
+        {
+            _pendingStart.Add(behaviour);
+        }
+    }
+
+    internal void DestroyAtEndOfFrame(SceneObject obj)
+    {
+        if (!_pendingDestroy.Contains(obj))
+        {
+            _pendingDestroy.Add(obj);
+        }
+    }
+
+    /// <summary>Every active object of the scene graph, roots in order, depth-first.</summary>
+    public IEnumerable<SceneObject> ActiveObjects() => _roots.ToList().SelectMany(r => r.Walk());
+
+    private List<Behaviour> CollectBehaviours() => [.. ActiveObjects().SelectMany(o => o.GetComponents<Behaviour>())];
+
+    private void RunStarts()
+    {
+        for (var guard = 0; _pendingStart.Count > 0 && guard < 100; guard++)
+        {
+            var batch = _pendingStart.ToList();
+            _pendingStart.Clear();
+            foreach (var behaviour in batch)
+            {
+                // One that is inactive now is queued again when it becomes active.
+                if (!behaviour.started && behaviour.isActiveAndEnabled)
+                {
+                    behaviour.CallStart();
+                }
+            }
+        }
+    }
+
+    private void RunHostEvents()
+    {
+        while (true)
+        {
+            Action? action;
+            lock (_hostEventsLock)
+            {
+                if (!_hostEvents.TryDequeue(out action))
+                {
+                    return;
+                }
+            }
+            try
+            {
+                action();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                FrameErrors.Report(null, e);
+            }
+        }
+    }
+
+    private void RunDestroys()
+    {
+        var batch = _pendingDestroy.ToList();
+        _pendingDestroy.Clear();
+        foreach (var obj in batch)
+        {
+            obj.DestroyNow();
+        }
+    }
+}

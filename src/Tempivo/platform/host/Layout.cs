@@ -1,0 +1,42 @@
+namespace Tempivo.Platform;
+
+/// <summary>Computes every active object's world rectangle, running layout controllers top-down.</summary>
+public static class Layout
+{
+    public static void Run(AppHost host)
+    {
+        var root = host.DesignRect;
+        foreach (var obj in host.Roots.ToList())
+        {
+            Place(obj, root, 1f);
+        }
+    }
+
+    private static void Place(SceneObject obj, RectF parentWorld, float parentScale)
+    {
+        if (!obj.activeInHierarchy)
+        {
+            return;
+        }
+        var rt = obj.rectTransform;
+        var local = rt.LocalRect(new RectF(0, 0, parentWorld.Width / parentScale, parentWorld.Height / parentScale));
+        var scale = parentScale * rt.localScale;
+        var pivotWorld = new System.Numerics.Vector2(
+            parentWorld.X + (parentScale * (local.X + (local.Width * rt.pivot.X))),
+            parentWorld.Y + (parentScale * (local.Y + (local.Height * rt.pivot.Y))));
+        rt.worldScale = scale;
+        rt.worldRect = new RectF(
+            pivotWorld.X - (scale * local.Width * rt.pivot.X),
+            pivotWorld.Y - (scale * local.Height * rt.pivot.Y),
+            scale * local.Width,
+            scale * local.Height);
+        foreach (var controller in obj.GetComponents<ILayoutController>())
+        {
+            controller.ApplyLayout();
+        }
+        foreach (var child in obj.children)
+        {
+            Place(child, rt.worldRect, scale);
+        }
+    }
+}

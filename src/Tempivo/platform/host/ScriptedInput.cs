@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Tempivo.Platform;
+
+/// <summary>Input for the headless host: what the test says the user does in the next frame.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly InputFrame _next = new();
+    private Vector2 _pointer;
+    private bool _down;
+
+    /// <summary>Moves the pointer (window pixels) for the next frame.</summary>
+    public void MoveTo(Vector2 window) => _pointer = window;
+
+    public void Press()
+    {
+        _down = true;
+        _next.PointerPressed = true;
+    }
+
+    public void Release()
+    {
+        _down = false;
+        _next.PointerReleased = true;
+    }
+
+    public void Key(InputKey key, bool shift = false, bool control = false)
+    {
+        _next.KeysPressed.Add(key);
+        _next.Shift |= shift;
+        _next.Control |= control;
+    }
+
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            _next.Chars.Add(rune.Value);
+        }
+    }
+
+    public void Scroll(float wheel) => _next.Wheel += wheel;
+
+    public void Poll(InputFrame frame)
+    {
+        frame.Pointer = _pointer;
+        frame.PointerDown = _down;
+        frame.PointerPressed = _next.PointerPressed;
+        frame.PointerReleased = _next.PointerReleased;
+        frame.Wheel = _next.Wheel;
+        frame.KeysPressed.AddRange(_next.KeysPressed);
+        frame.Chars.AddRange(_next.Chars);
+        frame.Shift = _next.Shift;
+        frame.Control = _next.Control;
+        _next.Clear();
+        _next.Shift = false;
+        _next.Control = false;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tempivo.Platform;
+
+/// <summary>A UI template or scene that is not registered.</summary>
+public sealed class TemplateNotFoundException(string name) : InvalidOperationException($"no template \"{name}\"")
+{
+    public string TemplateName { get; } = name;
+}

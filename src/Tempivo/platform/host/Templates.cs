@@ -1,0 +1,25 @@
+namespace Tempivo.Platform;
+
+/// <summary>
+/// UI templates by resource name ("Panels/ConfirmPanel", "Floats/FloatTips"): builder functions
+/// that make a fresh object tree with its behaviours.
+/// </summary>
+public static class Templates
+{
+    private static readonly Dictionary<string, Func<SceneObject>> _builders = new(StringComparer.Ordinal);
+
+    public static void Register(string name, Func<SceneObject> builder) => _builders[name] = builder;
+
+    public static bool Exists(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Builds the template; a name without a template raises <see cref="TemplateNotFoundException"/>.</summary>
+    public static SceneObject Instantiate(string name)
+    {
+        if (!_builders.TryGetValue(name, out var builder))
+        {
+            throw new TemplateNotFoundException(name);
+        }
+        var obj = builder();
+        return obj;
+    }
+}

@@ -1,0 +1,56 @@
+namespace Tempivo.Platform;
+
+/// <summary>Draws the active scene graph in child order (later siblings on top), with canvas-group alpha and clipping.</summary>
+public static class SceneRenderer
+{
+    public static Color Background { get; set; } = new(0.09f, 0.09f, 0.11f, 1f);
+
+    public static void Draw(AppHost host, IRenderer renderer)
+    {
+        var ctx = new DrawContext(renderer, host.Scale, host.DesignOffset);
+        renderer.BeginFrame(Background);
+        foreach (var root in host.Roots.ToList())
+        {
+            DrawNode(root, ctx);
+        }
+        renderer.EndFrame();
+    }
+
+    private static void DrawNode(SceneObject obj, DrawContext ctx)
+    {
+        if (!obj.activeInHierarchy)
+        {
+            return;
+        }
+        var group = obj.GetComponent<CanvasGroup>();
+        var alpha = ctx.Alpha;
+        if (group != null && group.isActiveAndEnabled)
+        {
+            ctx.Alpha *= group.alpha;
+        }
+        if (ctx.Alpha > 0.001f)
+        {
+            var clip = obj.GetComponent<RectMask>() is { isActiveAndEnabled: true };
+            if (clip)
+            {
+                ctx.Renderer.PushClip(ctx.ToPixels(obj.rectTransform.worldRect));
+            }
+            foreach (var graphic in obj.GetComponents<Graphic>())
+            {
+                if (graphic.isActiveAndEnabled)
+                {
+                    graphic.Guard(() => graphic.Draw(ctx));
+                }
+            }
+            foreach (var child in obj.children.ToList())
+            {
+                DrawNode(child, ctx);
+            }
+            if (clip)
+            {
+                ctx.Renderer.PopClip();
+            }
+        }
+        ctx.Alpha = alpha;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tempivo.Platform;
+
+/// <summary>Fades a subtree and decides whether it takes input.</summary>
+public sealed class CanvasGroup : Behaviour
+{
+    public float alpha = 1f;
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+}

@@ -1,0 +1,10 @@
+namespace Tempivo.Platform;
+
+/// <summary>How an image shows a fraction of itself.</summary>
+public enum FillMethod
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial360,
+}

@@ -1,0 +1,12 @@
+namespace Tempivo.Platform;
+
+/// <summary>Something drawn in its rectangle, with a colour; it can catch the pointer.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color color = Color.White;
+
+    /// <summary>Whether the pointer can hit this graphic.</summary>
+    public bool raycastTarget = true;
+
+    public abstract void Draw(DrawContext ctx);
+}

@@ -1,0 +1,7 @@
+namespace Tempivo.Platform;
+
+public enum ImageShape
+{
+    Rectangle,
+    Ellipse,
+}

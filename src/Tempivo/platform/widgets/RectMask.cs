@@ -1,0 +1,6 @@
+namespace Tempivo.Platform;
+
+/// <summary>Clips drawing and pointer hits of the subtree to this object's rectangle.</summary>
+public sealed class RectMask : Behaviour
+{
+}
