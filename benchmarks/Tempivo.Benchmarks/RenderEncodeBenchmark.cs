@@ -65,14 +65,14 @@ internal sealed class RenderEncodeBenchmark : IBenchmark
         {
             repeats[i] = RunOnce();
         }
-        double median(Func<RunFigures, double> figure) => Timing.Median(repeats.Select(figure).ToArray());
+        double MedianOf(Func<RunFigures, double> figure) => Timing.Median(repeats.Select(figure).ToArray());
 
         report.Line("program", "1 process, pre 0, 4/4, 1800 bars = 7200 beats at 120 bpm; Beat Sound1 + Bars Sound8");
         report.Line("click hook", $"new {ClickSamples}-sample array per call, scaled by volume/100 ({firstCalls:N0} calls)");
         report.Line("columns", $"first run (fresh memory from the OS) | median of {Repeats} repeats (memory reused)");
-        report.Line("render", $"{first.Render:0.000} s | {median(r => r.Render):0.000} s   program.Record({Rate})");
-        report.Line("encode", $"{first.Encode:0.000} s | {median(r => r.Encode):0.000} s   WavEncoder.Encode, {Report.Bytes(first.WavBytes)}");
-        report.Line("total", $"{first.Total:0.000} s | {median(r => r.Total):0.000} s");
+        report.Line("render", $"{first.Render:0.000} s | {MedianOf(r => r.Render):0.000} s   program.Record({Rate})");
+        report.Line("encode", $"{first.Encode:0.000} s | {MedianOf(r => r.Encode):0.000} s   WavEncoder.Encode, {Report.Bytes(first.WavBytes)}");
+        report.Line("total", $"{first.Total:0.000} s | {MedianOf(r => r.Total):0.000} s");
         report.Line("samples", $"{first.Samples:N0} (expected {ExpectedSamples:N0}: {(first.Samples == ExpectedSamples ? "equal" : "DIFFERENT")})");
         report.Line("peak working set", Report.Bytes(peak) + " after the first run");
         report.Line("allocated", Report.Bytes(first.Allocated) + " in one render and encode");
