@@ -45,6 +45,8 @@ public sealed class AppHost
 
     public IClipboard? Clipboard { get; set; }
 
+    public ISystemShell Shell { get; set; } = new NullShell();
+
     public TaskScheduler Tasks { get; } = new();
 
     public InputFrame Input { get; } = new();

@@ -1,0 +1,7 @@
+namespace Tempivo.Platform;
+
+/// <summary>Where one-shot clips are played (the audio mixer of the desktop backend).</summary>
+public interface IAudioOutput
+{
+    void PlayOneShot(IAudioClip clip, float volume);
+}

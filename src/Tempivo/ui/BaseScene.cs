@@ -1,0 +1,188 @@
+using System.Numerics;
+using Tempivo.Core;
+using Tempivo.Platform;
+
+namespace Tempivo.UI;
+
+/// <summary>
+/// A scene's controller on its canvas: three layers back to front (the screen, modal panels, one
+/// float or mask), the design-to-window scale, the back key and the platform events.
+/// </summary>
+public class BaseScene : BaseUI
+{
+    public SceneObject? screenLayer;
+    public SceneObject? panelLayer;
+    public SceneObject? floatLayer;
+
+    /// <summary>The screen template instantiated at start, or none.</summary>
+    public string? screenTemplate;
+
+    public List<BaseScreen> extraScreens = [];
+    public bool isNeverSleep;
+    public float fScale = 1f;
+    public BaseScreen? screenInst;
+    public int newStatusBarValue;
+
+    protected override void OnEnable() => UISystem.instance.SetScene(this);
+
+    protected override void OnDisable()
+    {
+        if (UISystem.instance.GetScene() == this)
+        {
+            UISystem.instance.SetScene(null);
+        }
+    }
+
+    protected override void Start()
+    {
+        AppHost.Current.Shell.SetNeverSleep(isNeverSleep);
+        if (PlatformUtils.HasHost)
+        {
+            setStatusBarValue(GApp.FULL_SCREEN ? 1024 : 2048);
+        }
+        PreloadAssets();
+        FixScreenScale();
+        CreateScreen();
+    }
+
+    protected override void Update()
+    {
+        if (!AppHost.Current.Input.WasPressed(InputKey.Escape))
+        {
+            return;
+        }
+        var top = BasePanel.stackPanels.Count > 0 ? BasePanel.stackPanels.Peek() : null;
+        if (top != null && !top.destroyed && !top.gameObject.isDestroyed)
+        {
+            top.Guard(top.OnKeyBack);
+        }
+        else if (screenInst is { destroyed: false } screen)
+        {
+            screen.Guard(screen.OnKeyBack);
+        }
+    }
+
+    public virtual void PreloadAssets()
+    {
+    }
+
+#pragma warning disable IDE1006 // the host's established method name
+    /// <summary>Keeps the window flags for the host; a desktop window has no status bar to change.</summary>
+    public void setStatusBarValue(int value) => newStatusBarValue = value;
+#pragma warning restore IDE1006
+
+    /// <summary>The design fits the window by height when the window is at least 2:3 wide, else by width.</summary>
+    public void FixScreenScale() => fScale = AppHost.Current.Scale;
+
+    public Vector3 GetScale(bool reversed) => reversed ? new Vector3(1 / fScale) : new Vector3(fScale);
+
+    public Vector2 GetOffset()
+    {
+        if (screenInst == null)
+        {
+            return Vector2.Zero;
+        }
+        var rt = screenInst.rectTransform;
+        return new Vector2(0, -(rt.offsetMin.Y + rt.offsetMax.Y) / 2);
+    }
+
+    public void CreateScreen()
+    {
+        if (screenLayer == null)
+        {
+            return;
+        }
+        var found = screenLayer.children.Select(c => c.GetComponent<BaseScreen>()).FirstOrDefault(s => s != null);
+        if (found != null)
+        {
+            screenInst = found;
+            found.gameObject.SetActive(true);
+        }
+        if (!string.IsNullOrEmpty(screenTemplate))
+        {
+            var screen = Templates.Instantiate(screenTemplate).GetComponent<BaseScreen>()
+                ?? throw new InvalidOperationException($"template \"{screenTemplate}\" holds no screen");
+            screen.Init(screenLayer);
+            screenInst = screen;
+        }
+    }
+
+    public BaseScreen? GetScreen() => screenInst;
+
+    /// <summary>A platform event {"name","data"} becomes a UI event to the whole scene.</summary>
+    public void OnPlatEvent(string text)
+    {
+        var (name, data) = PlatformUtils.ParsePlatEvent(text);
+        PushEvent(name, data);
+    }
+
+    /// <summary>Delivers the event to the controller's subtree, then to each extra screen.</summary>
+    public void PushEvent(SceneObject? owner, string name, object? value)
+    {
+        var evt = new UIEvent(owner, name, value);
+        UISystem.Deliver(gameObject, evt);
+        foreach (var screen in extraScreens.ToList())
+        {
+            UISystem.Deliver(screen.gameObject, evt);
+        }
+    }
+
+    public void PushData(string name, object? val_old, object? val_new)
+    {
+        var data = new UIData(name, val_old, val_new);
+        UISystem.Deliver(gameObject, data);
+        foreach (var screen in extraScreens.ToList())
+        {
+            UISystem.Deliver(screen.gameObject, data);
+        }
+    }
+
+    /// <summary>Opens the panel template "Panels/NAME" (T's class name when empty) on the panel layer.</summary>
+    public T? ShowPanel<T>(string name)
+        where T : BasePanel
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            name = typeof(T).Name;
+        }
+        var obj = Templates.Instantiate("Panels/" + name);
+        var panel = obj.GetComponent<BasePanel>() ?? throw new InvalidOperationException($"template \"Panels/{name}\" holds no panel");
+        panel.Init(panelLayer ?? gameObject);
+        return panel as T;
+    }
+
+    public BaseFloat ShowFloat(string tips, string name)
+    {
+        var obj = Templates.Instantiate("Floats/" + name);
+        var tip = obj.GetComponent<BaseFloat>() ?? throw new InvalidOperationException($"template \"Floats/{name}\" holds no float");
+        tip.Init(floatLayer ?? gameObject);
+        tip.ShowTips(tips);
+        return tip;
+    }
+
+    /// <summary>Shows a mask, reusing the one the float layer holds.</summary>
+    public BaseMask ShowMask(string tips, float time, string name)
+    {
+        var layer = floatLayer ?? gameObject;
+        var mask = layer.children.Select(c => c.GetComponent<BaseMask>()).FirstOrDefault(m => m != null);
+        if (mask == null)
+        {
+            var obj = Templates.Instantiate("Floats/" + name);
+            mask = obj.GetComponent<BaseMask>() ?? throw new InvalidOperationException($"template \"Floats/{name}\" holds no mask");
+            mask.Init(layer);
+        }
+        mask.timeOut = time;
+        mask.deltaTime = 0;
+        mask.ShowTips(tips);
+        return mask;
+    }
+
+    public void ClearMask()
+    {
+        var layer = floatLayer ?? gameObject;
+        foreach (var child in layer.children.Where(c => c.GetComponent<BaseMask>() != null).ToList())
+        {
+            SceneObject.DestroyImmediate(child);
+        }
+    }
+}

@@ -1,0 +1,15 @@
+using Tempivo.Platform;
+
+namespace Tempivo.UI;
+
+/// <summary>The UI root's companion: keeps its object across scene loads.</summary>
+public sealed class GameSystem : Behaviour
+{
+    public static GameSystem? Instance { get; private set; }
+
+    protected override void Start()
+    {
+        Instance = this;
+        gameObject.dontDestroyOnLoad = true;
+    }
+}

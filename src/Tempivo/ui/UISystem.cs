@@ -1,0 +1,103 @@
+using Tempivo.Core;
+using Tempivo.Platform;
+
+namespace Tempivo.UI;
+
+/// <summary>
+/// The root of the UI: made on first use, it registers the app's components, fixes the frame
+/// rate and routes UI events and data notifications to the current scene controller.
+/// </summary>
+public sealed class UISystem : Behaviour, IDataChangeSink
+{
+    public const string TemplateName = "GameSystem";
+
+    private static UISystem? _instance;
+    private static AppHost? _instanceHost;
+
+#pragma warning disable IDE1006 // the root's established field name
+    private BaseScene? _Scene;
+#pragma warning restore IDE1006
+
+    /// <summary>The single root; created (with its template) on first use in the running frame loop.</summary>
+    public static UISystem instance
+    {
+        get
+        {
+            if (_instance == null || _instance.destroyed || !ReferenceEquals(_instanceHost, AppHost.CurrentOrNull))
+            {
+                _instance = CreateSystem();
+            }
+            return _instance;
+        }
+    }
+
+    public static UISystem CreateSystem()
+    {
+        Global.AddMember<Option>();
+        Global.AddMember<GConfigManager>();
+        Global.AddMember<LangManager>();
+        Global.AddMember<FileManager>();
+        AppHost.Current.Shell.SetTargetFrameRate(60);
+        if (!Templates.Exists(TemplateName))
+        {
+            Templates.Register(TemplateName, BuildTemplate);
+        }
+        var obj = Templates.Instantiate(TemplateName);
+        obj.name = TemplateName;
+        var system = obj.GetComponent<UISystem>() ?? obj.AddComponent<UISystem>();
+        _instance = system;
+        _instanceHost = AppHost.Current;
+        Global.DataSink = system;
+        return system;
+    }
+
+    public BaseScene? GetScene() => _Scene;
+
+    public void SetScene(BaseScene? scene) => _Scene = scene;
+
+    public BaseScreen? GetScreen() => _Scene?.GetScreen();
+
+    public void PushEvent(SceneObject? owner, string name, object? value) => _Scene?.PushEvent(owner, name, value);
+
+    public void PushData(string name, object? val_old, object? val_new) => _Scene?.PushData(name, val_old, val_new);
+
+    public void OnDataChanged(string name, object? oldValue, object? newValue) => PushData(name, oldValue, newValue);
+
+    /// <summary>Makes the UI's rectangle fill its parent exactly.</summary>
+    public static void FixSafeScreen(Component ui) => ui.rectTransform.FillParent();
+
+    /// <summary>
+    /// Delivers a UI event to every UI behaviour of <paramref name="target"/> and its subtree, the
+    /// object first, then its children depth-first; hidden objects receive nothing.
+    /// </summary>
+    public static void Deliver(SceneObject target, UIEvent evt) => Broadcast(target, ui => ui.OnUIEvent(evt));
+
+    public static void Deliver(SceneObject target, UIData data) => Broadcast(target, ui => ui.OnUIData(data));
+
+    private static void Broadcast(SceneObject target, Action<BaseUI> call)
+    {
+        foreach (var obj in target.Walk().ToList())
+        {
+            if (!obj.activeInHierarchy)
+            {
+                continue;
+            }
+            foreach (var ui in obj.GetComponents<BaseUI>().ToList())
+            {
+                if (ui.isActiveAndEnabled)
+                {
+                    ui.Guard(() => call(ui));
+                }
+            }
+        }
+    }
+
+    private static SceneObject BuildTemplate()
+    {
+        var obj = new SceneObject(TemplateName) { dontDestroyOnLoad = true };
+        obj.rectTransform.FillParent();
+        obj.AddComponent<UISystem>();
+        obj.AddComponent<GameSystem>();
+        return obj;
+    }
+}
