@@ -12,6 +12,8 @@ public static class Templates
 
     public static bool Exists(string name) => _builders.ContainsKey(name);
 
+    public static void Unregister(string name) => _builders.Remove(name);
+
     /// <summary>Builds the template; a name without a template raises <see cref="TemplateNotFoundException"/>.</summary>
     public static SceneObject Instantiate(string name)
     {

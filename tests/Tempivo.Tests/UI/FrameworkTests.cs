@@ -1,0 +1,197 @@
+using Tempivo.Core;
+using Tempivo.Platform;
+using Tempivo.Tests.Platform;
+using Tempivo.UI;
+
+namespace Tempivo.Tests.UI;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class FrameworkTests : IDisposable
+{
+    private readonly UiScope _ui = new();
+
+    public FrameworkTests()
+    {
+        Listener.Journal.Clear();
+        RecordingPanel.Journal.Clear();
+    }
+
+    public void Dispose() => _ui.Dispose();
+
+    private static Listener Listen(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name, parent);
+        var listener = obj.AddComponent<Listener>();
+        listener.Tag = name;
+        return listener;
+    }
+
+    [Fact]
+    public void Scene_broadcast_goes_depth_first_then_to_extra_screens_and_skips_hidden_objects()
+    {
+        var screen = _ui.Open<KeyScreen>();
+        var a = Listen(screen.gameObject, "a");
+        Listen(a.gameObject, "a1");
+        var hidden = Listen(screen.gameObject, "hidden");
+        Listen(hidden.gameObject, "under-hidden");
+        Listen(screen.gameObject, "b");
+        hidden.gameObject.SetActive(false);
+        var extraRoot = new SceneObject("extra");
+        var extra = extraRoot.AddComponent<KeyScreen>();
+        Listen(extraRoot, "x");
+        _ui.Scene.extraScreens.Add(extra);
+        var disabled = Listen(screen.gameObject, "disabled");
+        disabled.enabled = false;
+
+        screen.PushEvent("ping", 1);
+        Assert.Equal(["a:ping", "a1:ping", "b:ping", "x:ping"], Listener.Journal);
+    }
+
+    [Fact]
+    public void A_targeted_event_reaches_only_that_subtree_and_the_sender_when_inside()
+    {
+        var screen = _ui.Open<KeyScreen>();
+        var a = Listen(screen.gameObject, "a");
+        var a1 = Listen(a.gameObject, "a1");
+        Listen(screen.gameObject, "b");
+        a1.PushEvent("radio", "v", a.gameObject);
+        Assert.Equal(["a:radio", "a1:radio"], Listener.Journal);
+    }
+
+    [Fact]
+    public void Data_listeners_run_at_once_then_on_each_change_and_nobody_hears_between_scenes()
+    {
+        var screen = _ui.Open<KeyScreen>();
+        var data = Global.NewData("VAR_TEST_N", 5, Global.LoadInt, null, false);
+        var listener = Listen(screen.gameObject, "l");
+        var seen = new List<string>();
+        listener.AddDataListener<int>("VAR_TEST_N", (o, n, first) => seen.Add($"{o}->{n} {first}"));
+        data.Write(6, false);
+        data.Set(6, false);
+        Assert.Equal(["5->5 True", "6->6 False".Replace("6->6", "5->6")], seen);
+
+        _ui.Scene.gameObject.SetActive(false);
+        data.Write(7, false);
+        Assert.Equal(2, seen.Count);
+        Assert.Null(UISystem.instance.GetScene());
+    }
+
+    [Fact]
+    public void Back_key_goes_to_the_newest_panel_or_else_to_the_screen()
+    {
+        var screen = _ui.Open<KeyScreen>();
+        _ui.App.Key(InputKey.Escape);
+        Assert.Equal(1, screen.Backs);
+
+        var first = UIManager.ShowPanel<RecordingPanel>()!;
+        first.gameObject.name = "first";
+        var second = UIManager.ShowPanel<RecordingPanel>()!;
+        second.gameObject.name = "second";
+        _ui.App.Step();
+        Assert.Equal(2, BasePanel.stackPanels.Count);
+        _ui.App.Key(InputKey.Escape);
+        Assert.Equal(["second:back"], RecordingPanel.Journal);
+        Assert.True(second.gameObject.isDestroyed);
+        Assert.Single(BasePanel.stackPanels);
+
+        _ui.App.Key(InputKey.Escape);
+        _ui.App.Key(InputKey.Escape);
+        Assert.Equal(["second:back", "first:back"], RecordingPanel.Journal);
+        Assert.Equal(2, screen.Backs);
+    }
+
+    [Fact]
+    public void A_destroyed_panel_on_top_of_the_stack_sends_the_back_key_to_the_screen()
+    {
+        var screen = _ui.Open<KeyScreen>();
+        var panel = UIManager.ShowPanel<RecordingPanel>()!;
+        _ui.App.Step();
+        BasePanel.stackPanels.Push(panel);
+        SceneObject.DestroyImmediate(panel.gameObject);
+        _ui.App.Key(InputKey.Escape);
+        Assert.Equal(1, screen.Backs);
+        Assert.Empty(RecordingPanel.Journal);
+    }
+
+    [Fact]
+    public void Show_panel_uses_the_class_name_and_a_missing_template_fails_to_the_caller()
+    {
+        _ui.Open<KeyScreen>();
+        Assert.NotNull(UIManager.ShowPanel<RecordingPanel>(""));
+        Assert.Null(UIManager.ShowPanel<RecordingPanel>("OtherPanel"));
+        Assert.Equal(2, _ui.Scene.panelLayer!.children.Count);
+        Assert.Throws<TemplateNotFoundException>(() => UIManager.ShowPanel("NoSuchPanel"));
+    }
+
+    [Fact]
+    public void A_new_tip_replaces_the_old_one_and_each_lives_strictly_longer_than_its_time_out()
+    {
+        _ui.Open<KeyScreen>();
+        var first = UIManager.ShowFloat("预备");
+        _ui.App.Step(30);
+        var second = UIManager.ShowFloat("完成");
+        Assert.True(first.gameObject.isDestroyed);
+        Assert.Single(_ui.Scene.floatLayer!.children);
+        Assert.Equal("完成", second.textTips!.text);
+
+        // Reaching exactly 1.2 s keeps the tip; passing it removes it.
+        second.deltaTime = 1.2f - 0.25f;
+        _ui.App.Step(1, 0.25);
+        Assert.Equal(1.2f, second.deltaTime);
+        Assert.False(second.gameObject.isDestroyed);
+        _ui.App.Step(1, 0.25);
+        Assert.True(second.gameObject.isDestroyed);
+    }
+
+    [Fact]
+    public void Masks_are_reused_and_cleared()
+    {
+        _ui.Open<KeyScreen>();
+        var mask = UIManager.ShowMask("请稍候.", 5f, "MaskTips");
+        _ui.App.Step(60);
+        var again = UIManager.ShowMask("请稍候..", 3f, "MaskTips");
+        Assert.Same(mask, again);
+        Assert.Equal((3f, 0f, "请稍候.."), (again.timeOut, again.deltaTime, again.textTips!.text));
+        UIManager.ClearMask();
+        Assert.Empty(_ui.Scene.floatLayer!.children);
+    }
+
+    [Fact]
+    public void Show_float_event_shows_the_decoded_text()
+    {
+        var screen = _ui.Open<KeyScreen>();
+        _ui.Scene.OnPlatEvent("{\"name\":\"show_float\",\"data\":\"" + GCrypto.Base64Encode("已保存") + "\"}");
+        Assert.Equal("已保存", _ui.Scene.floatLayer!.GetComponentInChildren<BaseFloat>()!.textTips!.text);
+        Assert.Same(screen, _ui.Scene.GetScreen());
+    }
+
+    [Fact]
+    public void A_waiting_link_opens_once_and_links_that_arrive_open_a_panel_each()
+    {
+        Templates.Register("Panels/" + UniversalScreen.ImportPanel, () => UiScope.Build<RecordingPanel>("import", _ => { }));
+        UniversalScreen.SCHEME_INFO = "bGluaw==";
+        _ui.Open<KeyScreen>();
+        var panels = _ui.Scene.panelLayer!.children;
+        Assert.Single(panels);
+        Assert.Equal("bGluaw==", panels[0].GetComponent<RecordingPanel>()!.Info);
+        Assert.Equal("", UniversalScreen.SCHEME_INFO);
+
+        var other = new SceneObject("second screen", _ui.Scene.screenLayer).AddComponent<KeyScreen>();
+        _ui.App.Step();
+        Assert.Single(panels);
+
+        _ui.Scene.OnPlatEvent("{\"name\":\"on_scheme_info\",\"data\":\"YQ==\"}");
+        Assert.Equal(3, panels.Count);
+        Assert.NotNull(other);
+    }
+
+    [Fact]
+    public void A_link_with_no_import_panel_fails_in_its_frame_and_stays_waiting()
+    {
+        using var log = new LogCapture();
+        UniversalScreen.SCHEME_INFO = "bGluaw==";
+        _ui.Open<KeyScreen>();
+        Assert.Equal("bGluaw==", UniversalScreen.SCHEME_INFO);
+        Assert.Contains(log.Lines, l => l.Level == EngineLogLevel.Error && l.Text.Contains("ShareInfoPanel", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,7 @@
+using Tempivo.UI;
+
+namespace Tempivo.Tests.UI;
+
+public sealed class TestScene : BaseScene
+{
+}
