@@ -21,6 +21,8 @@ public sealed class AppHost
     private readonly object _hostEventsLock = new();
     private readonly IFrameClock _clock;
     private double _lastFrame = double.NaN;
+    private int? _drawnSignature;
+    private bool _redraw = true;
 
     public AppHost(IFrameClock clock, IInputSource? input, IRenderer? renderer, ITextMeasurer measurer)
     {
@@ -137,9 +139,22 @@ public sealed class AppHost
         if (Renderer != null)
         {
             Layout.Run(this);
-            SceneRenderer.Draw(this, Renderer);
+            var signature = SceneRenderer.Signature(this);
+            if (_redraw || signature != _drawnSignature)
+            {
+                SceneRenderer.Draw(this, Renderer);
+                _drawnSignature = signature;
+                _redraw = false;
+                FramesDrawn++;
+            }
         }
     }
+
+    /// <summary>Frames actually drawn: an unchanged scene is not drawn again.</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Draws the next frame even if nothing seems to have changed.</summary>
+    public void RequestRedraw() => _redraw = true;
 
     internal void AddRoot(SceneObject obj)
     {

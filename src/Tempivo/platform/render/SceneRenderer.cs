@@ -16,6 +16,46 @@ public static class SceneRenderer
         renderer.EndFrame();
     }
 
+    /// <summary>A hash of what the scene would draw: equal hashes draw equal frames.</summary>
+    public static int Signature(AppHost host)
+    {
+        var hash = new HashCode();
+        hash.Add(host.WindowSize);
+        foreach (var root in host.Roots.ToList())
+        {
+            SignNode(root, ref hash);
+        }
+        return hash.ToHashCode();
+    }
+
+    private static void SignNode(SceneObject obj, ref HashCode hash)
+    {
+        if (!obj.activeInHierarchy)
+        {
+            return;
+        }
+        if (obj.GetComponent<CanvasGroup>() is { isActiveAndEnabled: true } group)
+        {
+            hash.Add(group.alpha);
+        }
+        if (obj.GetComponent<RectMask>() is { isActiveAndEnabled: true })
+        {
+            hash.Add(obj.rectTransform.worldRect);
+        }
+        foreach (var graphic in obj.GetComponents<Graphic>())
+        {
+            if (graphic.isActiveAndEnabled)
+            {
+                hash.Add(graphic.VisualHash());
+            }
+        }
+        hash.Add(obj.children.Count);
+        foreach (var child in obj.children)
+        {
+            SignNode(child, ref hash);
+        }
+    }
+
     private static void DrawNode(SceneObject obj, DrawContext ctx)
     {
         if (!obj.activeInHierarchy)

@@ -13,6 +13,12 @@ public sealed class FocusRing : Graphic
         color = new Color(1f, 0.80f, 0.25f, 1f);
     }
 
+    public override int VisualHash()
+    {
+        var focused = GetComponent<Selectable>() is { isFocused: true } && (AppHost.CurrentOrNull?.Focus.FromKeyboard ?? false);
+        return HashCode.Combine(base.VisualHash(), focused);
+    }
+
     public override void Draw(DrawContext ctx)
     {
         var selectable = GetComponent<Selectable>();

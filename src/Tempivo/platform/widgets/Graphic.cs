@@ -9,4 +9,7 @@ public abstract class Graphic : Behaviour
     public bool raycastTarget = true;
 
     public abstract void Draw(DrawContext ctx);
+
+    /// <summary>A hash of everything that changes how this graphic looks; an unchanged scene is not drawn again.</summary>
+    public virtual int VisualHash() => HashCode.Combine(rectTransform.worldRect, color, rectTransform.rotation);
 }

@@ -75,6 +75,8 @@ public class Image : Graphic
         ctx.Renderer.FillSector(px.Center, Math.Min(px.Width, px.Height) / 2, from, to, colour);
     }
 
+    public override int VisualHash() => HashCode.Combine(base.VisualHash(), shape, cornerRadius, fillMethod, fillAmount, fillOrigin, fillClockwise, outline);
+
     /// <summary>The drawn centre in design units.</summary>
     public Vector2 Center => rectTransform.worldRect.Center;
 }

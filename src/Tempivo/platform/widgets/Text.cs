@@ -53,6 +53,8 @@ public class Text : Graphic
         return _lines;
     }
 
+    public override int VisualHash() => HashCode.Combine(base.VisualHash(), _text, fontSize, bold, richText, wrap, alignment);
+
     public override void Draw(DrawContext ctx)
     {
         if (_text.Length == 0)
