@@ -1,0 +1,190 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tempivo.Platform;
+using Color = Tempivo.Platform.Color;
+
+namespace Tempivo.Desktop.Window;
+
+/// <summary>
+/// <see cref="IRenderer"/> on raylib, in framebuffer pixels (raylib's HiDPI screen scaling is
+/// undone each frame). Text is set with the font's own advances, so <see cref="Measure"/> scales
+/// exactly with the size and agrees with <see cref="DrawText"/> at any window scale; each glyph is
+/// drawn from the atlas rasterised at the nearest whole pixel size and placed on whole pixels, so
+/// text stays sharp. Bold text is the same glyphs drawn a second time, shifted right by
+/// <see cref="BoldOffset"/>, and measures that much wider.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    private readonly RaylibWindow _window;
+    private readonly FontAtlas _fonts;
+    private readonly ClipStack _clips = new();
+    private bool _inFrame;
+
+    internal RaylibRenderer(RaylibWindow window, FontAtlas fonts)
+    {
+        _window = window;
+        _fonts = fonts;
+    }
+
+    public Vector2 Size => _window.Size;
+
+    /// <summary>Frames ended so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>How far the second pass of bold text is shifted, in the units of <paramref name="size"/>.</summary>
+    public static float BoldOffset(float size) => size / 16f;
+
+    public void BeginFrame(Color clear)
+    {
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("BeginFrame called twice without EndFrame");
+        }
+        _fonts.NextFrame();
+        Raylib.BeginDrawing();
+        // Draw in framebuffer pixels: drop raylib's screen-to-framebuffer scale.
+        Rlgl.LoadIdentity();
+        Raylib.ClearBackground(RaylibColor.From(clear));
+        _clips.Clear();
+        _inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        if (!_inFrame)
+        {
+            throw new InvalidOperationException("EndFrame called without BeginFrame");
+        }
+        if (_clips.Depth > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        _window.SavePendingScreenshot();
+        Raylib.EndDrawing();
+        _inFrame = false;
+        Frames++;
+    }
+
+    public void FillRect(RectF rect, Color color, float radius)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        var roundness = ShapeMath.Roundness(rect, radius);
+        if (roundness > 0)
+        {
+            Raylib.DrawRectangleRounded(ToRaylib(rect), roundness, 0, RaylibColor.From(color));
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(ToRaylib(rect), RaylibColor.From(color));
+        }
+    }
+
+    /// <summary>An outline <paramref name="thickness"/> wide lying inside <paramref name="rect"/>.</summary>
+    public void StrokeRect(RectF rect, Color color, float thickness, float radius)
+    {
+        if (thickness <= 0 || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        if (ShapeMath.StrokeInside(rect, thickness, radius) is not var (inner, innerRadius))
+        {
+            FillRect(rect, color, radius);
+            return;
+        }
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(inner), ShapeMath.Roundness(inner, innerRadius), 0, thickness, RaylibColor.From(color));
+    }
+
+    /// <summary>The sector between the two angles (either order); a sweep of 360° or more is the whole circle.</summary>
+    public void FillSector(Vector2 center, float radius, float startDeg, float endDeg, Color color)
+    {
+        if (radius <= 0 || startDeg == endDeg)
+        {
+            return;
+        }
+        if (Math.Abs(endDeg - startDeg) >= 360f)
+        {
+            FillCircle(center, radius, color);
+            return;
+        }
+        Raylib.DrawCircleSector(center, radius, ShapeMath.SectorAngle(startDeg), ShapeMath.SectorAngle(endDeg), 0, RaylibColor.From(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        if (radius > 0)
+        {
+            // Segments from raylib's error rate, rather than DrawCircleV's fixed 36.
+            Raylib.DrawCircleSector(center, radius, 0, 360, 0, RaylibColor.From(color));
+        }
+    }
+
+    public void Line(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        if (thickness > 0)
+        {
+            Raylib.DrawLineEx(from, to, thickness, RaylibColor.From(color));
+        }
+    }
+
+    public void DrawText(string text, Vector2 pos, float size, Color color, bool bold)
+    {
+        if (size <= 0 || string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+        var pixels = FontAtlas.PixelSize(size);
+        var font = _fonts.Get(pixels, text);
+        var tint = RaylibColor.From(color);
+        var glyphSize = size > FontAtlas.MaxPixelSize ? size : pixels;
+        var boldShift = MathF.Max(1f, MathF.Round(BoldOffset(size)));
+        var y = MathF.Round(pos.Y);
+        var advance = 0f;
+        foreach (var cp in Codepoints.Of(text))
+        {
+            if (!Rune.IsWhiteSpace(new Rune(cp)))
+            {
+                var at = new Vector2(MathF.Round(pos.X + advance), y);
+                Raylib.DrawTextCodepoint(font, cp, at, glyphSize, tint);
+                if (bold)
+                {
+                    Raylib.DrawTextCodepoint(font, cp, at with { X = at.X + boldShift }, glyphSize, tint);
+                }
+            }
+            advance += _fonts.Metrics.Advance(cp) * size;
+        }
+    }
+
+    /// <summary>Width from the font's advances; height is the line height, <paramref name="size"/>.</summary>
+    public Vector2 Measure(string text, float size, bool bold) => TextMeasure.Measure(_fonts.Metrics, text, size, bold);
+
+    public void PushClip(RectF rect) => Scissor(_clips.Push(rect));
+
+    public void PopClip()
+    {
+        if (_clips.Pop() is { } outer)
+        {
+            Scissor(outer);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void Scissor(RectF clip)
+    {
+        // Framebuffer pixels with y up; raylib's BeginScissorMode would take screen units.
+        var box = ShapeMath.Snap(clip);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, (int)Size.Y - (box.Y + box.Height), box.Width, box.Height);
+    }
+
+    private static Rectangle ToRaylib(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+}

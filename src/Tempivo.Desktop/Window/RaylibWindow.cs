@@ -1,0 +1,195 @@
+using System.Numerics;
+using Raylib_cs;
+using Tempivo.Platform;
+
+namespace Tempivo.Desktop.Window;
+
+/// <summary>
+/// The app's one raylib window with its renderer, input and clipboard. Raylib is process-wide:
+/// one window at a time. Sizes are framebuffer pixels: on a HiDPI monitor <see cref="Size"/> is
+/// the render size (GetRenderWidth/Height), larger than raylib's screen size, and the renderer
+/// and input both work in those pixels.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    public const int TargetFps = 60;
+
+    private static RaylibWindow? _current;
+    private string? _screenshot;
+    private bool _closeRequested;
+    private bool _disposed;
+
+    private RaylibWindow(FontAtlas fonts)
+    {
+        Fonts = fonts;
+        Renderer = new RaylibRenderer(this, fonts);
+        Input = new RaylibInput(this);
+    }
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibInput Input { get; }
+
+    public RaylibClipboard Clipboard { get; } = new();
+
+    public FontAtlas Fonts { get; }
+
+    /// <summary>Whether the user closed the window or <see cref="RequestClose"/> was called.</summary>
+    public bool ShouldClose => _closeRequested || Raylib.WindowShouldClose();
+
+    /// <summary>The drawing area in framebuffer pixels.</summary>
+    public Vector2 Size => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Framebuffer pixels per GLFW window unit: the DPI scale on macOS, 1 where window units are pixels.</summary>
+    internal Vector2 WindowUnitPixels => OperatingSystem.IsMacOS() ? Raylib.GetWindowScaleDPI() : Vector2.One;
+
+    /// <summary>
+    /// Opens the window, sized to fit the design on the current monitor unless
+    /// <paramref name="size"/> (in screen units) is given; the font comes from
+    /// <paramref name="resources"/> (default: the shipped assets). Throws
+    /// <see cref="InvalidOperationException"/> when a window is open or none can be made (no display).
+    /// </summary>
+    public static RaylibWindow Open(string title, (int Width, int Height)? size = null, IResources? resources = null)
+    {
+        if (_current != null)
+        {
+            throw new InvalidOperationException("a raylib window is already open");
+        }
+        resources ??= Resources.Provider;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        var (width, height) = size ?? (InitialWindowSize.MinWidth, InitialWindowSize.MinHeight);
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            // Some X servers offer no multisampled visual.
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("cannot open a window (no display?)");
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (size == null)
+            {
+                FitToMonitor();
+            }
+            var units = WindowUnits();
+            Raylib.SetWindowMinSize((int)(InitialWindowSize.MinWidth * units.X), (int)(InitialWindowSize.MinHeight * units.Y));
+            Raylib.SetTargetFPS(TargetFps);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            _current = new RaylibWindow(FontAtlas.FromResources(resources));
+            return _current;
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Changes the frame rate the loop waits for (the app's frame-rate option).</summary>
+    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(Math.Max(1, fps));
+
+    /// <summary>Asks the loop to stop after this frame (the app's exit).</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>
+    /// Calls <paramref name="frame"/> until it returns false or the window should close. A frame
+    /// normally polls <see cref="Input"/>, updates and draws through <see cref="Renderer"/>, whose
+    /// EndFrame shows the frame, waits for the frame rate and gathers the next input; a frame that
+    /// draws nothing only gathers input.
+    /// </summary>
+    public void Run(Func<bool> frame)
+    {
+        while (!ShouldClose)
+        {
+            var frames = Renderer.Frames;
+            if (!frame())
+            {
+                break;
+            }
+            if (Renderer.Frames == frames)
+            {
+                Raylib.WaitTime(1.0 / TargetFps);
+                Raylib.PollInputEvents();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Saves the frame being drawn (or, between frames, the next one) as a PNG at
+    /// <paramref name="path"/>, relative to the working directory, when that frame ends.
+    /// </summary>
+    public void TakeScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        _screenshot = full;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        Fonts.Dispose();
+        Raylib.CloseWindow();
+        _current = null;
+    }
+
+    /// <summary>Writes a requested screenshot from the back buffer; the renderer calls it before the frame is shown.</summary>
+    internal unsafe void SavePendingScreenshot()
+    {
+        if (_screenshot is not { } path)
+        {
+            return;
+        }
+        _screenshot = null;
+        // The framebuffer's own size: LoadImageFromScreen goes by raylib's screen size, which on
+        // X11 HiDPI can disagree with it after a resize.
+        var size = Size;
+        var image = new Raylib_cs.Image
+        {
+            Data = Rlgl.ReadScreenPixels((int)size.X, (int)size.Y),
+            Width = (int)size.X,
+            Height = (int)size.Y,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                throw new IOException($"cannot write the screenshot {path}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>GLFW window units per screen unit: window sizes are pixels except on macOS.</summary>
+    private static Vector2 WindowUnits() => OperatingSystem.IsMacOS() ? Vector2.One : Raylib.GetWindowScaleDPI();
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var dpi = Raylib.GetWindowScaleDPI();
+        // Monitor sizes are in pixels; the window is sized in screen units (pixels / DPI scale).
+        var (width, height) = InitialWindowSize.For((int)(Raylib.GetMonitorWidth(monitor) / dpi.X), (int)(Raylib.GetMonitorHeight(monitor) / dpi.Y));
+        var units = WindowUnits();
+        var w = (int)(width * units.X);
+        var h = (int)(height * units.Y);
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + ((Raylib.GetMonitorWidth(monitor) - w) / 2), (int)origin.Y + ((Raylib.GetMonitorHeight(monitor) - h) / 2));
+    }
+}
