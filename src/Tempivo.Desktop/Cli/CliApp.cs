@@ -12,7 +12,7 @@ internal static class CliApp
     {
         try
         {
-            var line = CommandLine.Parse(args);
+            var line = CommandLine.Parse(RenderDemoCommand.AsCommand(args));
             if (line.Help || (line.Command == null && line.Arguments.Count == 0))
             {
                 Usage.Write(stdout);
@@ -20,7 +20,7 @@ internal static class CliApp
             }
             UseDataDirectory(line.DataDir);
             LangManager.LocaleOverride = UiLanguage.ToLocale(line.Language);
-            return Dispatch(line, stdout);
+            return Dispatch(line, stdout, stderr);
         }
         catch (CliException e)
         {
@@ -38,7 +38,7 @@ internal static class CliApp
         }
     }
 
-    private static int Dispatch(CommandLine line, TextWriter stdout)
+    private static int Dispatch(CommandLine line, TextWriter stdout, TextWriter stderr)
     {
         var args = CommandArguments.Parse(line.Arguments);
         return line.Command switch
@@ -46,6 +46,7 @@ internal static class CliApp
             CheckCommand.Name => CheckCommand.Run(args, stdout),
             PackCommand.Name => PackCommand.Run(args, stdout),
             UnpackCommand.Name => UnpackCommand.Run(args, stdout),
+            RenderDemoCommand.Name => RenderDemoCommand.Run(args, stdout, stderr),
             null => throw CliException.Usage("no command given"),
             _ => throw CliException.Usage($"unknown command \"{line.Command}\""),
         };
