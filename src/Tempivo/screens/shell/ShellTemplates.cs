@@ -1,0 +1,17 @@
+using Tempivo.Platform;
+
+namespace Tempivo.Screens.Shell;
+
+/// <summary>Registers the shell's panel and widget templates under their resource names.</summary>
+public static class ShellTemplates
+{
+    public static void Register()
+    {
+        Templates.Register(ConfirmPanelTemplate.Name, ConfirmPanelTemplate.Build);
+        Templates.Register(ContentPanelTemplate.Name, ContentPanelTemplate.Build);
+        Templates.Register(WaitingPanelTemplate.Name, WaitingPanelTemplate.Build);
+        Templates.Register(WebTextPanelTemplate.Name, WebTextPanelTemplate.Build);
+        Templates.Register(PermissionPanelTemplate.Name, PermissionPanelTemplate.Build);
+        Templates.Register(ShareAppPanelTemplate.Name, ShareAppPanelTemplate.Build);
+    }
+}
