@@ -13,5 +13,6 @@ public static class ShellTemplates
         Templates.Register(WebTextPanelTemplate.Name, WebTextPanelTemplate.Build);
         Templates.Register(PermissionPanelTemplate.Name, PermissionPanelTemplate.Build);
         Templates.Register(ShareAppPanelTemplate.Name, ShareAppPanelTemplate.Build);
+        Templates.Register(RadioItemTemplate.Name, RadioItemTemplate.Build);
     }
 }

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Tempivo.Platform;
+using Tempivo.UI;
+
+namespace Tempivo.Screens.Shell;
+
+/// <summary>"Widgets/RadioItem": a row with a ring, its theme-coloured dot while checked, and the caption.</summary>
+public static class RadioItemTemplate
+{
+    public const string Name = "Widgets/RadioItem";
+
+    public const float Height = 64;
+    public const float Width = 456;
+
+    public static SceneObject Build()
+    {
+        var root = new SceneObject("RadioItem");
+        root.rectTransform.Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(Width, Height));
+        var hit = root.AddComponent<Image>();
+        hit.color = Theme.Card;
+        hit.cornerRadius = Theme.ButtonRadius;
+        var button = root.AddComponent<Button>();
+        button.targetGraphic = hit;
+        root.AddComponent<FocusRing>();
+        var item = root.AddComponent<RadioItem>();
+
+        var ring = UiKit.Box(root, "Ring", Theme.InkMuted, 0, rt => rt.Place(new Vector2(0f, 0.5f), new Vector2(Theme.Unit * 2, 0), new Vector2(36, 36), new Vector2(0f, 0.5f)));
+        ring.shape = ImageShape.Ellipse;
+        ring.outline = 3;
+        var dot = UiKit.Box(ring.gameObject, "Check", Core.Option.DefaultBGColor, 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20)));
+        dot.shape = ImageShape.Ellipse;
+        dot.gameObject.AddComponent<ThemeUI>();
+        dot.gameObject.SetActive(false);
+        item.objCheck = dot.gameObject;
+        item.txtCaption = UiKit.Value(root, "Caption", "", Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft, rt => UiKit.Inset(rt, 72, 0, Theme.Unit * 2, 0));
+        return root;
+    }
+}
