@@ -1,4 +1,5 @@
 using Tempivo.Core;
+using Tempivo.Desktop.App;
 using Tempivo.Platform;
 
 namespace Tempivo.Desktop.Cli;
@@ -13,13 +14,17 @@ internal static class CliApp
         try
         {
             var line = CommandLine.Parse(RenderDemoCommand.AsCommand(args));
-            if (line.Help || (line.Command == null && line.Arguments.Count == 0))
+            if (line.Help)
             {
                 Usage.Write(stdout);
                 return ExitCode.Ok;
             }
             UseDataDirectory(line.DataDir);
             LangManager.LocaleOverride = UiLanguage.ToLocale(line.Language);
+            if (line.Command == null && line.Arguments.Count == 0)
+            {
+                return DesktopApp.Run(line.Window, stderr);
+            }
             return Dispatch(line, stdout, stderr);
         }
         catch (CliException e)

@@ -1,3 +1,5 @@
+using Tempivo.Desktop.App;
+
 namespace Tempivo.Desktop.Cli;
 
 /// <summary>
@@ -6,8 +8,9 @@ namespace Tempivo.Desktop.Cli;
 /// </summary>
 internal sealed class CommandLine
 {
-    private CommandLine(string? dataDir, string? language, bool help, string? command, IReadOnlyList<string> arguments)
+    private CommandLine(string? dataDir, string? language, bool help, string? command, IReadOnlyList<string> arguments, WindowOptions window)
     {
+        Window = window;
         DataDir = dataDir;
         Language = language;
         Help = help;
@@ -23,6 +26,9 @@ internal sealed class CommandLine
 
     public bool Help { get; }
 
+    /// <summary>The window's options: --open-link, --screenshot, --screenshot-frame, --window-size.</summary>
+    public WindowOptions Window { get; }
+
     public string? Command { get; }
 
     public IReadOnlyList<string> Arguments { get; }
@@ -32,6 +38,7 @@ internal sealed class CommandLine
         string? dataDir = null;
         string? language = null;
         var help = false;
+        var window = new WindowOptions(null, null, 30, null);
         var rest = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -53,6 +60,22 @@ internal sealed class CommandLine
             {
                 language = UiLanguage.Parse(lang);
             }
+            else if (OptionValue.TryTake(args, ref i, "--open-link", out var link))
+            {
+                window = window with { OpenLink = link };
+            }
+            else if (OptionValue.TryTake(args, ref i, "--screenshot", out var shot))
+            {
+                window = window with { Screenshot = shot };
+            }
+            else if (OptionValue.TryTake(args, ref i, "--screenshot-frame", out var frame))
+            {
+                window = window with { ScreenshotFrame = int.TryParse(frame, out var n) && n > 0 ? n : throw CliException.Usage("--screenshot-frame needs a positive number") };
+            }
+            else if (OptionValue.TryTake(args, ref i, "--window-size", out var size))
+            {
+                window = window with { Size = ParseSize(size) };
+            }
             else
             {
                 rest.Add(arg);
@@ -60,12 +83,23 @@ internal sealed class CommandLine
         }
         if (rest.Count == 0 || rest[0] == "--")
         {
-            return new CommandLine(dataDir, language, help, null, rest);
+            return new CommandLine(dataDir, language, help, null, rest, window);
         }
         if (rest[0].StartsWith('-') && rest[0] != "-")
         {
             throw CliException.Usage($"unknown option {rest[0]}");
         }
-        return new CommandLine(dataDir, language, help, rest[0], rest.Skip(1).ToList());
+        return new CommandLine(dataDir, language, help, rest[0], rest.Skip(1).ToList(), window);
+    }
+
+    /// <summary>"480x720" in screen units.</summary>
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w >= 200 && h >= 200 && w <= 8192 && h <= 8192)
+        {
+            return (w, h);
+        }
+        throw CliException.Usage($"--window-size needs WIDTHxHEIGHT, e.g. 480x720 (got \"{text}\")");
     }
 }

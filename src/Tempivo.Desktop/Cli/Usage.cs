@@ -10,7 +10,8 @@ internal static class Usage
           check FILE             print a one-line summary of a rhythm or program
           pack FILE -o OUT.z     compress a rhythm or program into a share file
           unpack IN.z -o OUT     unpack a share file into its text
-          (none)                 print this text
+          (none)                 open the window
+          render-demo OUT.png    draw a test scene in a window and save a screenshot
 
         FILE is a .rhy, .pro or .z path, or a built-in preset:
         preset:Rhythms/NAME.rhy or preset:Programs/NAME.pro.
@@ -22,6 +23,12 @@ internal static class Usage
           --lang LANG            interface language: en, zh-CN or zh-TW
           -o, --output PATH      output file of pack and unpack
           -h, --help             print this text
+
+        window options:
+          --open-link LINK       open a share link once the launch screen is up
+          --window-size WxH      initial window size in screen units, e.g. 480x720
+          --screenshot PNG       save a screenshot at frame N, then quit
+          --screenshot-frame N   the frame of --screenshot (default 30)
           --                     later arguments are file names, not options
 
         exit codes:

@@ -13,11 +13,11 @@ public sealed class CommandLineTests : IDisposable
     public void Dispose() => _scope.Dispose();
 
     [Theory]
-    [InlineData]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("check", "whatever.pro", "--help")]
-    public void No_command_or_help_prints_usage_with_the_exit_codes_and_succeeds(params string[] args)
+    [InlineData("--screenshot", "x.png", "--help")]
+    public void Help_prints_usage_with_the_exit_codes_and_succeeds(params string[] args)
     {
         var result = CliScope.Run(args);
 
@@ -42,6 +42,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--lang needs a value", "check", "a.pro", "--lang")]
     [InlineData("--data-dir needs a directory", "--data-dir", "", "check", "a.pro")]
     [InlineData("no command given", "--")]
+    [InlineData("--window-size needs WIDTHxHEIGHT, e.g. 480x720 (got \"10x10\")", "--window-size", "10x10")]
+    [InlineData("--screenshot-frame needs a positive number", "--screenshot-frame", "0")]
     public void A_usage_error_exits_64_with_the_problem_and_the_usage_on_stderr(string message, params string[] args)
     {
         var result = CliScope.Run(args);

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Tempivo.Core;
+using Tempivo.Desktop.Host;
+using Tempivo.Desktop.Window;
+using Tempivo.Platform;
+using Tempivo.Screens.Shell;
+using Tempivo.UI;
+
+namespace Tempivo.Desktop.App;
+
+/// <summary>The window app: the raylib window, the frame loop, the desktop host and the first scene.</summary>
+internal static class DesktopApp
+{
+    public static int Run(WindowOptions options, TextWriter stderr)
+    {
+        var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+        var host = new DesktopHost(FileUtils.DataPath, locale);
+        PlatformUtils.SetHost(host);
+        EngineLog.Written += (level, text) =>
+        {
+            if (level != EngineLogLevel.Info)
+            {
+                host.AppendToLog(level + " " + text);
+            }
+        };
+        RaylibWindow window;
+        try
+        {
+            window = RaylibWindow.Open(GApp.DisplayNameText, options.Size);
+        }
+        catch (InvalidOperationException e)
+        {
+            stderr.WriteLine("tempivo: " + e.Message);
+            return 70;
+        }
+        using (window)
+        {
+            AppHost? app = null;
+            app = new AppHost(new StopwatchClock(), window.Input, window.Renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f))
+            {
+                Clipboard = window.Clipboard,
+                Shell = new DesktopShell(fps => Raylib_cs.Raylib.SetTargetFPS(fps)),
+            };
+            host.Clipboard = window.Clipboard;
+            host.ExitRequested = window.RequestClose;
+            host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(GJson.Write(new JsonObject { ["name"] = name, ["data"] = data })));
+            if (!string.IsNullOrEmpty(options.OpenLink))
+            {
+                UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);
+            }
+            ShellScenes.Start(app);
+            window.Run(() =>
+            {
+                if (options.Screenshot != null && app.FrameCount + 1 == options.ScreenshotFrame)
+                {
+                    app.RequestRedraw();
+                    window.TakeScreenshot(options.Screenshot);
+                }
+                app.RunFrame();
+                return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame;
+            });
+        }
+        UserDefault.instance.Flush();
+        return 0;
+    }
+}

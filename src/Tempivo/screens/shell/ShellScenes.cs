@@ -1,0 +1,42 @@
+using Tempivo.Core;
+using Tempivo.Platform;
+using Tempivo.UI;
+
+namespace Tempivo.Screens.Shell;
+
+/// <summary>The app's scenes and the start: the first scene holds the root object and the launch screen.</summary>
+public static class ShellScenes
+{
+    public const string LaunchScene = "LaunchScene";
+
+    /// <summary>Registers the templates and scenes and loads the first scene (on the next frame).</summary>
+    public static void Start(AppHost host)
+    {
+        UITemplates.Register();
+        ShellTemplates.Register();
+        Templates.Register(LaunchScreenTemplate.Name, LaunchScreenTemplate.Build);
+        var scenes = host.Scenes ??= new SceneLoader(host);
+        scenes.Register(LaunchScene, () => BuildScene(LaunchScene, LaunchScreenTemplate.Name));
+        if (Game.instance == null || Game.instance.destroyed)
+        {
+            new SceneObject("Game").AddComponent<Game>();
+        }
+        scenes.LoadScene(LaunchScene);
+    }
+
+    /// <summary>A scene controller with its three layers and the screen it instantiates at start.</summary>
+    public static AppScene BuildScene(string name, string screenTemplate)
+    {
+        var canvas = new SceneObject(name);
+        canvas.rectTransform.FillParent();
+        var screenLayer = UiKit.Node("ScreenLayer", canvas);
+        var panelLayer = UiKit.Node("PanelLayer", canvas);
+        var floatLayer = UiKit.Node("FloatLayer", canvas);
+        var scene = canvas.AddComponent<AppScene>();
+        scene.screenLayer = screenLayer;
+        scene.panelLayer = panelLayer;
+        scene.floatLayer = floatLayer;
+        scene.screenTemplate = screenTemplate;
+        return scene;
+    }
+}
