@@ -19,6 +19,26 @@ public static class Layout
             return;
         }
         var rt = obj.rectTransform;
+        PlaceSelf(rt, parentWorld, parentScale);
+        var controlled = false;
+        foreach (var controller in obj.GetComponents<ILayoutController>())
+        {
+            controller.ApplyLayout();
+            controlled = true;
+        }
+        if (controlled)
+        {
+            // A controller may have resized its own object (a content size fitter).
+            PlaceSelf(rt, parentWorld, parentScale);
+        }
+        foreach (var child in obj.children)
+        {
+            Place(child, rt.worldRect, rt.worldScale);
+        }
+    }
+
+    private static void PlaceSelf(RectTransform rt, RectF parentWorld, float parentScale)
+    {
         var local = rt.LocalRect(new RectF(0, 0, parentWorld.Width / parentScale, parentWorld.Height / parentScale));
         var scale = parentScale * rt.localScale;
         var pivotWorld = new System.Numerics.Vector2(
@@ -30,13 +50,5 @@ public static class Layout
             pivotWorld.Y - (scale * local.Height * rt.pivot.Y),
             scale * local.Width,
             scale * local.Height);
-        foreach (var controller in obj.GetComponents<ILayoutController>())
-        {
-            controller.ApplyLayout();
-        }
-        foreach (var child in obj.children)
-        {
-            Place(child, rt.worldRect, scale);
-        }
     }
 }
