@@ -1,0 +1,7 @@
+namespace Tempivo.Platform;
+
+/// <summary>Lines its children up left to right; <see cref="HorizontalOrVerticalLayoutGroup.childControlHeight"/> stretches them across.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 0;
+}
