@@ -40,7 +40,7 @@ internal static class DesktopApp
             app = new AppHost(new StopwatchClock(), window.Input, window.Renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f))
             {
                 Clipboard = window.Clipboard,
-                Shell = new DesktopShell(fps => Raylib_cs.Raylib.SetTargetFPS(fps)),
+                Shell = new DesktopShell(window.SetTargetFps),
             };
             host.Clipboard = window.Clipboard;
             host.ExitRequested = window.RequestClose;
@@ -52,6 +52,10 @@ internal static class DesktopApp
             ShellScenes.Start(app);
             window.Run(() =>
             {
+                if (options.ShowPanel != null && app.FrameCount == 3)
+                {
+                    app.Post(() => DialogDemo.Open(options.ShowPanel));
+                }
                 if (options.Screenshot != null && app.FrameCount + 1 == options.ScreenshotFrame)
                 {
                     app.RequestRedraw();

@@ -72,6 +72,10 @@ internal sealed class CommandLine
             {
                 window = window with { ScreenshotFrame = int.TryParse(frame, out var n) && n > 0 ? n : throw CliException.Usage("--screenshot-frame needs a positive number") };
             }
+            else if (OptionValue.TryTake(args, ref i, "--show-panel", out var panel))
+            {
+                window = window with { ShowPanel = panel };
+            }
             else if (OptionValue.TryTake(args, ref i, "--window-size", out var size))
             {
                 window = window with { Size = ParseSize(size) };

@@ -51,6 +51,12 @@ public static class GApp
         return root.EndsWith('/') ? root : root + "/";
     }
 
+    /// <summary>
+    /// This build is the desktop player: where the app chooses a text or behaviour for the
+    /// Windows player (the exit question), every desktop OS takes that variant.
+    /// </summary>
+    public static bool IS_DESKTOP_PLAYER => true;
+
     /// <summary>The platform name the web service expects: "Windows", "OSX", else "Android".</summary>
     public static string PLATFORM
     {

@@ -23,7 +23,7 @@ public static class GFunc
     public static void ExitApp()
     {
         var panel = Open<IConfirmPanel>(ConfirmPanel);
-        panel.SetText(Global.Lang(GApp.PLATFORM == "Windows" ? ExitTextWindows : ExitText));
+        panel.SetText(Global.Lang(GApp.PLATFORM == "Windows" || GApp.IS_DESKTOP_PLAYER ? ExitTextWindows : ExitText));
         panel.SetOK("", () => PlatformUtils.CommC2PInt("exit_app", 0, "exit"));
     }
 

@@ -28,8 +28,8 @@ public sealed partial class GFuncTests : IDisposable
         GFunc.ExitApp();
         _shell.App.Step();
         var panel = Assert.Single(_shell.Panels<ConfirmPanel>());
-        var expected = GApp.PLATFORM == "Windows" ? "Press [OK] to quit the app." : "To hide the app for now,\npress your phone's Home key\n(the middle key at the bottom).\nTo quit the app completely,\npress [OK].";
-        Assert.Equal(expected, panel.TxtInfo!.text);
+        // Every desktop OS asks the desktop question, not the phone's Home-key hint.
+        Assert.Equal("Press [OK] to quit the app.", panel.TxtInfo!.text);
         Assert.Equal("OK", panel.TxtOK!.text);
 
         _shell.ClickButton(panel, "ButtonCancel");
