@@ -49,6 +49,8 @@ public sealed class RaylibInput : IInputSource
     /// <summary>The raylib keys each <see cref="InputKey"/> reads.</summary>
     public static IReadOnlyList<KeyboardKey> KeysOf(InputKey key) => _keys.Single(k => k.Key == key).Raylib;
 
+    private readonly HashSet<KeyboardKey> _queued = [];
+
     public void Poll(InputFrame frame)
     {
         frame.Clear();
@@ -62,9 +64,15 @@ public sealed class RaylibInput : IInputSource
         frame.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         frame.Control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+        // The queue also holds keys pressed and released again between two frames.
+        _queued.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            _queued.Add((KeyboardKey)k);
+        }
         foreach (var (key, keys, repeats) in _keys)
         {
-            if (keys.Any(k => Raylib.IsKeyPressed(k) || (repeats && Raylib.IsKeyPressedRepeat(k))))
+            if (keys.Any(k => _queued.Contains(k) || Raylib.IsKeyPressed(k) || (repeats && Raylib.IsKeyPressedRepeat(k))))
             {
                 frame.KeysPressed.Add(key);
             }
