@@ -1,0 +1,67 @@
+using Tempivo.Core;
+using Tempivo.Platform;
+using Tempivo.Screens.Shell;
+using Tempivo.Tests.Core.State;
+using Tempivo.Tests.Platform;
+using Tempivo.UI;
+
+namespace Tempivo.Tests.Shell;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class LaunchScreenTests : IDisposable
+{
+    private readonly StateScope _state = new();
+    private readonly HeadlessHost _app = new();
+    private readonly FakePlatformHost _host = new();
+
+    public LaunchScreenTests()
+    {
+        BasePanel.stackPanels.Clear();
+        PlatformUtils.SetHost(_host);
+        ShellScenes.Start(_app.Host);
+        _app.Step(3);
+    }
+
+    public void Dispose()
+    {
+        BasePanel.stackPanels.Clear();
+        _state.Dispose();
+    }
+
+    private LaunchScreen Screen => Assert.IsType<LaunchScreen>(UISystem.instance.GetScreen());
+
+    [Fact]
+    public void The_app_starts_in_the_launch_scene_with_its_identity_filled_in()
+    {
+        Assert.Equal(ShellScenes.LaunchScene, _app.Host.Scenes!.ActiveScene);
+        Assert.NotNull(Game.instance);
+        Assert.Equal(1027, GApp.VER_CODE);
+        var texts = Screen.gameObject.GetComponentsInChildren<Text>().Select(t => t.text).ToList();
+        Assert.Contains("v1.0.27", texts);
+        Assert.Contains("Tempivo", texts);
+        Assert.Contains("隐私政策", texts);
+    }
+
+    [Fact]
+    public void Back_key_asks_before_quitting_and_ok_tells_the_host_to_exit()
+    {
+        _app.Key(InputKey.Escape);
+        _app.Step();
+        var confirm = Assert.Single(BasePanel.stackPanels);
+        Assert.IsType<ConfirmPanel>(confirm);
+        _app.Key(InputKey.Enter);
+        Assert.Contains(_host.IntCalls, c => c.Cmd == "exit_app" && c.Json == "exit");
+    }
+
+    [Fact]
+    public void The_permission_button_opens_the_notes_and_escape_closes_them()
+    {
+        var button = Screen.gameObject.Find("Buttons/Permission")!;
+        _app.Click(button);
+        var panel = Assert.IsType<ContentPanel>(Assert.Single(BasePanel.stackPanels));
+        _app.Key(InputKey.Escape);
+        _app.Step();
+        Assert.Empty(BasePanel.stackPanels);
+        Assert.True(panel.gameObject.isDestroyed);
+    }
+}
