@@ -1,0 +1,57 @@
+#!/usr/bin/env bash
+# Screenshots of the launch screen and the dialogs for docs/screenshots/, taken in a real window
+# under Xvfb. Needs xvfb (xvfb-run), xdotool and imagemagick (import, convert).
+set -euo pipefail
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+out="$root/docs/screenshots"
+mkdir -p "$out"
+dotnet build "$root/src/Tempivo.Desktop" -nologo -v q >/dev/null
+app="$root/src/Tempivo.Desktop/bin/Debug/net10.0/tempivo"
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+
+shot() { # NAME [--show-panel PANEL]
+    local name="$1"; shift
+    xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --data-dir "$data" --window-size 480x720 \
+        --screenshot "$out/$name.png" --screenshot-frame 40 "$@" >/dev/null
+    echo "$out/$name.png"
+}
+
+# Drives the app like a user: ACTIONS are xdotool steps run once the window is up (WID: its id).
+drive() { # NAME ACTIONS...
+    local name="$1"; shift
+    local display=":$((90 + RANDOM % 9))"
+    Xvfb "$display" -screen 0 1280x1024x24 >/dev/null 2>&1 &
+    local xvfb=$!
+    sleep 1
+    DISPLAY="$display" "$app" --data-dir "$data" --window-size 480x720 >/dev/null 2>&1 &
+    local pid=$!
+    sleep 3
+    local wid
+    wid="$(DISPLAY="$display" xdotool search --name Tempivo | head -n 1)"
+    DISPLAY="$display" xdotool windowfocus "$wid"
+    for step in "$@"; do
+        step="${step//WID/$wid}"
+        # shellcheck disable=SC2086
+        DISPLAY="$display" xdotool $step
+        sleep 0.4
+    done
+    sleep 1
+    local geometry
+    geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
+    local pos="${geometry%% *}" size="${geometry##* }"
+    DISPLAY="$display" import -window root "$data/full.png"
+    convert "$data/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$name.png"
+    kill "$pid" 2>/dev/null || true
+    kill "$xvfb" 2>/dev/null || true
+    wait 2>/dev/null || true
+    echo "$out/$name.png"
+}
+
+shot launch
+# The back key on the launch screen asks before quitting; the second button opens the notes.
+drive confirm-exit "mousemove --window WID 240 100" "key Escape"
+drive content-permission "mousemove --window WID 240 511" "mousedown 1" "mouseup 1"
+for dialog in waiting webtext permission share; do
+    shot "dialog-$dialog" --show-panel "$dialog"
+done
