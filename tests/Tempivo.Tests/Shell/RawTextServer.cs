@@ -15,8 +15,9 @@ public sealed class RawTextServer : IDisposable
     private readonly List<string> _targets = [];
     private readonly Task _loop;
 
-    public RawTextServer(int status, string body, bool drop = false)
+    public RawTextServer(int status, string body, bool drop = false, int delayMs = 0)
     {
+        DelayMs = delayMs;
         Status = status;
         Body = body;
         Drop = drop;
@@ -29,6 +30,9 @@ public sealed class RawTextServer : IDisposable
     public string Body { get; }
 
     public bool Drop { get; }
+
+    /// <summary>How long each answer waits after the request has arrived.</summary>
+    public int DelayMs { get; }
 
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
 
@@ -83,6 +87,10 @@ public sealed class RawTextServer : IDisposable
         if (Drop)
         {
             return;
+        }
+        if (DelayMs > 0)
+        {
+            await Task.Delay(DelayMs);
         }
         var body = Encoding.UTF8.GetBytes(Body);
         var header = $"HTTP/1.1 {Status} Status\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";

@@ -135,7 +135,8 @@ public sealed partial class WebTextPanelTests : IDisposable
     [Fact]
     public void Closing_the_panel_before_the_answer_drops_the_answer()
     {
-        using var server = new RawTextServer(200, "late");
+        // The answer comes after the panel has closed, whatever the machine's speed.
+        using var server = new RawTextServer(200, "late", delayMs: 250);
         GApp.URL_ROOT = server.ServiceRoot;
         var panel = Show("tsl", LoadTextMethod.WEB);
         _shell.App.Key(InputKey.Escape);
