@@ -86,4 +86,22 @@ public sealed class ConfirmPanelTests : IDisposable
         _shell.ClickButton(panel, "ButtonOK");
         Assert.True(panel.gameObject.isDestroyed);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void The_card_grows_with_its_message_and_holds_the_message_and_buttons(int lines)
+    {
+        var panel = UIManager.ShowPanel<ConfirmPanel>()!;
+        panel.SetText(string.Join("\n", Enumerable.Repeat("确认是否退出？", lines)));
+        _shell.App.Step(2);
+        var card = ShellScope.Find(panel, "Card").rectTransform.worldRect;
+        var message = panel.TxtInfo!.rectTransform.worldRect;
+        Assert.True(message.Height >= lines * 26);
+        foreach (var part in new[] { message, ShellScope.Find(panel, "ButtonOK").rectTransform.worldRect, ShellScope.Find(panel, "ButtonCancel").rectTransform.worldRect })
+        {
+            Assert.True(card.X <= part.X && part.Right <= card.Right && card.Y <= part.Y && part.Bottom <= card.Bottom, $"{part} outside {card}");
+        }
+        Assert.True(message.Bottom <= ShellScope.Find(panel, "ButtonOK").rectTransform.worldRect.Y);
+    }
 }

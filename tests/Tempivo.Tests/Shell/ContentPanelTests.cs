@@ -1,6 +1,7 @@
 using Tempivo.Platform;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.Platform;
+using Tempivo.Tests.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.Shell;
@@ -56,5 +57,23 @@ public sealed class ContentPanelTests : IDisposable
         _shell.ClickButton(Shown(), "ButtonClose");
         Assert.Empty(_shell.Panels<ContentPanel>());
         Assert.Empty(BasePanel.stackPanels);
+    }
+
+    [Fact]
+    public void A_long_text_wraps_inside_the_card_and_scrolls_under_the_wheel()
+    {
+        GFunc.ShowString(string.Concat(Enumerable.Repeat("节拍器的说明文字。The metronome notes. ", 80)));
+        _shell.App.Step(2);
+        var panel = Shown();
+        var text = panel.TxtContent!.rectTransform;
+        var view = text.gameObject.parent!.rectTransform.worldRect;
+        Assert.InRange(text.worldRect.Width, 1, view.Width);
+        Assert.True(text.worldRect.Height > 3 * view.Height);
+        var top = text.worldRect.Y;
+
+        _shell.App.Wheel(view.Center, -3);
+        _shell.App.Step();
+        Assert.True(text.worldRect.Y < top);
+        Assert.False(panel.gameObject.isDestroyed);
     }
 }

@@ -3,7 +3,7 @@ using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;
 
-/// <summary>"Panels/ContentPanel": a tall card with the text in a clipped viewport and an OK button.</summary>
+/// <summary>"Panels/ContentPanel": a tall card with the text scrolling in it and an OK button at its foot.</summary>
 public static class ContentPanelTemplate
 {
     public const string Name = "Panels/ContentPanel";
@@ -11,10 +11,8 @@ public static class ContentPanelTemplate
     public static SceneObject Build()
     {
         var (panel, card) = ShellKit.Frame<ContentPanel>("ContentPanel", 760);
-        var viewport = UiKit.Node("Viewport", card, rt => ShellKit.Body(rt, heading: false));
-        viewport.AddComponent<RectMask>();
-        panel.TxtContent = UiKit.Value(viewport, "TxtContent", "", Theme.BodySize, Theme.Ink, TextAnchor.UpperLeft);
-        var ok = ShellKit.FooterButton(card, "ButtonClose", "确定", ButtonLook.OnCardPrimary, FooterSlot.Full, panel.OnButtonClose);
+        panel.TxtContent = ShellKit.ScrollText(card, "TxtContent", rt => ShellKit.Body(rt, heading: false));
+        var ok = ShellKit.FooterButton(card, "ButtonClose", "确定", ButtonLook.OnCardPrimary, panel.OnButtonClose);
         ShellKit.DefaultButton(panel, ok);
         return panel.gameObject;
     }

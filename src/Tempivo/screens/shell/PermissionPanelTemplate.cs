@@ -10,10 +10,10 @@ public static class PermissionPanelTemplate
 
     public static SceneObject Build()
     {
-        var (panel, card) = ShellKit.Frame<PermissionPanel>("PermissionPanel", 420);
-        ShellKit.Heading(card, "Title", "权限说明");
-        panel.TxtInfo = UiKit.Value(card, "TxtInfo", "", Theme.BodySize, Theme.Ink, TextAnchor.MiddleCenter, rt => ShellKit.Body(rt, heading: true));
-        var ok = ShellKit.FooterButton(card, "ButtonOK", "确定", ButtonLook.OnCardPrimary, FooterSlot.Full, panel.OnButtonOK);
+        var (panel, card) = ShellKit.FitFrame<PermissionPanel>("PermissionPanel");
+        UiKit.Label(card, "Title", "权限说明", Theme.HeadingSize, Theme.Ink, TextAnchor.MiddleCenter, _ => { }).bold = true;
+        panel.TxtInfo = ShellKit.Message(card, "TxtInfo");
+        var ok = ShellKit.ButtonRow(card, ("ButtonOK", "确定", ButtonLook.OnCardPrimary, panel.OnButtonOK))[0];
         ShellKit.DefaultButton(panel, ok);
         return panel.gameObject;
     }

@@ -4,7 +4,7 @@ using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;
 
-/// <summary>"Widgets/RadioItem": a row with a ring, its theme-coloured dot while checked, and the caption.</summary>
+/// <summary>"Widgets/RadioItem": a row with a ring, a theme-coloured dot in it while checked, and the caption.</summary>
 public static class RadioItemTemplate
 {
     public const string Name = "Widgets/RadioItem";
@@ -24,15 +24,20 @@ public static class RadioItemTemplate
         root.AddComponent<FocusRing>();
         var item = root.AddComponent<RadioItem>();
 
-        var ring = UiKit.Box(root, "Ring", Theme.InkMuted, 0, rt => rt.Place(new Vector2(0f, 0.5f), new Vector2(Theme.Unit * 2, 0), new Vector2(36, 36), new Vector2(0f, 0.5f)));
-        ring.shape = ImageShape.Ellipse;
-        ring.outline = 3;
-        var dot = UiKit.Box(ring.gameObject, "Check", Core.Option.DefaultBGColor, 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20)));
-        dot.shape = ImageShape.Ellipse;
-        dot.gameObject.AddComponent<ThemeUI>();
-        dot.gameObject.SetActive(false);
-        item.objCheck = dot.gameObject;
+        var ring = Disc(root, "Ring", Theme.InkMuted, 36, rt => rt.Place(new Vector2(0f, 0.5f), new Vector2(Theme.Unit * 2, 0), new Vector2(36, 36), new Vector2(0f, 0.5f)));
+        Disc(ring, "Hole", Theme.Card, 30);
+        var dot = Disc(ring, "Check", Core.Option.DefaultBGColor, 18);
+        dot.AddComponent<ThemeUI>();
+        dot.SetActive(false);
+        item.objCheck = dot;
         item.txtCaption = UiKit.Value(root, "Caption", "", Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft, rt => UiKit.Inset(rt, 72, 0, Theme.Unit * 2, 0));
         return root;
+    }
+
+    private static SceneObject Disc(SceneObject parent, string name, Color color, float size, Action<RectTransform>? place = null)
+    {
+        var disc = UiKit.Box(parent, name, color, 0, place ?? (rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size))));
+        disc.shape = ImageShape.Ellipse;
+        return disc.gameObject;
     }
 }

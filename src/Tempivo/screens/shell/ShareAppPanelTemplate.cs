@@ -28,7 +28,7 @@ public static class ShareAppPanelTemplate
             var button = UiKit.Button(card, "Button" + i, Targets[i], ButtonLook.OnCardSecondary, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, top), new Vector2(width, Theme.ButtonHeight)));
             button.onClick.AddListener(() => panel.OnButtonClick(idx));
         }
-        ShellKit.FooterButton(card, "ButtonCancel", "取消", ButtonLook.OnCardPrimary, FooterSlot.Full, panel.OnButtonClose);
+        ShellKit.FooterButton(card, "ButtonCancel", "取消", ButtonLook.OnCardPrimary, panel.OnButtonClose);
         return panel.gameObject;
     }
 }

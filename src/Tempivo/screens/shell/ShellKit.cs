@@ -4,7 +4,10 @@ using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;
 
-/// <summary>Shared pieces of the shell's panel templates: the card, its heading and its bottom buttons.</summary>
+/// <summary>
+/// Shared pieces of the shell's panel templates: a card of fixed height with a heading, a
+/// scrolling text and footer buttons; or a card that grows with its column of texts and buttons.
+/// </summary>
 public static class ShellKit
 {
     public const float CardWidth = 520;
@@ -42,26 +45,81 @@ public static class ShellKit
     public static void Body(RectTransform rt, bool heading) =>
         UiKit.Inset(rt, Theme.CardPadding, heading ? HeadingHeight + Theme.Unit : Theme.CardPadding, Theme.CardPadding, FooterHeight);
 
-    /// <summary>A button at the card's foot: the whole width, or its left or right half.</summary>
-    public static Button FooterButton(SceneObject card, string name, string title, ButtonLook look, FooterSlot slot, Action onClick)
+    /// <summary>A card whose height follows its column: texts as tall as they wrap, rows of buttons.</summary>
+    public static (T Panel, SceneObject Card) FitFrame<T>(string name)
+        where T : BasePanel, new()
     {
-        var full = CardWidth - (2 * Theme.CardPadding);
-        var half = (full - ButtonGap) / 2;
-        var button = UiKit.Button(card, name, title, look, rt =>
+        var (panel, card) = Frame<T>(name, 0);
+        var column = card.AddComponent<VerticalLayoutGroup>();
+        column.padding = new RectOffset(Theme.CardPadding, Theme.CardPadding, Theme.CardPadding + Theme.Unit, Theme.CardPadding);
+        column.spacing = 3 * Theme.Unit;
+        column.childControlWidth = true;
+        column.childControlHeight = true;
+        card.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        return (panel, card);
+    }
+
+    /// <summary>A wrapping text in a fit card's column, shown as set by code.</summary>
+    public static Text Message(SceneObject card, string name, float size = Theme.BodySize) =>
+        UiKit.Value(card, name, "", size, Theme.Ink, TextAnchor.MiddleCenter, _ => { });
+
+    /// <summary>A row of equal buttons across a fit card's column.</summary>
+    public static List<Button> ButtonRow(SceneObject card, params (string Name, string Title, ButtonLook Look, Action OnClick)[] buttons)
+    {
+        var row = UiKit.Node("Buttons", card, _ => { });
+        row.AddComponent<LayoutElement>().preferredHeight = Theme.ButtonHeight;
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = ButtonGap;
+        layout.childControlHeight = true;
+        var width = (CardWidth - (2 * Theme.CardPadding) - (ButtonGap * (buttons.Length - 1))) / buttons.Length;
+        var made = new List<Button>();
+        foreach (var (name, title, look, onClick) in buttons)
         {
-            switch (slot)
-            {
-                case FooterSlot.Left:
-                    rt.Place(new Vector2(0f, 1f), new Vector2(Theme.CardPadding, -Theme.CardPadding), new Vector2(half, Theme.ButtonHeight));
-                    break;
-                case FooterSlot.Right:
-                    rt.Place(new Vector2(1f, 1f), new Vector2(-Theme.CardPadding, -Theme.CardPadding), new Vector2(half, Theme.ButtonHeight));
-                    break;
-                default:
-                    rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -Theme.CardPadding), new Vector2(full, Theme.ButtonHeight));
-                    break;
-            }
+            var button = UiKit.Button(row, name, title, look, rt => rt.sizeDelta = new Vector2(width, Theme.ButtonHeight));
+            button.onClick.AddListener(onClick);
+            made.Add(button);
+        }
+        return made;
+    }
+
+    /// <summary>
+    /// A text that scrolls inside <paramref name="place"/>'s area by wheel, drag or the slim
+    /// scrollbar at its right; the text grows downwards with its content.
+    /// </summary>
+    public static Text ScrollText(SceneObject card, string name, Action<RectTransform> place)
+    {
+        var view = UiKit.Node("Scroll", card, place);
+        view.AddComponent<Image>().color = new Color(0, 0, 0, 0);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var text = UiKit.Value(view, name, "", Theme.BodySize, Theme.Ink, TextAnchor.UpperLeft, rt =>
+        {
+            (rt.anchorMin, rt.anchorMax, rt.pivot) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
+            (rt.sizeDelta, rt.anchoredPosition) = (new Vector2(-3 * Theme.Unit, 0), new Vector2(-1.5f * Theme.Unit, 0));
         });
+        text.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        scroll.content = text.rectTransform;
+
+        var track = UiKit.Box(view, "Scrollbar", Theme.CardLine, 3, rt =>
+        {
+            (rt.anchorMin, rt.anchorMax, rt.pivot) = (new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f));
+            (rt.sizeDelta, rt.anchoredPosition) = (new Vector2(6, 0), Vector2.Zero);
+        });
+        var handle = UiKit.Box(track.gameObject, "Handle", Theme.InkMuted, 3);
+        var bar = track.gameObject.AddComponent<Scrollbar>();
+        (bar.direction, bar.handleRect, bar.targetGraphic) = (SliderDirection.BottomToTop, handle.rectTransform, handle);
+        scroll.verticalScrollbar = bar;
+        var hide = track.gameObject.AddComponent<AutoHideScrollbar>();
+        (hide.scrollbar, hide.track, hide.handle) = (bar, track, handle);
+        return text;
+    }
+
+    /// <summary>A button across the card's foot.</summary>
+    public static Button FooterButton(SceneObject card, string name, string title, ButtonLook look, Action onClick)
+    {
+        var width = CardWidth - (2 * Theme.CardPadding);
+        var button = UiKit.Button(card, name, title, look, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -Theme.CardPadding), new Vector2(width, Theme.ButtonHeight)));
         button.onClick.AddListener(onClick);
         return button;
     }
