@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tempivo.Platform;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.Platform;
@@ -14,7 +15,10 @@ public sealed class RadioItemContainerTests : IDisposable
 
     private RadioItemContainer NewContainer(string name = "Radios")
     {
-        var container = new SceneObject(name, _shell.Screen.gameObject).AddComponent<RadioItemContainer>();
+        var obj = new SceneObject(name, _shell.Screen.gameObject);
+        obj.rectTransform.Place(Vector2.Zero, new Vector2(90, 100), new Vector2(460, 400));
+        obj.AddComponent<VerticalLayoutGroup>().spacing = 8;
+        var container = obj.AddComponent<RadioItemContainer>();
         container.SetRadioChange(_changes.Add);
         return container;
     }
@@ -32,7 +36,7 @@ public sealed class RadioItemContainerTests : IDisposable
         Assert.Equal(["OK", "Cancel", "C"], Items(container).Select(i => i.txtCaption!.text));
         Assert.Equal("x--", Checks(container));
 
-        Items(container)[2].GetComponent<Button>()!.Press();
+        _shell.App.Click(Items(container)[2].gameObject);
         Assert.Equal("--x", Checks(container));
         Assert.Equal((2, "C"), (container.GetSelectIndex(), container.GetSelectString()));
         Assert.Equal([2], _changes);
