@@ -91,7 +91,10 @@ public static class TextLayout
         }
     }
 
-    /// <summary>Words with their following space, or single CJK characters.</summary>
+    /// <summary>
+    /// Words with their following space, or single CJK characters; closing punctuation stays with
+    /// the character before it, so no line starts with "，" or "。".
+    /// </summary>
     internal static IEnumerable<string> Tokens(string text)
     {
         var start = 0;
@@ -104,8 +107,14 @@ public static class TextLayout
                 {
                     yield return text[start..i];
                 }
-                yield return text[i..(i + 1)];
-                start = i + 1;
+                var end = i + 1;
+                while (end < text.Length && IsClosingPunctuation(text[end]))
+                {
+                    end++;
+                }
+                yield return text[i..end];
+                start = end;
+                i = end - 1;
             }
             else if (c == ' ' && i + 1 <= text.Length)
             {
@@ -118,6 +127,8 @@ public static class TextLayout
             yield return text[start..];
         }
     }
+
+    private static bool IsClosingPunctuation(char c) => "，。、；：！？）」』】》〉”’,.;:!?)".Contains(c);
 
     private static bool IsCjk(char c) => c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF' or >= '\u3000' and <= '\u303F';
 }

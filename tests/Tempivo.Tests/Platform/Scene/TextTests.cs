@@ -44,6 +44,13 @@ public class TextTests
     }
 
     [Fact]
+    public void Closing_punctuation_never_starts_a_line()
+    {
+        var lines = TextLayout.Lay(RichText.Parse("预备拍，计数。", 10, false), 35, ApproximateMeasurer.Instance);
+        Assert.Equal(["预备", "拍，计", "数。"], lines.Select(l => string.Concat(l.Pieces.Select(p => p.Run.Text))));
+    }
+
+    [Fact]
     public void A_word_longer_than_the_line_stays_whole_on_its_own_line()
     {
         var lines = TextLayout.Lay(RichText.Parse("a verylongword b", 10, false), 30, ApproximateMeasurer.Instance);
