@@ -14,6 +14,7 @@ public sealed class RaylibWindow : IDisposable
 {
     public const int TargetFps = 60;
 
+    private static readonly TimeSpan _idleWait = TimeSpan.FromSeconds(1.0 / TargetFps);
     private static RaylibWindow? _current;
     private string? _screenshot;
     private bool _closeRequested;
@@ -115,7 +116,9 @@ public sealed class RaylibWindow : IDisposable
             }
             if (Renderer.Frames == frames)
             {
-                Raylib.WaitTime(1.0 / TargetFps);
+                // A plain sleep: raylib's WaitTime spins through the last 5 % of every wait, which
+                // alone kept the idle window at about 5 % of a core.
+                Thread.Sleep(_idleWait);
                 Raylib.PollInputEvents();
             }
         }
