@@ -1,0 +1,126 @@
+using System.Numerics;
+using Tempivo.Core;
+using Tempivo.Desktop.Window;
+using Tempivo.Platform;
+using Tempivo.Screens.Shell;
+using Tempivo.Tests.Platform;
+using Tempivo.Tests.Shell;
+using Tempivo.UI;
+
+namespace Tempivo.Tests.Desktop;
+
+/// <summary>
+/// The app in its real window (under Xvfb on CI), used as a user would: the pointer, the keyboard
+/// and typed text come as X events from xdotool; the tests look at the scene and the pixels.
+/// </summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class AppWindowTests
+{
+    private static readonly (int, int, int) _theme = (0x8E, 0x44, 0xAD);
+
+    /// <summary>Wider than the design: it is drawn 0.625 times its size, centred 200 pixels from the left edge.</summary>
+    private static readonly (int, int) _wide = (800, 600);
+
+    [Fact]
+    public void The_window_opens_on_the_launch_scene_drawn_in_the_theme_with_its_chinese_texts()
+    {
+        using var app = new AppWindow();
+        app.WaitFor(() => UISystem.instance.GetScreen() is LaunchScreen, "the launch screen");
+        Assert.Equal(ShellScenes.LaunchScene, app.App.Scenes!.ActiveScene);
+        Assert.Empty(BasePanel.stackPanels);
+        var screen = UISystem.instance.GetScreen()!.gameObject;
+        Assert.Equal(GApp.DescriptionText, Label(screen, "Description").text);
+        Assert.Equal(["隐私政策", "权限说明", "退出"], new[] { "Privacy", "Permission", "Exit" }.Select(b => Label(screen, "Buttons/" + b + "/Label").text));
+
+        var shot = app.Shot();
+        Assert.Equal(app.Window.Size, new Vector2(shot.Width, shot.Height));
+        Assert.True(shot.Variance(0, 0, shot.Width, shot.Height) > 100, "the frame is blank");
+        Assert.True(shot.Share(0, 0, shot.Width, shot.Height, _theme) > 0.5, "the theme colour does not fill most of the window");
+        foreach (var name in new[] { "Title", "Description", "Buttons/Permission/Label" })
+        {
+            var label = Label(screen, name);
+            var rect = app.ToPixels(label.rectTransform.worldRect);
+            // Light glyphs on the theme or a glass button: their ink covers part of the rectangle.
+            var ink = shot.Count(rect, (r, g, b) => r + g + b > 3 * 190);
+            Assert.True(ink > 20 * label.text.Length, $"{name}: {ink} light pixels for \"{label.text}\" in {rect}");
+            // Drawn with the glyphs themselves, not the font's stand-in for a missing one.
+            var px = FontAtlas.PixelSize(label.fontSize * app.App.Scale);
+            Assert.All(label.text.Where(c => c != ' '), c => Assert.True(app.Window.Fonts.Contains(px, c), $"no glyph for {c} at {px} px"));
+        }
+        Assert.Empty(app.Problems);
+    }
+
+    [Fact]
+    public void Clicking_the_permission_button_opens_the_notes_and_escape_closes_them_then_asks_before_quitting()
+    {
+        using var app = new AppWindow(_wide);
+        app.WaitFor(() => UISystem.instance.GetScreen() is LaunchScreen, "the launch screen");
+        Assert.Equal(new Vector2(200, 0), app.App.DesignOffset);
+        var screen = UISystem.instance.GetScreen()!.gameObject;
+        var before = app.Shot();
+
+        app.Click(screen.Find("Buttons/Permission")!);
+        app.WaitFor(() => BasePanel.stackPanels.Count == 1, "the notes");
+        var notes = Assert.IsType<ContentPanel>(BasePanel.stackPanels.Peek());
+        Assert.Equal(Resources.LoadText(Global.Lang("Texts/permission")), notes.TxtContent!.text);
+        var open = app.Shot();
+        var card = app.ToPixels(ShellScope.Find(notes, "Card").rectTransform.worldRect);
+        Assert.True(open.Share(card.X, card.Y, card.Width, card.Height, _theme) < 0.1, "the notes' card is not drawn over the launch screen");
+        Assert.True(before.Differences(open) > open.Width * open.Height / 4);
+
+        app.Key("Escape");
+        app.WaitFor(() => BasePanel.stackPanels.Count == 0, "the notes to close");
+        Assert.True(notes.gameObject.isDestroyed);
+
+        app.Key("Escape");
+        app.WaitFor(() => BasePanel.stackPanels.Count == 1, "the exit question");
+        var confirm = Assert.IsType<ConfirmPanel>(BasePanel.stackPanels.Peek());
+        Assert.False(string.IsNullOrEmpty(confirm.TxtInfo!.text));
+        // The question stays until a button answers it.
+        app.Key("Escape");
+        Assert.Same(confirm, Assert.Single(BasePanel.stackPanels));
+        Assert.Equal(0, app.Exits);
+        Assert.Empty(app.Problems);
+    }
+
+    [Theory]
+    [InlineData(0, "", true)] // Enter with nothing focused: the dialog's default, OK
+    [InlineData(1, "ButtonCancel", false)]
+    [InlineData(2, "ButtonOK", true)]
+    [InlineData(3, "ButtonCancel", false)] // Tab wraps round the dialog's two buttons
+    public void Tab_moves_through_the_exit_question_and_enter_answers_it(int tabs, string focused, bool exits)
+    {
+        using var app = new AppWindow(_wide);
+        app.WaitFor(() => UISystem.instance.GetScreen() is LaunchScreen, "the launch screen");
+        app.Key("Escape");
+        app.WaitFor(() => BasePanel.stackPanels.Count == 1, "the exit question");
+        var confirm = Assert.IsType<ConfirmPanel>(BasePanel.stackPanels.Peek());
+        for (var i = 0; i < tabs; i++)
+        {
+            app.Key("Tab");
+        }
+        Assert.Equal(focused, app.App.Focus.Focused?.name ?? "");
+
+        app.Key("Return");
+        if (exits)
+        {
+            app.WaitFor(() => app.Exits > 0, "the exit");
+            Assert.True(app.Window.ShouldClose);
+            Assert.Equal(1, app.Exits);
+            Assert.Contains(("exit_app", "exit"), app.Bridge.Calls);
+        }
+        else
+        {
+            app.WaitFor(() => BasePanel.stackPanels.Count == 0, "the question to close");
+            app.RunFrames(10);
+            Assert.False(app.Window.ShouldClose);
+            Assert.Equal(0, app.Exits);
+            Assert.DoesNotContain(app.Bridge.Calls, c => c.Cmd == "exit_app");
+        }
+        Assert.True(confirm.gameObject.isDestroyed);
+        Assert.Empty(app.Problems);
+    }
+
+    private static Text Label(SceneObject screen, string path) =>
+        (screen.Find(path) ?? throw new InvalidOperationException("the launch screen has no " + path)).GetComponent<Text>()!;
+}
