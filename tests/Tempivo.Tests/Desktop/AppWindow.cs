@@ -162,6 +162,17 @@ internal sealed class AppWindow : IDisposable
         RunFrames(3);
     }
 
+    /// <summary>
+    /// Types <paramref name="text"/> with xdotool, a key every 50 ms, while the frames run, so the
+    /// characters arrive over many frames as a user's do.
+    /// </summary>
+    public void Type(string text)
+    {
+        var typing = Task.Run(() => Xdo.Run("type", "--delay", "50", text));
+        RunUntil(() => typing.IsCompleted, 15);
+        typing.GetAwaiter().GetResult();
+    }
+
     public void Dispose()
     {
         _window.Dispose();

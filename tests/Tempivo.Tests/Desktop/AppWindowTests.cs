@@ -121,6 +121,60 @@ public sealed class AppWindowTests
         Assert.Empty(app.Problems);
     }
 
+    [Fact]
+    public void A_chinese_name_typed_into_a_clicked_field_is_its_text_and_is_drawn()
+    {
+        const string name = "节奏 Rhythm 1";
+        InputField? field = null;
+        var ended = new List<string>();
+        using var app = new AppWindow(_wide, _ =>
+        {
+            var form = new SceneObject("Form");
+            form.rectTransform.FillParent();
+            form.AddComponent<Image>().color = new Color(0.2f, 0.2f, 0.25f);
+            var box = new SceneObject("Name", form);
+            box.rectTransform.Place(Vector2.Zero, new Vector2(20, 300), new Vector2(600, 100));
+            box.AddComponent<Image>();
+            var shown = new SceneObject("Text", box);
+            shown.rectTransform.FillParent();
+            var text = shown.AddComponent<Text>();
+            text.fontSize = 56;
+            text.alignment = TextAnchor.MiddleLeft;
+            field = box.AddComponent<InputField>();
+            field.textComponent = text;
+            field.onEndEdit.AddListener(ended.Add);
+        });
+        var rect = app.ToPixels(field!.rectTransform.worldRect);
+        app.Click(field.gameObject);
+        app.WaitFor(() => app.App.Focus.Focused == field, "the field to take the focus");
+        var empty = app.Shot();
+
+        // Characters missing from the keymap get keycodes of their own first. Left to xdotool, it
+        // binds each to a scratch keycode only while it sends the key, and GLFW, which turns the
+        // keycode into a character when it reads the event, mostly finds the binding gone.
+        using (new SpareKeys(DisplayRequirement.Tool("xmodmap"), "U8282", "U594F"))
+        {
+            app.Type(name);
+            Assert.True(app.RunUntil(() => field.text == name), $"the field holds \"{field.text}\", not \"{name}\"");
+        }
+        var typed = app.Shot();
+        static bool Dark(int r, int g, int b) => r + g + b < 3 * 128;
+        var before = empty.Count(rect, Dark);
+        var after = typed.Count(rect, Dark);
+        Assert.True(after > before + 400, $"the field's dark pixels went from {before} to {after} only");
+        // The two Chinese glyphs come first, each a square as wide as the text size: their own ink, left of the space.
+        var box = field.rectTransform.worldRect;
+        var chinese = typed.Count(app.ToPixels(box with { Width = 2 * 56 }), Dark);
+        Assert.True(chinese > 200, $"{chinese} dark pixels only where 节奏 should be");
+        var px = FontAtlas.PixelSize(56 * app.App.Scale);
+        Assert.True(app.Window.Fonts.Contains(px, '节') && app.Window.Fonts.Contains(px, '奏'));
+
+        app.Key("Return");
+        Assert.Equal([name], ended);
+        Assert.Null(app.App.Focus.Focused);
+        Assert.Empty(app.Problems);
+    }
+
     private static Text Label(SceneObject screen, string path) =>
         (screen.Find(path) ?? throw new InvalidOperationException("the launch screen has no " + path)).GetComponent<Text>()!;
 }
