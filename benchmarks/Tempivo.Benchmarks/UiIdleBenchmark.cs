@@ -99,8 +99,8 @@ internal sealed partial class UiIdleBenchmark : IBenchmark
             report.Line("  frame-loop thread", $"{main.TotalMilliseconds:0} ms = {100 * main.TotalSeconds / wall:0.00} %, {1e6 * main.TotalSeconds / Math.Max(1, frames):0} us per frame (update, layout, signature, input poll, wait)");
             var others = OtherThreads(first, last, mainThread).ToList();
             var othersMs = others.Sum(g => g.Ms);
-            report.Line("  other threads", $"{othersMs:0} ms = {100 * othersMs / 1000 / wall:0.00} %: " +
-                string.Join(", ", others.Take(4).Select(g => FormattableString.Invariant($"{g.Group} {g.Ms:0} ms"))));
+            var busiest = others.Count == 0 ? "none busy" : string.Join(", ", others.Take(4).Select(g => FormattableString.Invariant($"{g.Group} {g.Ms:0} ms")));
+            report.Line("  other threads", $"{othersMs:0} ms = {100 * othersMs / 1000 / wall:0.00} %: {busiest}");
             var ended = cpu.TotalMilliseconds - main.TotalMilliseconds - othersMs;
             report.Line("  threads now gone", $"{ended:0} ms = {100 * ended / 1000 / wall:0.00} %: the process total less the threads still running (the JIT's tier-up work)");
         }
