@@ -39,12 +39,15 @@ public sealed class AppWindowTests
         foreach (var name in new[] { "Title", "Description", "Buttons/Permission/Label" })
         {
             var label = Label(screen, name);
-            var rect = app.ToPixels(label.rectTransform.worldRect);
-            // Light glyphs on the theme or a glass button: their ink covers part of the rectangle.
-            var ink = shot.Count(rect, (r, g, b) => r + g + b > 3 * 190);
-            Assert.True(ink > 20 * label.text.Length, $"{name}: {ink} light pixels for \"{label.text}\" in {rect}");
-            // Drawn with the glyphs themselves, not the font's stand-in for a missing one.
+            // The centred line of text, clear of the rounded corners of a button behind it.
+            var area = label.rectTransform.worldRect;
+            var width = Math.Min(area.Width, label.preferredWidth + 8);
+            var rect = app.ToPixels(area with { X = area.Center.X - (width / 2), Width = width });
             var px = FontAtlas.PixelSize(label.fontSize * app.App.Scale);
+            // A glyph's strokes cover a good part of its square; a twentieth of it is a safe floor.
+            var ink = shot.Ink(rect);
+            Assert.True(ink > label.text.Length * px * px / 20, $"{name}: {ink} pixels of ink for \"{label.text}\" at {px} px in {rect}");
+            // Drawn with the glyphs themselves, not the font's stand-in for a missing one.
             Assert.All(label.text.Where(c => c != ' '), c => Assert.True(app.Window.Fonts.Contains(px, c), $"no glyph for {c} at {px} px"));
         }
         Assert.Empty(app.Problems);
@@ -158,14 +161,13 @@ public sealed class AppWindowTests
             Assert.True(app.RunUntil(() => field.text == name), $"the field holds \"{field.text}\", not \"{name}\"");
         }
         var typed = app.Shot();
-        static bool Dark(int r, int g, int b) => r + g + b < 3 * 128;
-        var before = empty.Count(rect, Dark);
-        var after = typed.Count(rect, Dark);
-        Assert.True(after > before + 400, $"the field's dark pixels went from {before} to {after} only");
+        var before = empty.Ink(rect);
+        var after = typed.Ink(rect);
+        Assert.True(after > before + 400, $"the field's ink went from {before} to {after} pixels only");
         // The two Chinese glyphs come first, each a square as wide as the text size: their own ink, left of the space.
         var box = field.rectTransform.worldRect;
-        var chinese = typed.Count(app.ToPixels(box with { Width = 2 * 56 }), Dark);
-        Assert.True(chinese > 200, $"{chinese} dark pixels only where 节奏 should be");
+        var chinese = typed.Ink(app.ToPixels(box with { Width = 2 * 56 }));
+        Assert.True(chinese > 200, $"{chinese} pixels of ink only where 节奏 should be");
         var px = FontAtlas.PixelSize(56 * app.App.Scale);
         Assert.True(app.Window.Fonts.Contains(px, '节') && app.Window.Fonts.Contains(px, '奏'));
 

@@ -22,6 +22,26 @@ internal static class RegionPixels
         return count;
     }
 
+    /// <summary>
+    /// The region's ink: pixels more than <paramref name="tolerance"/> away in some channel from
+    /// its commonest colour, the background the ink is drawn on.
+    /// </summary>
+    public static int Ink(this RgbaImage image, PixelBox box, int tolerance = 48)
+    {
+        var colours = new Dictionary<(int, int, int), int>();
+        image.Count(box, (r, g, b) =>
+        {
+            colours[(r, g, b)] = colours.GetValueOrDefault((r, g, b)) + 1;
+            return false;
+        });
+        if (colours.Count == 0)
+        {
+            return 0;
+        }
+        var (br, bg, bb) = colours.MaxBy(c => c.Value).Key;
+        return image.Count(box, (r, g, b) => Math.Abs(r - br) > tolerance || Math.Abs(g - bg) > tolerance || Math.Abs(b - bb) > tolerance);
+    }
+
     /// <summary>The share of the region's pixels within <paramref name="tolerance"/> of <paramref name="colour"/> in every channel.</summary>
     public static double Share(this RgbaImage image, int x, int y, int width, int height, (int R, int G, int B) colour, int tolerance = 8)
     {
