@@ -21,9 +21,9 @@ internal sealed class AppWindow : IDisposable
 {
     private const double TimeoutSeconds = 5;
 
-    private readonly StateScope _state = new();
-    private readonly TempDirectory _shots = new();
-    private readonly LogCapture _log = new();
+    private readonly StateScope _state;
+    private readonly TempDirectory _shots;
+    private readonly LogCapture _log;
     private readonly RaylibWindow _window;
     private int _shotCount;
 
@@ -33,8 +33,12 @@ internal sealed class AppWindow : IDisposable
     /// </summary>
     public AppWindow((int Width, int Height)? size = null, Action<AppHost>? start = null)
     {
+        // Skipping (or failing) here leaves the process-wide state untouched.
         DisplayRequirement.Check();
         Xdo = new XdoTool(DisplayRequirement.Tool("xdotool"));
+        _state = new StateScope();
+        _log = new LogCapture();
+        _shots = new TempDirectory();
         BasePanel.stackPanels.Clear();
         UniversalScreen.SCHEME_INFO = "";
         // The shipped Chinese texts, whatever the locale of the machine running the tests.
@@ -43,7 +47,15 @@ internal sealed class AppWindow : IDisposable
         PlatformUtils.SetHost(Bridge);
         // A title of this process's own, so the search cannot find another test run's window.
         Title = "Tempivo " + Environment.ProcessId;
-        _window = RaylibWindow.Open(Title, size);
+        try
+        {
+            _window = RaylibWindow.Open(Title, size);
+        }
+        catch
+        {
+            Restore();
+            throw;
+        }
         try
         {
             AppHost? app = null;
@@ -69,7 +81,7 @@ internal sealed class AppWindow : IDisposable
         }
         catch
         {
-            _window.Dispose();
+            Dispose();
             throw;
         }
     }
@@ -176,6 +188,11 @@ internal sealed class AppWindow : IDisposable
     public void Dispose()
     {
         _window.Dispose();
+        Restore();
+    }
+
+    private void Restore()
+    {
         _log.Dispose();
         BasePanel.stackPanels.Clear();
         UniversalScreen.SCHEME_INFO = "";
