@@ -16,6 +16,7 @@ public sealed class AppHost
 
     private readonly List<SceneObject> _roots = [];
     private readonly List<Behaviour> _pendingStart = [];
+    private readonly List<Behaviour> _updateOrder = [];
     private readonly List<SceneObject> _pendingDestroy = [];
     private readonly Queue<Action> _hostEvents = new();
     private readonly object _hostEventsLock = new();
@@ -187,7 +188,37 @@ public sealed class AppHost
     /// <summary>Every active object of the scene graph, roots in order, depth-first.</summary>
     public IEnumerable<SceneObject> ActiveObjects() => _roots.ToList().SelectMany(r => r.Walk());
 
-    private List<Behaviour> CollectBehaviours() => [.. ActiveObjects().SelectMany(o => o.GetComponents<Behaviour>())];
+    /// <summary>The active behaviours in scene order, gathered into one reused list (the frame loop runs this every frame).</summary>
+    private List<Behaviour> CollectBehaviours()
+    {
+        _updateOrder.Clear();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            Collect(_roots[i]);
+        }
+        return _updateOrder;
+    }
+
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.activeInHierarchy)
+        {
+            return;
+        }
+        var components = obj.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour behaviour)
+            {
+                _updateOrder.Add(behaviour);
+            }
+        }
+        var children = obj.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
 
     private void RunStarts()
     {

@@ -16,6 +16,18 @@ public static class SceneRenderer
         renderer.EndFrame();
     }
 
+    private static void DrawGraphic(Graphic graphic, DrawContext ctx)
+    {
+        try
+        {
+            graphic.Draw(ctx);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            FrameErrors.Report(graphic, e);
+        }
+    }
+
     /// <summary>A hash of what the scene would draw: equal hashes draw equal frames.</summary>
     public static int Signature(AppHost host)
     {
@@ -42,17 +54,19 @@ public static class SceneRenderer
         {
             hash.Add(obj.rectTransform.worldRect);
         }
-        foreach (var graphic in obj.GetComponents<Graphic>())
+        var components = obj.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (graphic.isActiveAndEnabled)
+            if (components[i] is Graphic { isActiveAndEnabled: true } graphic)
             {
                 hash.Add(graphic.VisualHash());
             }
         }
-        hash.Add(obj.children.Count);
-        foreach (var child in obj.children)
+        var children = obj.children;
+        hash.Add(children.Count);
+        for (var i = 0; i < children.Count; i++)
         {
-            SignNode(child, ref hash);
+            SignNode(children[i], ref hash);
         }
     }
 
@@ -75,16 +89,18 @@ public static class SceneRenderer
             {
                 ctx.Renderer.PushClip(ctx.ToPixels(obj.rectTransform.worldRect));
             }
-            foreach (var graphic in obj.GetComponents<Graphic>())
+            var components = obj.components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (graphic.isActiveAndEnabled)
+                if (components[i] is Graphic { isActiveAndEnabled: true } graphic)
                 {
-                    graphic.Guard(() => graphic.Draw(ctx));
+                    DrawGraphic(graphic, ctx);
                 }
             }
-            foreach (var child in obj.children.ToList())
+            var children = obj.children;
+            for (var i = 0; i < children.Count; i++)
             {
-                DrawNode(child, ctx);
+                DrawNode(children[i], ctx);
             }
             if (clip)
             {
