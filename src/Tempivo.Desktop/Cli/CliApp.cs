@@ -45,6 +45,10 @@ internal static class CliApp
 
     private static int Dispatch(CommandLine line, TextWriter stdout, TextWriter stderr)
     {
+        if (line.Command == RenderCommand.Name)
+        {
+            return RenderCommand.Run(line.Arguments, stdout, stderr);
+        }
         var args = CommandArguments.Parse(line.Arguments);
         return line.Command switch
         {

@@ -10,6 +10,10 @@ internal static class Usage
           check FILE             print a one-line summary of a rhythm or program
           pack FILE -o OUT.z     compress a rhythm or program into a share file
           unpack IN.z -o OUT     unpack a share file into its text
+          render FILE -o OUT.wav [--rate R]
+                                 render a rhythm or program to a mono WAV file at R
+                                 samples per second (8000 to 96000, default 16000);
+                                 a rhythm plays endlessly, so only its pre-count is rendered
           (none)                 open the window
           render-demo OUT.png    draw a test scene in a window and save a screenshot
 
@@ -21,7 +25,7 @@ internal static class Usage
           --data-dir DIR         writable data directory
                                  (default: $TEMPIVO_DATA_DIR, else the per-user data folder)
           --lang LANG            interface language: en, zh-CN or zh-TW
-          -o, --output PATH      output file of pack and unpack
+          -o, --output PATH      output file of pack, unpack and render
           -h, --help             print this text
 
         window options:

@@ -1,4 +1,5 @@
 using Tempivo.Core;
+using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.UI;
 
@@ -15,6 +16,9 @@ public static class ShellScenes
         UITemplates.Register();
         ShellTemplates.Register();
         Templates.Register(LaunchScreenTemplate.Name, LaunchScreenTemplate.Build);
+        // The sound bank registers when the first scene's root object starts; once per process.
+        Game.Started -= RegisterSoundBank;
+        Game.Started += RegisterSoundBank;
         var scenes = host.Scenes ??= new SceneLoader(host);
         scenes.Register(LaunchScene, () => BuildScene(LaunchScene, LaunchScreenTemplate.Name));
         if (Game.instance == null || Game.instance.destroyed)
@@ -23,6 +27,8 @@ public static class ShellScenes
         }
         scenes.LoadScene(LaunchScene);
     }
+
+    private static void RegisterSoundBank() => Global.AddMember<Metronome>();
 
     /// <summary>A scene controller with its three layers and the screen it instantiates at start.</summary>
     public static AppScene BuildScene(string name, string screenTemplate)

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Tempivo.Core;
+using Tempivo.Engine;
+using Tempivo.Platform;
+using Tempivo.Recording;
+
+namespace Tempivo.Desktop.Cli;
+
+/// <summary>
+/// <c>render FILE -o OUT.wav [--rate R]</c>: renders a rhythm or program offline with the
+/// built-in clips and writes it as a mono 16-bit WAV file.
+/// </summary>
+internal static class RenderCommand
+{
+    public const string Name = "render";
+
+    public const string RateOption = "--rate";
+
+    public const int MinRate = 8000;
+
+    public const int MaxRate = 96000;
+
+    public static int Run(IReadOnlyList<string> arguments, TextWriter stdout, TextWriter stderr)
+    {
+        var (rate, rest) = TakeRate(arguments);
+        var args = CommandArguments.Parse(rest);
+        var source = args.SingleFile(Name);
+        var output = args.RequiredOutput(Name);
+        var program = ProgramOf(InputFile.Load(source));
+
+        var metronome = Global.AddMember<Metronome>()!;
+        if (program.isRhythm())
+        {
+            metronome.LoadRhythmArgs(ref program);
+        }
+        metronome.RecordRate = rate;
+        // The component installed its hook when it was made; make sure it is the one in place.
+        MPlayUnit.recordOneShot = metronome.RecordOneShot;
+        var samples = program.Record(rate);
+        if (samples.Count == 0)
+        {
+            stderr.WriteLine(CliApp.Prefix + source + ": renders no samples (an endless process plays only its pre-count, and it has none); nothing written");
+            return ExitCode.Ok;
+        }
+        OutputFile.Write(output, WavEncoder.Encode(samples.ToArray(), 1, rate));
+        var seconds = (double)samples.Count / rate;
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{samples.Count} samples, {seconds:0.000} s, {output}"));
+        return ExitCode.Ok;
+    }
+
+    /// <summary>The --rate value (default 16000) and the other arguments; "--" ends the options.</summary>
+    private static (int Rate, List<string> Others) TakeRate(IReadOnlyList<string> args)
+    {
+        int? rate = null;
+        var rest = new List<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--")
+            {
+                rest.AddRange(args.Skip(i));
+                break;
+            }
+            if (OptionValue.TryTake(args, ref i, RateOption, out var value))
+            {
+                if (rate != null)
+                {
+                    throw CliException.Usage(RateOption + " given twice");
+                }
+                rate = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r is >= MinRate and <= MaxRate
+                    ? r
+                    : throw CliException.Usage($"{RateOption} needs a whole number from {MinRate} to {MaxRate} (got \"{value}\")");
+            }
+            else
+            {
+                rest.Add(args[i]);
+            }
+        }
+        return (rate ?? Metronome.DefaultRecordRate, rest);
+    }
+
+    /// <summary>A program as read; a rhythm as the player opens it, one endless process.</summary>
+    private static MetroProgram ProgramOf(LoadedInput input)
+    {
+        if (input.Program != null)
+        {
+            return input.Program;
+        }
+        var program = new MetroProgram();
+        program.FromRhythm(TextCodec.DecodeUtf8(input.Bytes));
+        program.ext = ".rhy";
+        program.fname = input.Rhythm!.name;
+        return program;
+    }
+}
