@@ -37,6 +37,11 @@ internal static class RenderCommand
         // The component installed its hook when it was made; make sure it is the one in place.
         MPlayUnit.recordOneShot = metronome.RecordOneShot;
         var samples = program.Record(rate);
+        var missing = metronome.dicClips.Where(c => c.Value == null).Select(c => c.Key).Order(StringComparer.Ordinal).ToList();
+        if (missing.Count > 0)
+        {
+            stderr.WriteLine(CliApp.Prefix + "clips missing from the built-in sounds, rendered as silence: " + string.Join(", ", missing));
+        }
         if (samples.Count == 0)
         {
             stderr.WriteLine(CliApp.Prefix + source + ": renders no samples (an endless process plays only its pre-count, and it has none); nothing written");

@@ -143,7 +143,7 @@ public sealed class RenderCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_clip_renders_as_silence()
+    public void A_missing_clip_renders_as_silence_and_is_named_on_stderr()
     {
         var program = CliTexts.Program(CliTexts.Process(pre: 0, bars: 1, up: 1, loop: 1, speed: 60, rhythm: CliTexts.Rhythm("R", CliTexts.Section("Beat", 1, "Sound4"))));
         var input = _scope.Write("Silent.pro", program);
@@ -152,5 +152,6 @@ public sealed class RenderCommandTests : IDisposable
 
         Assert.Equal(0, result.ExitCode);
         Assert.All(Pcm(File.ReadAllBytes(_scope.PathOf("out.wav"))), v => Assert.Equal(0, v));
+        Assert.Equal("tempivo: clips missing from the built-in sounds, rendered as silence: Sound4\n", result.Stderr);
     }
 }
