@@ -175,3 +175,16 @@ for i in "${!numbers[@]}"; do
     # Speech starts softly: keep its onset from -30 dB of the peak.
     finish "$name" 600 60 -30
 done
+
+# Where the clips come from, with the soundfont's licence as Debian ships it.
+copyright=/usr/share/doc/fluid-soundfont-gm/copyright
+{
+    echo "The clips in assets/Sounds/ are made by tools/make-sounds.sh."
+    echo "Sound1..Sound5 and Sound8..Sound11 are notes of the FluidR3 General MIDI soundfont"
+    echo "(Debian package fluid-soundfont-gm, FluidR3_GM.sf2) rendered by fluidsynth; Sound6 and"
+    echo "Sound7 are synthesised by sox; cn01..cn06 are spoken by espeak-ng. All are then trimmed,"
+    echo "faded and normalised. The soundfont's copyright and licence, from $copyright:"
+    echo
+    cat "$copyright"
+} >"$out/LICENSE-sounds.txt"
+echo "$out/LICENSE-sounds.txt"
