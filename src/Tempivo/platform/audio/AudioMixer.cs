@@ -1,0 +1,221 @@
+namespace Tempivo.Platform;
+
+/// <summary>
+/// The app's own mixer: renders interleaved float blocks at <see cref="OutputRate"/> with
+/// <see cref="OutputChannels"/> channels; voices are clips placed at frame positions on the output
+/// timeline, summed and hard-clipped to -1..1.
+/// </summary>
+/// <remarks>
+/// Threads: one producer (the frame loop) calls <see cref="Load"/>, <see cref="Schedule(IAudioClip, float, long)"/>
+/// and <see cref="PlayOneShot(IAudioClip, float)"/>; the audio thread calls <see cref="Render"/>.
+/// They meet only in a fixed-size lock-free command ring, so <see cref="Render"/> never
+/// allocates, locks or waits. Clips are converted when loaded, on the producer's thread.
+/// <para>A voice whose start already lies in the past when it reaches the audio thread keeps its
+/// place on the timeline: it plays from where it would be now, its head cut. At most
+/// <see cref="MaxVoices"/> voices sound together; a new one beyond that replaces the oldest
+/// (the earliest to arrive), counted in <see cref="DroppedVoices"/>.</para>
+/// </remarks>
+public sealed class AudioMixer : IAudioOutput
+{
+    public const int OutputRate = 48000;
+    public const int OutputChannels = 2;
+    public const int MaxVoices = 64;
+
+    private readonly SpscRing<MixerCommand> _commands;
+    private readonly MixerVoice[] _voices = new MixerVoice[MaxVoices];
+    private readonly Dictionary<IAudioClip, MixerClip> _loaded = new(ReferenceEqualityComparer.Instance);
+    private long _rendered;
+    private long _sequence;
+    private int _faults;
+    private int _droppedVoices;
+    private int _refusedCommands;
+
+    /// <param name="commandCapacity">Voices that may wait between two blocks.</param>
+    public AudioMixer(int commandCapacity = 256)
+    {
+        _commands = new SpscRing<MixerCommand>(commandCapacity);
+    }
+
+    /// <summary>
+    /// Called with every fault caught in <see cref="Render"/> (on the audio thread: keep it short,
+    /// it must not block) or in loading a clip (on the producer's thread). Set it before playing.
+    /// </summary>
+    public Action<Exception>? FaultReported { get; set; }
+
+    /// <summary>The audio clock: total frames rendered.</summary>
+    public long SamplesRendered => Volatile.Read(ref _rendered);
+
+    /// <summary>Faults caught and reported.</summary>
+    public int Faults => Volatile.Read(ref _faults);
+
+    /// <summary>Voices replaced because <see cref="MaxVoices"/> were already sounding.</summary>
+    public int DroppedVoices => Volatile.Read(ref _droppedVoices);
+
+    /// <summary>Voices refused because the command ring was full.</summary>
+    public int RefusedCommands => Volatile.Read(ref _refusedCommands);
+
+    /// <summary>The clip at the output rate and channel count, converted on first use and kept (producer thread).</summary>
+    public MixerClip Load(IAudioClip clip)
+    {
+        if (!_loaded.TryGetValue(clip, out var loaded))
+        {
+            loaded = MixerClip.Load(clip, OutputRate, OutputChannels);
+            _loaded[clip] = loaded;
+        }
+        return loaded;
+    }
+
+    /// <summary>Places <paramref name="clip"/> so its first frame sounds at output frame <paramref name="samplePosition"/>.</summary>
+    /// <returns>False when the clip could not be loaded (reported) or the command ring is full.</returns>
+    public bool Schedule(IAudioClip clip, float volume, long samplePosition) =>
+        TryLoad(clip) is { } loaded && Schedule(loaded, volume, samplePosition);
+
+    /// <inheritdoc cref="Schedule(IAudioClip, float, long)"/>
+    public bool Schedule(IVoiceSource source, float volume, long samplePosition) =>
+        Send(new MixerCommand(source, volume, samplePosition, false));
+
+    /// <summary>Starts <paramref name="clip"/> at the first frame of the next block rendered.</summary>
+    public void PlayOneShot(IAudioClip clip, float volume)
+    {
+        if (TryLoad(clip) is { } loaded)
+        {
+            PlayOneShot(loaded, volume);
+        }
+    }
+
+    /// <inheritdoc cref="PlayOneShot(IAudioClip, float)"/>
+    public bool PlayOneShot(IVoiceSource source, float volume) => Send(new MixerCommand(source, volume, 0, true));
+
+    /// <summary>
+    /// Audio thread: fills <paramref name="block"/> (interleaved, <paramref name="channels"/> must be
+    /// <see cref="OutputChannels"/>) and advances <see cref="SamplesRendered"/> by its frames.
+    /// A fault is caught and reported, never thrown; a voice that faults is removed.
+    /// </summary>
+    public void Render(Span<float> block, int channels)
+    {
+        var frames = channels > 0 ? block.Length / channels : 0;
+        var start = _rendered;
+        try
+        {
+            block.Clear();
+            if (channels != OutputChannels)
+            {
+                throw new ArgumentOutOfRangeException(nameof(channels), channels, $"the mixer renders {OutputChannels} channels");
+            }
+            while (_commands.TryDequeue(out var command))
+            {
+                Add(command, start);
+            }
+            for (var i = 0; i < _voices.Length; i++)
+            {
+                MixVoice(ref _voices[i], block, start, frames);
+            }
+            for (var i = 0; i < block.Length; i++)
+            {
+                block[i] = Math.Clamp(block[i], -1f, 1f);
+            }
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+        finally
+        {
+            Volatile.Write(ref _rendered, start + frames);
+        }
+    }
+
+    private void MixVoice(ref MixerVoice voice, Span<float> block, long start, int frames)
+    {
+        if (voice.Source is not { } source)
+        {
+            return;
+        }
+        var end = voice.Start + source.Frames;
+        if (voice.Start < start + frames && end > start)
+        {
+            var into = (int)Math.Max(0, voice.Start - start);
+            var from = (int)Math.Max(0, start - voice.Start);
+            var count = (int)Math.Min(frames - into, end - (start + into));
+            try
+            {
+                source.AddTo(block.Slice(into * OutputChannels, count * OutputChannels), from, voice.Volume);
+            }
+            catch (Exception e)
+            {
+                voice = default;
+                Report(e);
+                return;
+            }
+        }
+        if (end <= start + frames)
+        {
+            voice = default;
+        }
+    }
+
+    private void Add(in MixerCommand command, long blockStart)
+    {
+        var slot = 0;
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            if (_voices[i].Source is null)
+            {
+                slot = i;
+                break;
+            }
+            if (_voices[i].Sequence < _voices[slot].Sequence)
+            {
+                slot = i;
+            }
+            if (i == _voices.Length - 1)
+            {
+                _droppedVoices++;
+            }
+        }
+        _voices[slot] = new MixerVoice
+        {
+            Source = command.Source,
+            Volume = command.Volume,
+            Start = command.AsSoonAsPossible ? blockStart : command.Position,
+            Sequence = _sequence++,
+        };
+    }
+
+    private bool Send(in MixerCommand command)
+    {
+        ArgumentNullException.ThrowIfNull(command.Source);
+        if (_commands.TryEnqueue(command))
+        {
+            return true;
+        }
+        Interlocked.Increment(ref _refusedCommands);
+        return false;
+    }
+
+    private MixerClip? TryLoad(IAudioClip clip)
+    {
+        try
+        {
+            return Load(clip);
+        }
+        catch (Exception e) when (e is not ArgumentNullException)
+        {
+            Report(e);
+            return null;
+        }
+    }
+
+    private void Report(Exception e)
+    {
+        Interlocked.Increment(ref _faults);
+        try
+        {
+            FaultReported?.Invoke(e);
+        }
+        catch (Exception)
+        {
+            // a faulty listener must not take the audio thread down with it
+        }
+    }
+}

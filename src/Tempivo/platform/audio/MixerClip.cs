@@ -1,0 +1,45 @@
+namespace Tempivo.Platform;
+
+/// <summary>A clip converted once to the mixer's rate and channel count, ready for the audio thread.</summary>
+public sealed class MixerClip : IVoiceSource
+{
+    private readonly float[] _data;
+    private readonly int _channels;
+
+    private MixerClip(string name, float[] data, int channels)
+    {
+        Name = name;
+        _data = data;
+        _channels = channels;
+        Frames = data.Length / channels;
+    }
+
+    public string Name { get; }
+
+    public int Frames { get; }
+
+    /// <summary>Reads <paramref name="clip"/> and converts it (allocates: call it off the audio thread).</summary>
+    /// <exception cref="InvalidDataException">The clip would not give its samples.</exception>
+    public static MixerClip Load(IAudioClip clip, int rate, int channels)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rate, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        var source = new float[(long)clip.samples * clip.channels];
+        if (!clip.GetData(source, 0))
+        {
+            throw new InvalidDataException($"clip '{clip.name}' gave no samples");
+        }
+        var mapped = ChannelMap.Convert(source, clip.channels, channels);
+        return new MixerClip(clip.name, ClipResampler.Resample(mapped, channels, clip.frequency, rate), channels);
+    }
+
+    public void AddTo(Span<float> destination, int offsetFrames, float volume)
+    {
+        var source = _data.AsSpan(offsetFrames * _channels, destination.Length);
+        for (var i = 0; i < destination.Length; i++)
+        {
+            destination[i] += source[i] * volume;
+        }
+    }
+}
