@@ -48,7 +48,12 @@ public sealed class AudioClock
     /// <summary>The nominal rate given at construction.</summary>
     public int Rate { get; }
 
-    /// <summary>The loop's bandwidth in hertz; may be lowered once the loop has settled.</summary>
+    /// <summary>
+    /// The loop's bandwidth in hertz. Lock wide (1 Hz) and narrow it once settled: the estimate's
+    /// standard deviation is about the callback jitter's times √(6.7·B·T), so ±3 ms of uniform
+    /// jitter (1.7 ms) on 20 ms blocks still leaves some 30 samples at 1 Hz and 3 at 0.005 Hz.
+    /// Set it between two <see cref="Update"/> calls (on the audio thread, or before the first).
+    /// </summary>
     public double Bandwidth
     {
         get;
@@ -68,6 +73,8 @@ public sealed class AudioClock
     /// <summary>
     /// Audio thread, once per block: <paramref name="wallTime"/> is when the callback for the block
     /// of <paramref name="frames"/> frames that starts at the frames fed so far was measured.
+    /// Feed every block from the first one, so that frame numbers match
+    /// <see cref="AudioMixer.SamplesRendered"/>.
     /// </summary>
     public void Update(double wallTime, int frames)
     {

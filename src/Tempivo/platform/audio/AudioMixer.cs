@@ -11,9 +11,10 @@ namespace Tempivo.Platform;
 /// They meet only in a fixed-size lock-free command ring, so <see cref="Render"/> never
 /// allocates, locks or waits. Clips are converted when loaded, on the producer's thread.
 /// <para>A voice whose start already lies in the past when it reaches the audio thread keeps its
-/// place on the timeline: it plays from where it would be now, its head cut. At most
-/// <see cref="MaxVoices"/> voices sound together; a new one beyond that replaces the oldest
-/// (the earliest to arrive), counted in <see cref="DroppedVoices"/>.</para>
+/// place on the timeline: it plays from where it would be now, its head cut (and one wholly in
+/// the past is not heard). At most <see cref="MaxVoices"/> voices are held, sounding or waiting
+/// for their start; a new one beyond that replaces the oldest (the earliest to arrive), counted
+/// in <see cref="DroppedVoices"/>. A voice is freed in the block where its last frame plays.</para>
 /// </remarks>
 public sealed class AudioMixer : IAudioOutput
 {
