@@ -146,8 +146,11 @@ public class Metronome : GComponent
         {
             return null;
         }
-        var mono = Mono(clip);
-        var samples = clip.frequency == _recordRate ? mono : Resample(mono, clip.frequency, _recordRate);
+        if (clip.frequency < 1)
+        {
+            return [];
+        }
+        var samples = ClipResampler.Resample(Mono(clip), 1, clip.frequency, _recordRate, smoothDown: true);
         var volume = unit.volume / 100f;
         for (var i = 0; i < samples.Length; i++)
         {
@@ -225,77 +228,12 @@ public class Metronome : GComponent
 
     private static string Desc(string[] table, int index) => index >= 0 && index < table.Length ? Global.Lang(table[index]) : "";
 
-    /// <summary>The clip's frames, channels averaged.</summary>
+    /// <summary>A fresh copy of the clip's frames, channels averaged.</summary>
     private static float[] Mono(IAudioClip clip)
     {
         var channels = Math.Max(1, clip.channels);
         var data = new float[clip.samples * channels];
         clip.GetData(data, 0);
-        if (channels == 1)
-        {
-            return data;
-        }
-        var mono = new float[clip.samples];
-        for (var i = 0; i < mono.Length; i++)
-        {
-            var sum = 0f;
-            for (var c = 0; c < channels; c++)
-            {
-                sum += data[(i * channels) + c];
-            }
-            mono[i] = sum / channels;
-        }
-        return mono;
-    }
-
-    /// <summary>
-    /// Linear interpolation from <paramref name="from"/> to <paramref name="to"/> samples per
-    /// second; the result lasts as long as the input, rounded to the nearest sample. Going down,
-    /// each output sample first averages the input over its own span, which keeps tones above
-    /// the new Nyquist limit from folding back loudly.
-    /// </summary>
-    private static float[] Resample(float[] input, int from, int to)
-    {
-        if (input.Length == 0 || from <= 0)
-        {
-            return [];
-        }
-        var length = (int)Math.Min(int.MaxValue, ((((long)input.Length * to) + (from / 2)) / from));
-        var source = to < from ? BoxFilter(input, (double)from / to) : input;
-        var output = new float[length];
-        var step = (double)from / to;
-        for (var i = 0; i < length; i++)
-        {
-            var pos = i * step;
-            var j = (int)pos;
-            var frac = (float)(pos - j);
-            var a = source[Math.Min(j, source.Length - 1)];
-            var b = source[Math.Min(j + 1, source.Length - 1)];
-            output[i] = a + ((b - a) * frac);
-        }
-        return output;
-    }
-
-    /// <summary>A centred moving average over <paramref name="width"/> samples.</summary>
-    private static float[] BoxFilter(float[] input, double width)
-    {
-        var half = Math.Max(0, (int)(width / 2));
-        if (half == 0)
-        {
-            return input;
-        }
-        var prefix = new double[input.Length + 1];
-        for (var i = 0; i < input.Length; i++)
-        {
-            prefix[i + 1] = prefix[i] + input[i];
-        }
-        var output = new float[input.Length];
-        for (var i = 0; i < input.Length; i++)
-        {
-            var lo = Math.Max(0, i - half);
-            var hi = Math.Min(input.Length, i + half + 1);
-            output[i] = (float)((prefix[hi] - prefix[lo]) / (hi - lo));
-        }
-        return output;
+        return ChannelMap.Convert(data, channels, 1);
     }
 }
