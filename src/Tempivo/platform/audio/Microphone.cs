@@ -1,0 +1,30 @@
+namespace Tempivo.Platform;
+
+/// <summary>
+/// The process's capture devices through the backend the audio layer installs; without one
+/// there are no devices and nothing captures.
+/// </summary>
+public static class Microphone
+{
+    public static IMicrophoneBackend? Backend { get; set; }
+
+#pragma warning disable IDE1006 // the capture API's established names
+    public static IReadOnlyList<string> devices => Backend?.Devices ?? [];
+#pragma warning restore IDE1006
+
+    public static void GetDeviceCaps(string deviceName, out int minFreq, out int maxFreq)
+    {
+        minFreq = 0;
+        maxFreq = 0;
+        Backend?.GetDeviceCaps(deviceName, out minFreq, out maxFreq);
+    }
+
+    public static CaptureClip? Start(string deviceName, int lengthSec, int frequency) =>
+        Backend?.Start(deviceName, lengthSec, frequency);
+
+    public static bool IsRecording(string deviceName) => Backend?.IsRecording(deviceName) ?? false;
+
+    public static int GetPosition(string deviceName) => Backend?.GetPosition(deviceName) ?? 0;
+
+    public static void End(string deviceName) => Backend?.End(deviceName);
+}
