@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Tempivo.Tests.Desktop;
+
+/// <summary>Audio device tests need a PulseAudio (or PipeWire) server: without one they skip, or fail under CI=true.</summary>
+internal static class SoundServerRequirement
+{
+    private static readonly Lazy<string?> _missing = new(FindProblem);
+
+    public static void Check()
+    {
+        if (_missing.Value is not { } why)
+        {
+            return;
+        }
+        if (Environment.GetEnvironmentVariable("CI") == "true")
+        {
+            Assert.Fail(why);
+        }
+        Assert.Skip(why);
+    }
+
+    /// <summary>Null when `pactl info` reaches a server; otherwise why not.</summary>
+    private static string? FindProblem()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("pactl", "info")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process == null)
+            {
+                return "pactl did not start";
+            }
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(5000))
+            {
+                process.Kill();
+                return "pactl info did not answer within 5 s";
+            }
+            return process.ExitCode == 0 && output.Result.Contains("Server Name", StringComparison.Ordinal)
+                ? null
+                : "no sound server (pactl info: " + error.Result.Trim() + "); start pulseaudio with a null sink";
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return "pactl is not installed, so no sound server can be found";
+        }
+    }
+}
