@@ -20,6 +20,53 @@ internal static class SoundServerRequirement
         Assert.Skip(why);
     }
 
+    /// <summary>
+    /// The null sink the recording tests play into and record the monitor of: TEMPIVO_NULL_SINK,
+    /// else "tempivo_null" (what .ci/run makes). Skips, or fails under CI=true, when the server lacks it.
+    /// </summary>
+    public static string NullSink()
+    {
+        Check();
+        var sink = Environment.GetEnvironmentVariable("TEMPIVO_NULL_SINK") is { Length: > 0 } named ? named : "tempivo_null";
+        var sinks = Run("pactl", "list short sinks") ?? "";
+        if (sinks.Split('\n').Any(line => line.Split('\t').ElementAtOrDefault(1) == sink))
+        {
+            return sink;
+        }
+        var why = $"the sound server has no sink \"{sink}\" (.ci/run loads module-null-sink sink_name={sink})";
+        if (Environment.GetEnvironmentVariable("CI") == "true")
+        {
+            Assert.Fail(why);
+        }
+        Assert.Skip(why);
+        return sink;
+    }
+
+    /// <summary>The standard output of a short command, or null when it cannot run or fails.</summary>
+    private static string? Run(string command, string arguments)
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(command, arguments)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process == null)
+            {
+                return null;
+            }
+            var output = process.StandardOutput.ReadToEndAsync();
+            process.StandardError.ReadToEnd();
+            return process.WaitForExit(5000) && process.ExitCode == 0 ? output.Result : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Null when `pactl info` reaches a server; otherwise why not.</summary>
     private static string? FindProblem()
     {
