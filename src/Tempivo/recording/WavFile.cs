@@ -1,0 +1,57 @@
+using System.Buffers.Binary;
+using Tempivo.Core;
+using Tempivo.Platform;
+
+namespace Tempivo.Recording;
+
+/// <summary>
+/// Writes the first frames of a clip as a 16-bit PCM WAV file (the <see cref="WavEncoder"/>
+/// layout), block by block so a long capture is never copied whole, and atomically: a write that
+/// fails leaves an earlier file of that name as it was.
+/// </summary>
+public static class WavFile
+{
+    private const int BlockFrames = 1 << 15;
+
+    /// <summary>Writes the file, creating its folder; false (and a log line) when it could not be written.</summary>
+    public static bool TrySave(string path, IAudioClip clip, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        frames = Math.Clamp(frames, 0, clip.samples);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+            AtomicFile.Write(path, stream => WriteTo(stream, clip, frames));
+            return true;
+        }
+        catch (Exception e) when (FileUtils.IsFileError(e) || e is InvalidDataException)
+        {
+            GDebug.LogWarning("WavFile {0}: {1}", path, e.Message);
+            return false;
+        }
+    }
+
+    private static void WriteTo(Stream stream, IAudioClip clip, int frames)
+    {
+        var channels = clip.channels;
+        Span<byte> header = stackalloc byte[WavEncoder.HeaderSize];
+        WavEncoder.WriteHeader(header, (long)frames * channels, channels, clip.frequency);
+        stream.Write(header);
+        var block = new float[Math.Min(BlockFrames, Math.Max(frames, 1)) * channels];
+        var bytes = new byte[block.Length * 2];
+        for (var done = 0; done < frames;)
+        {
+            if (!clip.GetData(block, done))
+            {
+                throw new InvalidDataException($"clip '{clip.name}' gave no samples at frame {done}");
+            }
+            var values = Math.Min(block.Length / channels, frames - done) * channels;
+            for (var i = 0; i < values; i++)
+            {
+                BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(2 * i), WavEncoder.ToPcm(block[i]));
+            }
+            stream.Write(bytes, 0, 2 * values);
+            done += values / channels;
+        }
+    }
+}
