@@ -8,7 +8,7 @@ namespace Tempivo.Screens.Shell;
 /// Explains why the app needs a permission and asks the host for it. Open until the host answers
 /// non-zero; then it closes and passes that answer on, once. The back key does nothing.
 /// </summary>
-public sealed class PermissionPanel : BasePanel
+public sealed class PermissionPanel : BasePanel, IPermissionPanel
 {
     public const string CheckCommand = "check_permission";
     public const string RequestCommand = "request_permission";
