@@ -2,11 +2,11 @@ namespace Tempivo.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks and prints their figures. Arguments pick benchmarks by name
-/// (update, render, share, ui-frame, ui-idle, ui-startup); none runs all of them.
+/// (update, render, render-timing, share, ui-frame, ui-idle, ui-startup); none runs all of them.
 /// </summary>
 internal static class Program
 {
-    private static readonly IBenchmark[] _all = [new EngineUpdateBenchmark(), new RenderEncodeBenchmark(), new ShareFileBenchmark(), new UiFrameBenchmark(), new UiIdleBenchmark(), new UiStartupBenchmark()];
+    private static readonly IBenchmark[] _all = [new EngineUpdateBenchmark(), new RenderEncodeBenchmark(), new RenderTimingBenchmark(), new ShareFileBenchmark(), new UiFrameBenchmark(), new UiIdleBenchmark(), new UiStartupBenchmark()];
 
     private static int Main(string[] args)
     {
