@@ -1,0 +1,152 @@
+using SoundFlow.Abstracts;
+using SoundFlow.Backends.MiniAudio.Devices;
+using SoundFlow.Enums;
+using SoundFlow.Structs;
+using Tempivo.Platform;
+
+namespace Tempivo.Desktop.Audio;
+
+/// <summary>
+/// The capture devices of a SoundFlow engine, by name (the default device first). A device that
+/// is gone or will not open gives no clip and a log line, never an exception.
+/// </summary>
+internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
+{
+    private readonly AudioEngine _engine;
+    private readonly object _gate = new();
+    private readonly Dictionary<string, SoundFlowCapture> _captures = new(StringComparer.Ordinal);
+
+    public SoundFlowMicrophone(AudioEngine engine)
+    {
+        _engine = engine;
+    }
+
+    public IReadOnlyList<string> Devices
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. CaptureDevices().Select(d => d.Name).Distinct(StringComparer.Ordinal)];
+            }
+        }
+    }
+
+    public void GetDeviceCaps(string deviceName, out int minFreq, out int maxFreq)
+    {
+        minFreq = 0;
+        maxFreq = 0;
+        lock (_gate)
+        {
+            if (Find(deviceName) is not { } info)
+            {
+                return;
+            }
+            var rates = (info.SupportedDataFormats ?? []).Select(f => (int)f.SampleRate).Where(r => r > 0).ToList();
+            if (rates.Count > 0)
+            {
+                (minFreq, maxFreq) = (rates.Min(), rates.Max());
+            }
+        }
+    }
+
+    public CaptureClip? Start(string deviceName, int lengthSec, int frequency)
+    {
+        lock (_gate)
+        {
+            StopLocked(deviceName);
+            if (Find(deviceName) is not { } info)
+            {
+                EngineLog.LogWarning($"microphone: no capture device \"{deviceName}\"");
+                return null;
+            }
+            SoundFlowCapture? capture = null;
+            try
+            {
+                var clip = new CaptureClip(deviceName, frequency, checked(lengthSec * frequency));
+                var format = new AudioFormat { SampleRate = frequency, Channels = 1, Format = SampleFormat.F32 };
+                capture = new SoundFlowCapture(_engine.InitializeCaptureDevice(info, format, new MiniAudioDeviceConfig()), clip);
+                capture.Start();
+                _captures[deviceName] = capture;
+                return clip;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                capture?.Dispose();
+                EngineLog.LogWarning($"microphone: \"{deviceName}\" did not start at {frequency} Hz: {e.Message}");
+                return null;
+            }
+        }
+    }
+
+    public bool IsRecording(string deviceName)
+    {
+        lock (_gate)
+        {
+            return _captures.TryGetValue(deviceName, out var capture) && capture.IsRecording;
+        }
+    }
+
+    public int GetPosition(string deviceName)
+    {
+        lock (_gate)
+        {
+            return _captures.TryGetValue(deviceName, out var capture) && capture.IsRecording ? capture.Clip.Position : 0;
+        }
+    }
+
+    public void End(string deviceName)
+    {
+        lock (_gate)
+        {
+            StopLocked(deviceName);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            foreach (var capture in _captures.Values)
+            {
+                capture.Dispose();
+            }
+            _captures.Clear();
+        }
+    }
+
+    private void StopLocked(string deviceName)
+    {
+        if (_captures.Remove(deviceName, out var capture))
+        {
+            capture.Dispose();
+        }
+    }
+
+    private DeviceInfo? Find(string deviceName)
+    {
+        foreach (var info in CaptureDevices())
+        {
+            if (info.Name == deviceName)
+            {
+                return info;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The engine's capture devices now, the default first; none (and a log line) when they cannot be listed.</summary>
+    private List<DeviceInfo> CaptureDevices()
+    {
+        try
+        {
+            _engine.UpdateAudioDevicesInfo();
+            return [.. _engine.CaptureDevices.OrderByDescending(d => d.IsDefault)];
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            EngineLog.LogWarning("microphone: capture devices cannot be listed: " + e.Message);
+            return [];
+        }
+    }
+}
