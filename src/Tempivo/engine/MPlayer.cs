@@ -23,6 +23,7 @@ public class MPlayer
             return false;
         }
         MStruct.SendNativeSoundInfo();
+        MarkClock.BeforePlay();
         item.Play(0);
         return true;
     }
@@ -35,6 +36,7 @@ public class MPlayer
             item = i;
             isPause = false;
             MStruct.SendNativeSoundInfo();
+            MarkClock.BeforePlay();
             item.Play(0);
             return true;
         }
@@ -44,6 +46,7 @@ public class MPlayer
             return false;
         }
         MStruct.SendNativeSoundInfo();
+        MarkClock.BeforePlay();
         item.Play(0);
         return true;
     }
@@ -68,6 +71,7 @@ public class MPlayer
     {
         if (!isPause && item != null)
         {
+            MarkClock.BeforeUpdate();
             item.Update(delta);
         }
     }

@@ -113,7 +113,9 @@ public class MetroRhythmSection : MStruct
         if (dicItems.TryGetValue(pos, out var mark))
         {
             mark.step = step;
+            MarkClock.lateness = Math.Max(0f, deltaTime - (pos * beatTime));
             mark.Play();
+            MarkClock.lateness = 0;
         }
     }
 

@@ -122,7 +122,15 @@ public class Metronome : GComponent
         var volume = unit.volume / 100f;
         if (PlatformUtils.HasHost && gSoundEngine.Get() == 2)
         {
-            PlatformUtils.CommC2PInt("play_sound", 0, MetroJson.Write(new JsonObject { ["path"] = name, ["volume"] = volume }));
+            SoundTiming.DueTime = MarkClock.MarkTime;
+            try
+            {
+                PlatformUtils.CommC2PInt("play_sound", 0, MetroJson.Write(new JsonObject { ["path"] = name, ["volume"] = volume }));
+            }
+            finally
+            {
+                SoundTiming.DueTime = double.NaN;
+            }
             return;
         }
         if (GetClip(name) is { } clip)

@@ -113,6 +113,7 @@ public sealed class AppHost
         Time = now;
         FrameCount++;
         FrameTime.DeltaTime = dt;
+        FrameTime.Time = now;
         FrameTime.FrameCount = FrameCount;
         if (Renderer != null)
         {
