@@ -32,6 +32,9 @@ public sealed class AudioClock
     private long _pubN1;
     private double _pubT1;
     private double _pubPeriod;
+    private double _pubLastWall;
+    private int _pubEpoch;
+    private int _epoch;
 
     /// <param name="rate">Nominal frames per second of the device.</param>
     /// <param name="framesPerBlock">Nominal block size, which sets the period T.</param>
@@ -70,6 +73,39 @@ public sealed class AudioClock
     /// <summary>Whether a block has been fed yet; before that <see cref="SampleAt"/> is 0.</summary>
     public bool IsRunning => Volatile.Read(ref _version) > 0;
 
+    /// <summary>Any thread: the wall time of the last block fed; NaN before the first.</summary>
+    public double LastUpdateWall
+    {
+        get
+        {
+            Read(out _, out _, out _, out _, out _, out var lastWall, out _);
+            return IsRunning ? lastWall : double.NaN;
+        }
+    }
+
+    /// <summary>
+    /// Any thread: counts <see cref="Restart"/>s that have taken effect. After one the estimate
+    /// starts afresh from the next block's wall time, so readers re-anchor what they derived.
+    /// </summary>
+    public int Epoch
+    {
+        get
+        {
+            Read(out _, out _, out _, out _, out _, out _, out var epoch);
+            return epoch;
+        }
+    }
+
+    /// <summary>
+    /// Audio thread: forgets the lock, so that the next block seeds the estimate again (after a
+    /// stall of the device, when the old prediction no longer holds). Frame numbers go on.
+    /// </summary>
+    public void Restart()
+    {
+        _started = false;
+        _epoch++;
+    }
+
     /// <summary>
     /// Audio thread, once per block: <paramref name="wallTime"/> is when the callback for the block
     /// of <paramref name="frames"/> frames that starts at the frames fed so far was measured.
@@ -97,13 +133,13 @@ public sealed class AudioClock
             _framePeriod += _c * e / _nominalFrames;
         }
         _n1 += frames;
-        Publish(n0, t0, _n1, _t1, _framePeriod);
+        Publish(n0, t0, _n1, _t1, _framePeriod, wallTime);
     }
 
     /// <summary>Any thread: the output frame (fractional) that sounds at <paramref name="wallTime"/>.</summary>
     public double SampleAt(double wallTime)
     {
-        Read(out var n0, out var t0, out var n1, out var t1, out _);
+        Read(out var n0, out var t0, out var n1, out var t1, out _, out _, out _);
         return t1 == t0 ? n0 : n0 + ((n1 - n0) * (wallTime - t0) / (t1 - t0));
     }
 
@@ -115,12 +151,12 @@ public sealed class AudioClock
     {
         get
         {
-            Read(out _, out _, out _, out _, out var period);
+            Read(out _, out _, out _, out _, out var period, out _, out _);
             return period > 0 ? 1 / period : Rate;
         }
     }
 
-    private void Publish(long n0, double t0, long n1, double t1, double period)
+    private void Publish(long n0, double t0, long n1, double t1, double period, double wallTime)
     {
         Interlocked.Increment(ref _version); // odd: a write is in progress (a full fence)
         _pubN0 = n0;
@@ -128,10 +164,12 @@ public sealed class AudioClock
         _pubN1 = n1;
         _pubT1 = t1;
         _pubPeriod = period;
+        _pubLastWall = wallTime;
+        _pubEpoch = _epoch;
         Volatile.Write(ref _version, _version + 1); // even again, releasing the fields above
     }
 
-    private void Read(out long n0, out double t0, out long n1, out double t1, out double period)
+    private void Read(out long n0, out double t0, out long n1, out double t1, out double period, out double lastWall, out int epoch)
     {
         var spinner = default(SpinWait);
         while (true)
@@ -142,6 +180,8 @@ public sealed class AudioClock
             n1 = _pubN1;
             t1 = _pubT1;
             period = _pubPeriod;
+            lastWall = _pubLastWall;
+            epoch = _pubEpoch;
             Interlocked.MemoryBarrier();
             if ((before & 1) == 0 && before == Volatile.Read(ref _version))
             {

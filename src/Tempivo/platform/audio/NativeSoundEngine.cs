@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Tempivo.Platform;
+
+/// <summary>
+/// The host's sound engine behind "pre_load_sound", "load_all_sounds" and "play_sound": holds
+/// its own copies of the named clips, converted for the mixer, and places every sound on the
+/// output timeline at its due time (<see cref="SoundTiming.DueTime"/>) plus a fixed latency, so
+/// the intervals between sounds are those of their due times, whatever the frame jitter.
+/// </summary>
+/// <remarks>
+/// A sound whose place has already been rendered when it is scheduled (a frame stalled longer
+/// than the latency) is moved to the first frame the mixer has not rendered and counted in
+/// <see cref="LateSounds"/>: heard late but whole, rather than with its attack cut.
+/// </remarks>
+public sealed class NativeSoundEngine
+{
+    private readonly AudioMixer _mixer;
+    private readonly Func<string, IAudioClip?> _loadClip;
+    private readonly Func<double, double> _sampleAt;
+    private readonly Action<string, string> _sendEvent;
+    private readonly Dictionary<string, MixerClip?> _clips = new(StringComparer.Ordinal);
+    private int _lateSounds;
+
+    /// <param name="loadClip">Reads a clip by name; null when it is missing.</param>
+    /// <param name="sampleAt">The output frame of a frame-clock time; NaN when the output is not running.</param>
+    /// <param name="sendEvent">Sends a platform event (name, plain text).</param>
+    /// <param name="latencyFrames">Frames added to every due time; must cover a frame and a block.</param>
+    /// <param name="guardFrames">Frames beyond those rendered that the audio thread may already be rendering.</param>
+    public NativeSoundEngine(AudioMixer mixer, Func<string, IAudioClip?> loadClip, Func<double, double> sampleAt,
+        Action<string, string> sendEvent, int latencyFrames, int guardFrames)
+    {
+        ArgumentNullException.ThrowIfNull(mixer);
+        ArgumentOutOfRangeException.ThrowIfNegative(latencyFrames);
+        ArgumentOutOfRangeException.ThrowIfNegative(guardFrames);
+        _mixer = mixer;
+        _loadClip = loadClip;
+        _sampleAt = sampleAt;
+        _sendEvent = sendEvent;
+        LatencyFrames = latencyFrames;
+        GuardFrames = guardFrames;
+    }
+
+    public int LatencyFrames { get; }
+
+    public int GuardFrames { get; }
+
+    /// <summary>Sounds that could not be placed at their due time.</summary>
+    public int LateSounds => _lateSounds;
+
+    /// <summary>Sounds placed on the timeline so far.</summary>
+    public int PlayedSounds { get; private set; }
+
+    /// <summary>The output frame the last sound was placed at.</summary>
+    public long LastPlacement { get; private set; } = -1;
+
+    /// <summary>
+    /// "pre_load_sound" / "load_all_sounds": loads the clips named in "items", reporting
+    /// "on_sound_loaded" with the percentage done after each and "on_sound_finish" at the end.
+    /// Returns the number of clips that could not be loaded, negated (0 when all loaded).
+    /// </summary>
+    public int LoadSounds(string json)
+    {
+        var names = ReadItems(json);
+        var missing = 0;
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (Clip(names[i]) == null)
+            {
+                missing++;
+            }
+            _sendEvent("on_sound_loaded", ((i + 1) * 100 / names.Count).ToString(CultureInfo.InvariantCulture));
+        }
+        _sendEvent("on_sound_finish", "");
+        return -missing;
+    }
+
+    /// <summary>"play_sound": {"path": clip name, "volume": 0..1}. Returns 1 when placed, 0 otherwise.</summary>
+    public int PlaySound(string json)
+    {
+        JsonNode? node;
+        try
+        {
+            node = JsonNode.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            EngineLog.LogWarning("play_sound: payload is not JSON: " + e.Message);
+            return 0;
+        }
+        var name = ReadString(node, "path");
+        if (string.IsNullOrEmpty(name) || Clip(name) is not { } clip)
+        {
+            return 0;
+        }
+        var volume = Math.Clamp(ReadFloat(node, "volume", 1f), 0f, 1f);
+        return Place(clip, volume, SoundTiming.DueTime) ? 1 : 0;
+    }
+
+    private bool Place(MixerClip clip, float volume, double dueTime)
+    {
+        var frame = double.IsNaN(dueTime) ? double.NaN : _sampleAt(dueTime);
+        if (double.IsNaN(frame) || double.IsInfinity(frame))
+        {
+            PlayedSounds++;
+            return _mixer.PlayOneShot(clip, volume);
+        }
+        var position = (long)Math.Round(frame, MidpointRounding.ToEven) + LatencyFrames;
+        var earliest = _mixer.SamplesRendered + GuardFrames;
+        if (position < earliest)
+        {
+            _lateSounds++;
+            position = earliest;
+        }
+        LastPlacement = position;
+        PlayedSounds++;
+        return _mixer.Schedule(clip, volume, position);
+    }
+
+    private MixerClip? Clip(string name)
+    {
+        if (_clips.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+        MixerClip? loaded = null;
+        try
+        {
+            if (_loadClip(name) is { } clip)
+            {
+                loaded = _mixer.Load(clip);
+            }
+            else
+            {
+                EngineLog.LogWarning("native sound engine: no clip " + name);
+            }
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
+        {
+            EngineLog.LogWarning($"native sound engine: clip {name} unreadable: {e.Message}");
+        }
+        _clips[name] = loaded;
+        return loaded;
+    }
+
+    private static List<string> ReadItems(string json)
+    {
+        var names = new List<string>();
+        try
+        {
+            if (JsonNode.Parse(json)?["items"] is JsonArray items)
+            {
+                foreach (var item in items)
+                {
+                    if (item is JsonValue value && value.TryGetValue<string>(out var name) && name.Length > 0)
+                    {
+                        names.Add(name);
+                    }
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            EngineLog.LogWarning("load sounds: payload is not JSON: " + e.Message);
+        }
+        return names;
+    }
+
+    private static string ReadString(JsonNode? node, string key) =>
+        node is JsonObject obj && obj[key] is JsonValue value && value.TryGetValue<string>(out var text) ? text : "";
+
+    private static float ReadFloat(JsonNode? node, string key, float fallback) =>
+        node is JsonObject obj && obj[key] is JsonValue value && value.TryGetValue<double>(out var number) && double.IsFinite(number)
+            ? (float)number
+            : fallback;
+}
