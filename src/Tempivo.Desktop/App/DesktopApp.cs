@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
+using Tempivo.Desktop.Audio;
 using Tempivo.Desktop.Host;
 using Tempivo.Desktop.Window;
 using Tempivo.Platform;
@@ -34,10 +35,11 @@ internal static class DesktopApp
             stderr.WriteLine("tempivo: " + e.Message);
             return 70;
         }
+        using var audio = DesktopAudio.Start(host);
         using (window)
         {
             AppHost? app = null;
-            app = new AppHost(new StopwatchClock(), window.Input, window.Renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f))
+            app = new AppHost(audio.FrameClock, window.Input, window.Renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f))
             {
                 Clipboard = window.Clipboard,
                 Shell = new DesktopShell(window.SetTargetFps),
@@ -61,6 +63,7 @@ internal static class DesktopApp
                     app.RequestRedraw();
                     window.TakeScreenshot(options.Screenshot);
                 }
+                audio.Poll();
                 app.RunFrame();
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame;
             });

@@ -6,8 +6,8 @@ namespace Tempivo.Desktop.Host;
 
 /// <summary>
 /// The native side of the command bridge on the desktop: the log file, the locale, permissions
-/// (held), leaving the app, share links to the clipboard, and no ads. Commands served by later
-/// parts of the desktop host (sound engine, media, share store) answer their default and are logged.
+/// (held), leaving the app, share links to the clipboard, no ads, and the native sound engine.
+/// Commands it does not serve answer their default and are logged.
 /// </summary>
 internal sealed class DesktopHost : IPlatformHost
 {
@@ -32,6 +32,9 @@ internal sealed class DesktopHost : IPlatformHost
             ["wx_share_url"] = (_, json) => Done(() => ShareToClipboard(json)),
             ["qq_share_url"] = (_, json) => Done(() => ShareToClipboard(json)),
             ["is_wx_install"] = (_, _) => 1,
+            ["pre_load_sound"] = (def, json) => Sound?.LoadSounds(json) ?? Unserved("pre_load_sound", def),
+            ["load_all_sounds"] = (def, json) => Sound?.LoadSounds(json) ?? Unserved("load_all_sounds", def),
+            ["play_sound"] = (def, json) => Sound?.PlaySound(json) ?? def,
             ["personal_ads"] = (_, json) => SetPersonalAds(json),
             ["set_ad_type"] = NoAds,
             ["set_ad_param"] = NoAds,
@@ -46,6 +49,9 @@ internal sealed class DesktopHost : IPlatformHost
     public Action? ExitRequested { get; set; }
 
     public IClipboard? Clipboard { get; set; }
+
+    /// <summary>The native sound engine; null without an audio output (sound commands then keep their defaults).</summary>
+    public NativeSoundEngine? Sound { get; set; }
 
     /// <summary>Delivers a platform event to the active scene on the next frame.</summary>
     public Action<string, string>? EventSink { get; set; }
@@ -83,6 +89,12 @@ internal sealed class DesktopHost : IPlatformHost
     {
         action();
         return 0;
+    }
+
+    private static int Unserved(string cmd, int def)
+    {
+        EngineLog.LogWarning($"host: {cmd} without an audio output");
+        return def;
     }
 
     private int NoAds(int def, string json)

@@ -1,0 +1,77 @@
+using Tempivo.Core;
+using Tempivo.Desktop.Host;
+using Tempivo.Platform;
+using Tempivo.Recording;
+
+namespace Tempivo.Desktop.Audio;
+
+/// <summary>
+/// Sound for the window and the terminal metronome: the SoundFlow output with the app's mixer,
+/// the engine's audio source on that mixer, the host's native sound engine, and the frame clock
+/// on the audio timeline. Without an output device the app goes on silent, on the wall clock.
+/// </summary>
+internal sealed class DesktopAudio : IDisposable
+{
+    /// <summary>
+    /// Frames added to every due time of the native engine: 80 ms, which covers a mark's lateness
+    /// (up to two frames at 60 fps) and the block the audio thread renders ahead.
+    /// </summary>
+    public const int DefaultLatencyFrames = 3840;
+
+    private readonly SoundFlowOutput? _output;
+    private readonly DesktopHost _host;
+
+    private DesktopAudio(DesktopHost host, SoundFlowOutput? output, IFrameClock clock, NativeSoundEngine? sound)
+    {
+        _host = host;
+        _output = output;
+        FrameClock = clock;
+        Sound = sound;
+    }
+
+    public IFrameClock FrameClock { get; }
+
+    public NativeSoundEngine? Sound { get; }
+
+    public SoundFlowOutput? Output => _output;
+
+    /// <summary>Opens the output and installs the mixer, the native engine and the capture devices.</summary>
+    public static DesktopAudio Start(DesktopHost host, string? deviceName = null, int latencyFrames = DefaultLatencyFrames)
+    {
+        var output = SoundFlowOutput.TryStart(deviceName, out var error);
+        if (output == null)
+        {
+            EngineLog.LogError("no audio output: " + error);
+            return new DesktopAudio(host, null, new StopwatchClock(), null);
+        }
+        var sound = new NativeSoundEngine(output.Mixer, LoadClip, output.FrameClock.SampleAt, host.SendEvent,
+            latencyFrames, SoundFlowOutput.PeriodFrames);
+        output.DeviceReplaced = (_, _) => host.SendEvent("show_float", Global.Lang("音频输出设备已断开，已改用默认设备"));
+        AudioSource.Output = output.Mixer;
+        host.Sound = sound;
+        return new DesktopAudio(host, output, output.FrameClock, sound);
+    }
+
+    /// <summary>Frame thread, once per frame: replaces a stalled device.</summary>
+    public void Poll() => _output?.Poll();
+
+    public void Dispose()
+    {
+        if (_output != null && ReferenceEquals(AudioSource.Output, _output.Mixer))
+        {
+            AudioSource.Output = null;
+        }
+        if (ReferenceEquals(_host.Sound, Sound))
+        {
+            _host.Sound = null;
+        }
+        _output?.Dispose();
+    }
+
+    /// <summary>The clip "Sounds/NAME" of the built-in resources.</summary>
+    public static IAudioClip? LoadClip(string name)
+    {
+        var bytes = Resources.Provider.LoadBytes("Sounds/" + name);
+        return bytes == null ? null : WavDecoder.Decode(name, bytes);
+    }
+}

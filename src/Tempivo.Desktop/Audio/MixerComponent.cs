@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using SoundFlow.Abstracts;
+using SoundFlow.Structs;
+using Tempivo.Platform;
+
+namespace Tempivo.Desktop.Audio;
+
+/// <summary>
+/// The one SoundFlow component: on the audio thread it feeds the audio clock with the block's
+/// wall time and renders the app's mixer into the device buffer.
+/// </summary>
+internal sealed class MixerComponent : SoundComponent
+{
+    private readonly AudioMixer _mixer;
+    private readonly AudioClock _clock;
+    private readonly double _stallSeconds;
+    private double _lastWall = double.NaN;
+    private double _lockedSince = double.NaN;
+    private int _steadyBlocks;
+
+    public MixerComponent(AudioEngine engine, AudioFormat format, AudioMixer mixer, AudioClock clock, double stallSeconds)
+        : base(engine, format)
+    {
+        _mixer = mixer;
+        _clock = clock;
+        _stallSeconds = stallSeconds;
+    }
+
+    public override string Name { get; set; } = "Tempivo mixer";
+
+    /// <summary>Blocks delivered since the clock last (re)started: 0 until the device runs steadily.</summary>
+    public int SteadyBlocks => Volatile.Read(ref _steadyBlocks);
+
+    /// <summary>Wall time in seconds on the clock the frame loop reads too.</summary>
+    public static double WallNow() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+    protected override void GenerateAudio(Span<float> buffer, int channels)
+    {
+        var wall = WallNow();
+        var frames = channels > 0 ? buffer.Length / channels : 0;
+        if (!double.IsNaN(_lastWall) && wall - _lastWall > _stallSeconds)
+        {
+            _clock.Restart();
+            _lockedSince = double.NaN;
+            Volatile.Write(ref _steadyBlocks, 0);
+        }
+        if (double.IsNaN(_lockedSince))
+        {
+            _lockedSince = wall;
+        }
+        var bandwidth = ClockBandwidth.After(wall - _lockedSince);
+        if (bandwidth != _clock.Bandwidth)
+        {
+            _clock.Bandwidth = bandwidth;
+        }
+        _clock.Update(wall, frames);
+        _lastWall = wall;
+        Volatile.Write(ref _steadyBlocks, _steadyBlocks + 1);
+        _mixer.Render(buffer, channels);
+    }
+}

@@ -1,0 +1,234 @@
+using SoundFlow.Abstracts;
+using SoundFlow.Abstracts.Devices;
+using SoundFlow.Backends.MiniAudio;
+using SoundFlow.Backends.MiniAudio.Devices;
+using SoundFlow.Enums;
+using SoundFlow.Structs;
+using Tempivo.Platform;
+
+namespace Tempivo.Desktop.Audio;
+
+/// <summary>
+/// The app's mixer on a SoundFlow (miniaudio) playback device at 48 kHz stereo float, with the
+/// audio clock fed per block. A device that stops or stalls is replaced by the default device.
+/// </summary>
+internal sealed class SoundFlowOutput : IDisposable
+{
+    /// <summary>
+    /// Frames per device block: 20 ms at 48 kHz. Shorter blocks (256, 512) underran on a loaded
+    /// machine, and every underrun puts silence into the output's timeline.
+    /// </summary>
+    public const int PeriodFrames = 960;
+
+    /// <summary>Without a block for this long the output counts as stalled.</summary>
+    public const double StallSeconds = 0.25;
+
+    private static readonly AudioFormat _format = new() { SampleRate = AudioMixer.OutputRate, Channels = AudioMixer.OutputChannels, Format = SampleFormat.F32 };
+
+    private readonly MiniAudioEngine _engine;
+    private readonly object _gate = new();
+    private AudioPlaybackDevice? _device;
+    private MixerComponent? _component;
+    private bool _disposed;
+    private double _lastRecovery = double.NegativeInfinity;
+    private bool _wasSteady;
+
+    private SoundFlowOutput(MiniAudioEngine engine)
+    {
+        _engine = engine;
+        Mixer = new AudioMixer();
+        Clock = new AudioClock(AudioMixer.OutputRate, PeriodFrames);
+        FrameClock = new AudioFrameClock(Clock, MixerComponent.WallNow, StallSeconds);
+        Mixer.FaultReported = e => ThreadPool.UnsafeQueueUserWorkItem(static e => EngineLog.LogError("audio thread: " + e), e, false);
+        _engine.DeviceStopped += OnDeviceStopped;
+    }
+
+    public AudioMixer Mixer { get; }
+
+    public AudioClock Clock { get; }
+
+    public AudioFrameClock FrameClock { get; }
+
+    /// <summary>The engine, for the capture devices.</summary>
+    public AudioEngine Engine => _engine;
+
+    /// <summary>The playback device in use.</summary>
+    public string DeviceName { get; private set; } = "";
+
+    /// <summary>Called (on any thread) with the name of a device that was lost and the one used instead.</summary>
+    public Action<string, string>? DeviceReplaced { get; set; }
+
+    /// <summary>Opens the named playback device, else the default one; null (and why) when there is no output.</summary>
+    public static SoundFlowOutput? TryStart(string? deviceName, out string error)
+    {
+        MiniAudioEngine? engine = null;
+        try
+        {
+            engine = new MiniAudioEngine();
+            var output = new SoundFlowOutput(engine);
+            output.Open(deviceName);
+            error = "";
+            return output;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            engine?.Dispose();
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Names of the playback devices connected now.</summary>
+    public IReadOnlyList<string> DeviceNames()
+    {
+        lock (_gate)
+        {
+            _engine.UpdateAudioDevicesInfo();
+            return _engine.PlaybackDevices.Select(d => d.Name).ToArray();
+        }
+    }
+
+    /// <summary>Moves the output to the named device (the default when empty or not connected).</summary>
+    public void Switch(string? deviceName)
+    {
+        lock (_gate)
+        {
+            Close();
+            Open(deviceName);
+        }
+    }
+
+    /// <summary>Blocks after which a device counts as running steadily (its start-up pause is behind it).</summary>
+    public const int SteadyAfterBlocks = 50;
+
+    /// <summary>Whether the device has delivered blocks steadily since its start-up pause or last stall.</summary>
+    public bool IsSteady => _component?.SteadyBlocks >= SteadyAfterBlocks;
+
+    /// <summary>
+    /// Waits until the device runs steadily: a new stream delivers one block, then pauses for up to
+    /// two seconds before it settles. False when it has not settled within <paramref name="timeout"/>.
+    /// </summary>
+    public bool WaitUntilSteady(TimeSpan timeout)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!IsSteady)
+        {
+            if (watch.Elapsed > timeout)
+            {
+                return false;
+            }
+            Thread.Sleep(5);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Frame thread: replaces a device that ran steadily and then delivered no block for two
+    /// seconds (at most once every two seconds).
+    /// </summary>
+    public void Poll()
+    {
+        var wall = MixerComponent.WallNow();
+        if (IsSteady)
+        {
+            _wasSteady = true;
+        }
+        var last = Clock.LastUpdateWall;
+        if (_disposed || !_wasSteady || double.IsNaN(last) || wall - last < 2.0 || wall - _lastRecovery < 2.0)
+        {
+            return;
+        }
+        _wasSteady = false;
+        _lastRecovery = wall;
+        Recover("stalled");
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+            _disposed = true;
+            _engine.DeviceStopped -= OnDeviceStopped;
+            Close();
+            _engine.Dispose();
+        }
+    }
+
+    private void Open(string? deviceName)
+    {
+        _engine.UpdateAudioDevicesInfo();
+        DeviceInfo? info = null;
+        foreach (var device in _engine.PlaybackDevices)
+        {
+            if (!string.IsNullOrEmpty(deviceName) && device.Name == deviceName)
+            {
+                info = device;
+            }
+        }
+        var config = new MiniAudioDeviceConfig { PeriodSizeInFrames = PeriodFrames };
+        var playback = _engine.InitializePlaybackDevice(info, _format, config);
+        var component = new MixerComponent(_engine, _format, Mixer, Clock, StallSeconds);
+        playback.MasterMixer.AddComponent(component);
+        playback.Start();
+        _device = playback;
+        _component = component;
+        DeviceName = playback.Info?.Name ?? info?.Name ?? "default";
+        EngineLog.Log("audio output: " + DeviceName);
+    }
+
+    private void Close()
+    {
+        var device = _device;
+        _device = null;
+        if (device != null)
+        {
+            _engine.DeviceStopped -= OnDeviceStopped;
+            try
+            {
+                device.Stop();
+                device.Dispose();
+            }
+            finally
+            {
+                _engine.DeviceStopped += OnDeviceStopped;
+            }
+        }
+        _component?.Dispose();
+        _component = null;
+    }
+
+    private void OnDeviceStopped(object? sender, EventArgs e)
+    {
+        if (!_disposed && _device != null)
+        {
+            ThreadPool.QueueUserWorkItem(_ => Recover("stopped"));
+        }
+    }
+
+    private void Recover(string why)
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+            var lost = DeviceName;
+            try
+            {
+                Close();
+                Open(null);
+                EngineLog.LogWarning($"audio output {lost} {why}; now on {DeviceName}");
+                DeviceReplaced?.Invoke(lost, DeviceName);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                EngineLog.LogError($"audio output {lost} {why} and no other device opened: {e.Message}");
+            }
+        }
+    }
+}
