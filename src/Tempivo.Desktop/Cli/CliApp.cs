@@ -49,6 +49,10 @@ internal static class CliApp
         {
             return RenderCommand.Run(line.Arguments, stdout, stderr);
         }
+        if (line.Command == PlayCommand.Name)
+        {
+            return PlayCommand.Run(line.Arguments, stdout, stderr);
+        }
         var args = CommandArguments.Parse(line.Arguments);
         return line.Command switch
         {

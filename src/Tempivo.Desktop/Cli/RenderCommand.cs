@@ -84,7 +84,7 @@ internal static class RenderCommand
     }
 
     /// <summary>A program as read; a rhythm as the player opens it, one endless process.</summary>
-    private static MetroProgram ProgramOf(LoadedInput input)
+    internal static MetroProgram ProgramOf(LoadedInput input)
     {
         if (input.Program != null)
         {

@@ -14,6 +14,11 @@ internal static class Usage
                                  render a rhythm or program to a mono WAV file at R
                                  samples per second (8000 to 96000, default 16000);
                                  a rhythm plays endlessly, so only its pre-count is rendered
+          play FILE [--bpm N] [--beat 3/4] [--pre N] [--seconds S] [--engine native|source]
+                                 play a rhythm or program in the terminal, printing the
+                                 counters; a rhythm plays endlessly with the remembered or
+                                 given speed (3 to 250), signature and pre-count (0 to 99);
+                                 ends with the program, after S seconds, or on Ctrl+C
           (none)                 open the window
           render-demo OUT.png    draw a test scene in a window and save a screenshot
 

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tempivo.Core;
+using Tempivo.Desktop.Audio;
+using Tempivo.Desktop.Host;
+using Tempivo.Engine;
+using Tempivo.Platform;
+
+namespace Tempivo.Desktop.Cli;
+
+/// <summary>
+/// <c>play FILE [--bpm N] [--beat 3/4] [--pre N] [--seconds S] [--engine native|source]</c>: the
+/// terminal metronome, on the window's engine, frame loop and sound bank. A rhythm plays as the
+/// player plays it: endless, with the remembered (or given) pre-count, speed and signature.
+/// </summary>
+internal static class PlayCommand
+{
+    public const string Name = "play";
+
+    /// <summary>Frames per second of the terminal's frame loop.</summary>
+    public const int FrameRate = 60;
+
+    /// <summary>Frames run before the program starts.</summary>
+    public const int WarmUpFrames = 10;
+
+    public static int Run(IReadOnlyList<string> arguments, TextWriter stdout, TextWriter stderr)
+    {
+        var options = PlayOptions.Parse(arguments);
+        var program = RenderCommand.ProgramOf(InputFile.Load(options.File));
+        var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+        var host = new DesktopHost(FileUtils.DataPath, locale);
+        host.EventSink = (name, data) =>
+        {
+            if (name == "show_float")
+            {
+                stderr.WriteLine(CliApp.Prefix + GCrypto.Base64Decode(data));
+            }
+        };
+        PlatformUtils.SetHost(host);
+        Global.AddMember<LangManager>();
+        var metronome = Global.AddMember<Metronome>()!;
+        MPlayUnit.playOneShot = metronome.PlayOneShot;
+        Apply(options, metronome, ref program);
+        metronome.gSoundEngine.Set(options.NativeEngine ? 2 : 1, true);
+        try
+        {
+            using var audio = DesktopAudio.Start(host);
+            if (audio.Output == null)
+            {
+                stderr.WriteLine(CliApp.Prefix + "no audio output; playing silently");
+            }
+            else
+            {
+                if (!audio.Output.WaitUntilSteady(TimeSpan.FromSeconds(5)))
+                {
+                    stderr.WriteLine(CliApp.Prefix + "the audio output has not settled; the first clicks may be off the beat");
+                }
+                stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "output: {0}, {1} engine", audio.Output.DeviceName,
+                    options.NativeEngine ? "native" : "source"));
+            }
+            metronome.PreLoadSounds();
+            Loop(program, audio, options.Seconds, stdout);
+            UserDefault.instance.Flush();
+        }
+        finally
+        {
+            PlatformUtils.SetHost(null);
+        }
+        return ExitCode.Ok;
+    }
+
+    /// <summary>Gives a rhythm the remembered settings and then the options; a program keeps its own.</summary>
+    private static void Apply(PlayOptions options, Metronome metronome, ref MetroProgram program)
+    {
+        if (!program.isRhythm())
+        {
+            if (options.Bpm != null || options.Beat != null || options.Pre != null)
+            {
+                throw CliException.Usage("--bpm, --beat and --pre apply to a rhythm; a program keeps the speed, signature and pre-count of each process");
+            }
+            return;
+        }
+        metronome.LoadRhythmArgs(ref program);
+        if (program.singleProccess is { } proccess)
+        {
+            proccess.speed = options.Bpm ?? proccess.speed;
+            proccess.beat = options.Beat ?? proccess.beat;
+            proccess.pre = options.Pre ?? proccess.pre;
+        }
+    }
+
+    private static void Loop(MetroProgram program, DesktopAudio audio, double? seconds, TextWriter stdout)
+    {
+        using var cancel = new CancelFlag();
+        var app = new AppHost(audio.FrameClock, null, null, ApproximateMeasurer.Instance);
+        var session = new PlaySession(program, stdout);
+        var watch = Stopwatch.StartNew();
+        var frame = 0L;
+        new SceneObject("Game").AddComponent<Game>();
+        var start = double.NaN;
+        while (!cancel.IsSet && (double.IsNaN(start) || (session.IsPlaying && (seconds == null || FrameTime.Time - start < seconds))))
+        {
+            var wait = (frame * 1000.0 / FrameRate) - watch.Elapsed.TotalMilliseconds;
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+            }
+            audio.Poll();
+            app.RunFrame();
+            // A few frames first, so that the frame clock runs at its pace when the first mark fires.
+            if (frame == WarmUpFrames)
+            {
+                session.Start();
+                start = FrameTime.Time;
+            }
+            session.Frame();
+            frame++;
+        }
+        session.Stop();
+        // Let the sounds already placed on the timeline play out.
+        Thread.Sleep(TimeSpan.FromSeconds(DesktopAudio.DefaultLatencyFrames / (double)AudioMixer.OutputRate + 0.5));
+        stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "played {0:0.0} s", double.IsNaN(start) ? 0 : FrameTime.Time - start));
+        if (audio.Output is { } output && audio.Sound is { } sound)
+        {
+            stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "sounds {0}, late {1}, clock locks {2}, mixer faults {3}, dropped {4}",
+                sound.PlayedSounds, sound.LateSounds, output.FrameClock.Locks, output.Mixer.Faults, output.Mixer.DroppedVoices + output.Mixer.RefusedCommands));
+        }
+    }
+}

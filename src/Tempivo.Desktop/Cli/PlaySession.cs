@@ -1,0 +1,74 @@
+using System.Globalization;
+using Tempivo.Core;
+using Tempivo.Engine;
+
+namespace Tempivo.Desktop.Cli;
+
+/// <summary>
+/// The terminal metronome's player: one program on an <see cref="MPlayer"/>, advanced once per
+/// frame after the frame loop has run, printing the caption and counter texts as they change.
+/// </summary>
+internal sealed class PlaySession
+{
+    private readonly MetroProgram _program;
+    private readonly TextWriter _out;
+    private readonly MPlayer _player = new();
+    private string _lastLine = "";
+    private MetroProccess? _shown;
+
+    public PlaySession(MetroProgram program, TextWriter output)
+    {
+        _program = program;
+        _out = output;
+    }
+
+    /// <summary>Whether the program is playing (false once it has ended or been stopped).</summary>
+    public bool IsPlaying => _program.isRunning;
+
+    /// <summary>Starts the program; call it within a frame, before that frame's <see cref="Frame"/>.</summary>
+    public void Start()
+    {
+        _program.SetProccessChange(OnProccessChange);
+        _program.SetProccessVarsChange(OnProccessVarsChange);
+        _player.PlayAndResume(_program);
+    }
+
+    /// <summary>Advances the program by this frame's elapsed time.</summary>
+    public void Frame() => _player.Update();
+
+    public void Stop() => _player.Stop();
+
+    /// <summary>"N/COUNT RHYTHM: SPEED bpm SIGNATURE, pre-count PRE" for a program's process.</summary>
+    public static string Describe(MetroProgram program, MetroProccess proccess)
+    {
+        var rhythm = string.IsNullOrEmpty(proccess.rhythm.name) ? Global.Lang("节奏") : proccess.rhythm.name;
+        return string.Format(CultureInfo.InvariantCulture, "{0}/{1} {2}: {3} bpm {4}, {5} {6}", program.GetCurIdx() + 1,
+            program.listItems.Count, rhythm, proccess.speed, proccess.beat.ToDesc(), Global.Lang("预备"), proccess.pre);
+    }
+
+    // A process reports its first counters as it starts, before the program announces it.
+    private void OnProccessChange(MetroProccess proccess) => Show(proccess);
+
+    private void Show(MetroProccess proccess)
+    {
+        if (!ReferenceEquals(_shown, proccess))
+        {
+            _shown = proccess;
+            _out.WriteLine("== " + Describe(_program, proccess));
+        }
+    }
+
+    private void OnProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat, int loop)
+    {
+        Show(proccess);
+        var caption = "";
+        var count = "";
+        proccess.ToVarChangedDesc(ref caption, ref count, pre, bars, beat, loop);
+        var line = count.Length > 0 ? caption + "  " + count : caption;
+        if (line != _lastLine)
+        {
+            _lastLine = line;
+            _out.WriteLine(line);
+        }
+    }
+}
