@@ -14,7 +14,8 @@ namespace Tempivo.Platform;
 /// place on the timeline: it plays from where it would be now, its head cut (and one wholly in
 /// the past is not heard). At most <see cref="MaxVoices"/> voices are held, sounding or waiting
 /// for their start; a new one beyond that replaces the oldest (the earliest to arrive), counted
-/// in <see cref="DroppedVoices"/>. A voice is freed in the block where its last frame plays.</para>
+/// in <see cref="DroppedVoices"/>. A voice is freed in the block where its last frame plays, or in
+/// the first block after its source reports it has stopped (<see cref="IStoppableVoice"/>).</para>
 /// </remarks>
 public sealed class AudioMixer : IAudioOutput
 {
@@ -130,6 +131,11 @@ public sealed class AudioMixer : IAudioOutput
     {
         if (voice.Source is not { } source)
         {
+            return;
+        }
+        if (source is IStoppableVoice { Stopped: true })
+        {
+            voice = default;
             return;
         }
         var end = voice.Start + source.Frames;
