@@ -67,7 +67,8 @@ public static class WavDecoder
         return format == null ? "no fmt chunk" : "no data chunk";
     }
 
-    private static WavFormat? ReadFormat(ReadOnlySpan<byte> content, out string? error)
+    /// <summary>The layout in a fmt chunk's content; null and why when it is not one the decoder reads.</summary>
+    internal static WavFormat? ReadFormat(ReadOnlySpan<byte> content, out string? error)
     {
         error = null;
         if (content.Length < 16)
@@ -103,18 +104,20 @@ public static class WavDecoder
         var values = new float[data.Length / frame * f.Channels];
         for (var i = 0; i < values.Length; i++)
         {
-            var s = data.Slice(i * f.Bytes, f.Bytes);
-            values[i] = (f.Bytes, f.IsFloat) switch
-            {
-                (1, _) => (s[0] - 128) / 128f,
-                (2, _) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
-                (3, _) => (((s[2] << 24) | (s[1] << 16) | (s[0] << 8)) >> 8) / 8388608f,
-                (_, false) => (float)(BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648.0),
-                _ => Finite(BinaryPrimitives.ReadSingleLittleEndian(s)),
-            };
+            values[i] = Sample(data.Slice(i * f.Bytes, f.Bytes), f);
         }
         return values;
     }
+
+    /// <summary>One sample value of <paramref name="f"/>'s layout as a float.</summary>
+    internal static float Sample(ReadOnlySpan<byte> s, in WavFormat f) => (f.Bytes, f.IsFloat) switch
+    {
+        (1, _) => (s[0] - 128) / 128f,
+        (2, _) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+        (3, _) => (((s[2] << 24) | (s[1] << 16) | (s[0] << 8)) >> 8) / 8388608f,
+        (_, false) => (float)(BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648.0),
+        _ => Finite(BinaryPrimitives.ReadSingleLittleEndian(s)),
+    };
 
     private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 
