@@ -69,9 +69,9 @@ public class MPlayer
 
     public void Update(float delta)
     {
+        MarkClock.BeforeUpdate();
         if (!isPause && item != null)
         {
-            MarkClock.BeforeUpdate();
             item.Update(delta);
         }
     }
