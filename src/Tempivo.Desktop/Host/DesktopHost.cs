@@ -29,6 +29,9 @@ internal sealed class DesktopHost : IPlatformHost
             ["check_permission"] = (_, _) => 1,
             ["request_permission"] = (_, _) => 0,
             ["exit_app"] = (_, _) => Done(Exit),
+            ["play_media"] = (_, json) => Media.Play(json),
+            ["stop_media"] = (_, _) => Media.Stop(),
+            ["save_media"] = (_, json) => Media.Save(json),
             ["wx_share_url"] = (_, json) => Done(() => ShareToClipboard(json)),
             ["qq_share_url"] = (_, json) => Done(() => ShareToClipboard(json)),
             ["is_wx_install"] = (_, _) => 1,
@@ -47,6 +50,9 @@ internal sealed class DesktopHost : IPlatformHost
 
     /// <summary>Closes the window (set by the window loop).</summary>
     public Action? ExitRequested { get; set; }
+
+    /// <summary>Plays, stops and saves recordings; plays through the audio source's mixer.</summary>
+    public MediaCommands Media { get; set; } = new(() => AudioSource.Output as AudioMixer);
 
     public IClipboard? Clipboard { get; set; }
 
