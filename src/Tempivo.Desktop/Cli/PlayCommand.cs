@@ -37,13 +37,13 @@ internal static class PlayCommand
             }
         };
         PlatformUtils.SetHost(host);
-        Global.AddMember<LangManager>();
-        var metronome = Global.AddMember<Metronome>()!;
-        MPlayUnit.playOneShot = metronome.PlayOneShot;
-        Apply(options, metronome, ref program);
-        metronome.gSoundEngine.Set(options.NativeEngine ? 2 : 1, true);
         try
         {
+            Global.AddMember<LangManager>();
+            var metronome = Global.AddMember<Metronome>()!;
+            MPlayUnit.playOneShot = metronome.PlayOneShot;
+            Apply(options, metronome, ref program);
+            metronome.gSoundEngine.Set(options.NativeEngine ? 2 : 1, true);
             using var audio = DesktopAudio.Start(host);
             if (audio.Output == null)
             {
@@ -70,7 +70,7 @@ internal static class PlayCommand
     }
 
     /// <summary>Gives a rhythm the remembered settings and then the options; a program keeps its own.</summary>
-    private static void Apply(PlayOptions options, Metronome metronome, ref MetroProgram program)
+    internal static void Apply(PlayOptions options, Metronome metronome, ref MetroProgram program)
     {
         if (!program.isRhythm())
         {
