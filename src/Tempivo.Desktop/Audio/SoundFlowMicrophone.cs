@@ -21,6 +21,14 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
         _engine = engine;
     }
 
+    /// <summary>Makes the engine's capture devices the process's microphones (<see cref="Microphone.Backend"/>).</summary>
+    public static SoundFlowMicrophone Install(AudioEngine engine)
+    {
+        var microphone = new SoundFlowMicrophone(engine);
+        Microphone.Backend = microphone;
+        return microphone;
+    }
+
     public IReadOnlyList<string> Devices
     {
         get
