@@ -35,7 +35,7 @@ internal static class DesktopApp
             stderr.WriteLine("tempivo: " + e.Message);
             return 70;
         }
-        using var audio = DesktopAudio.Start(host);
+        using var audio = DesktopAudio.Start(host, options.AudioDevice ?? DesktopAudio.StoredDevice());
         using (window)
         {
             AppHost? app = null;
@@ -50,6 +50,10 @@ internal static class DesktopApp
             if (!string.IsNullOrEmpty(options.OpenLink))
             {
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);
+            }
+            if (audio.Output == null)
+            {
+                app.Post(() => host.SendEvent("show_float", Global.Lang("没有可用的音频输出设备")));
             }
             ShellScenes.Start(app);
             window.Run(() =>

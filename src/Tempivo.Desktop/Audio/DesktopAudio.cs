@@ -12,6 +12,9 @@ namespace Tempivo.Desktop.Audio;
 /// </summary>
 internal sealed class DesktopAudio : IDisposable
 {
+    /// <summary>The setting that names the playback device to use (empty: the default device).</summary>
+    public const string DeviceKey = "VAR_AUDIO_DEVICE";
+
     /// <summary>
     /// Frames added to every due time of the native engine: 80 ms, which covers a mark's lateness
     /// (up to two frames at 60 fps) and the block the audio thread renders ahead.
@@ -46,10 +49,22 @@ internal sealed class DesktopAudio : IDisposable
         }
         var sound = new NativeSoundEngine(output.Mixer, LoadClip, output.FrameClock.SampleAt, host.SendEvent,
             latencyFrames, SoundFlowOutput.PeriodFrames);
+        if (!string.IsNullOrEmpty(deviceName) && output.DeviceName != deviceName)
+        {
+            EngineLog.LogWarning($"audio output {deviceName} not found; playing on {output.DeviceName}");
+            host.SendEvent("show_float", string.Format(System.Globalization.CultureInfo.InvariantCulture, Global.Lang("找不到音频输出设备{0}，已改用默认设备"), deviceName));
+        }
         output.DeviceReplaced = (_, _) => host.SendEvent("show_float", Global.Lang("音频输出设备已断开，已改用默认设备"));
         AudioSource.Output = output.Mixer;
         host.Sound = sound;
         return new DesktopAudio(host, output, output.FrameClock, sound);
+    }
+
+    /// <summary>The playback device named in the settings, or null for the default one.</summary>
+    public static string? StoredDevice()
+    {
+        var name = UserDefault.instance.GetString(DeviceKey);
+        return string.IsNullOrEmpty(name) ? null : name;
     }
 
     /// <summary>Frame thread, once per frame: replaces a stalled device.</summary>

@@ -176,7 +176,7 @@ internal sealed class SoundFlowOutput : IDisposable
         playback.Start();
         _device = playback;
         _component = component;
-        DeviceName = playback.Info?.Name ?? info?.Name ?? "default";
+        DeviceName = playback.Info?.Name ?? info?.Name ?? _engine.PlaybackDevices.FirstOrDefault(d => d.IsDefault).Name ?? "default";
         EngineLog.Log("audio output: " + DeviceName);
     }
 

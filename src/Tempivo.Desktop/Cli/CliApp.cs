@@ -51,7 +51,7 @@ internal static class CliApp
         }
         if (line.Command == PlayCommand.Name)
         {
-            return PlayCommand.Run(line.Arguments, stdout, stderr);
+            return PlayCommand.Run(line.Arguments, line.Window.AudioDevice, stdout, stderr);
         }
         var args = CommandArguments.Parse(line.Arguments);
         return line.Command switch
@@ -60,6 +60,7 @@ internal static class CliApp
             PackCommand.Name => PackCommand.Run(args, stdout),
             UnpackCommand.Name => UnpackCommand.Run(args, stdout),
             RenderDemoCommand.Name => RenderDemoCommand.Run(args, stdout, stderr),
+            DevicesCommand.Name => DevicesCommand.Run(args, stdout, stderr),
             null => throw CliException.Usage("no command given"),
             _ => throw CliException.Usage($"unknown command \"{line.Command}\""),
         };

@@ -76,6 +76,10 @@ internal sealed class CommandLine
             {
                 window = window with { ShowPanel = panel };
             }
+            else if (OptionValue.TryTake(args, ref i, "--audio-device", out var device))
+            {
+                window = window with { AudioDevice = device.Length > 0 ? device : throw CliException.Usage("--audio-device needs a device name") };
+            }
             else if (OptionValue.TryTake(args, ref i, "--window-size", out var size))
             {
                 window = window with { Size = ParseSize(size) };

@@ -23,7 +23,7 @@ internal static class PlayCommand
     /// <summary>Frames run before the program starts.</summary>
     public const int WarmUpFrames = 10;
 
-    public static int Run(IReadOnlyList<string> arguments, TextWriter stdout, TextWriter stderr)
+    public static int Run(IReadOnlyList<string> arguments, string? audioDevice, TextWriter stdout, TextWriter stderr)
     {
         var options = PlayOptions.Parse(arguments);
         var program = RenderCommand.ProgramOf(InputFile.Load(options.File));
@@ -44,7 +44,7 @@ internal static class PlayCommand
             MPlayUnit.playOneShot = metronome.PlayOneShot;
             Apply(options, metronome, ref program);
             metronome.gSoundEngine.Set(options.NativeEngine ? 2 : 1, true);
-            using var audio = DesktopAudio.Start(host);
+            using var audio = DesktopAudio.Start(host, audioDevice ?? DesktopAudio.StoredDevice());
             if (audio.Output == null)
             {
                 stderr.WriteLine(CliApp.Prefix + "no audio output; playing silently");

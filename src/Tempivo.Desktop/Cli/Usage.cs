@@ -19,6 +19,7 @@ internal static class Usage
                                  counters; a rhythm plays endlessly with the remembered or
                                  given speed (3 to 250), signature and pre-count (0 to 99);
                                  ends with the program, after S seconds, or on Ctrl+C
+          devices                list the audio outputs and microphones (* the default)
           (none)                 open the window
           render-demo OUT.png    draw a test scene in a window and save a screenshot
 
@@ -30,6 +31,9 @@ internal static class Usage
           --data-dir DIR         writable data directory
                                  (default: $TEMPIVO_DATA_DIR, else the per-user data folder)
           --lang LANG            interface language: en, zh-CN or zh-TW
+          --audio-device NAME    audio output of the window and of play (see devices;
+                                 default: the setting VAR_AUDIO_DEVICE, else the
+                                 system's default output)
           -o, --output PATH      output file of pack, unpack and render
           -h, --help             print this text
 

@@ -44,6 +44,8 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("no command given", "--")]
     [InlineData("--window-size needs WIDTHxHEIGHT, e.g. 480x720 (got \"10x10\")", "--window-size", "10x10")]
     [InlineData("--screenshot-frame needs a positive number", "--screenshot-frame", "0")]
+    [InlineData("--audio-device needs a device name", "--audio-device=", "play", "a.pro")]
+    [InlineData("devices takes no arguments", "devices", "x")]
     public void A_usage_error_exits_64_with_the_problem_and_the_usage_on_stderr(string message, params string[] args)
     {
         var result = CliScope.Run(args);
