@@ -7,8 +7,8 @@ namespace Tempivo.Desktop.Audio;
 
 /// <summary>
 /// Sound for the window and the terminal metronome: the SoundFlow output with the app's mixer,
-/// the engine's audio source on that mixer, the host's native sound engine, and the frame clock
-/// on the audio timeline. Without an output device the app goes on silent, on the wall clock.
+/// the engine's audio source on that mixer, the host's native sound engine, the microphones, and
+/// the frame clock on the audio timeline. Without an output device the app goes on silent, on the wall clock.
 /// </summary>
 internal sealed class DesktopAudio : IDisposable
 {
@@ -23,6 +23,7 @@ internal sealed class DesktopAudio : IDisposable
 
     private readonly SoundFlowOutput? _output;
     private readonly DesktopHost _host;
+    private SoundFlowMicrophone? _microphone;
 
     private DesktopAudio(DesktopHost host, SoundFlowOutput? output, IFrameClock clock, NativeSoundEngine? sound)
     {
@@ -57,7 +58,7 @@ internal sealed class DesktopAudio : IDisposable
         output.DeviceReplaced = (_, _) => host.SendEvent("show_float", Global.Lang("音频输出设备已断开，已改用默认设备"));
         AudioSource.Output = output.Mixer;
         host.Sound = sound;
-        return new DesktopAudio(host, output, output.FrameClock, sound);
+        return new DesktopAudio(host, output, output.FrameClock, sound) { _microphone = SoundFlowMicrophone.Install(output.Engine) };
     }
 
     /// <summary>The playback device named in the settings, or null for the default one.</summary>
@@ -80,6 +81,12 @@ internal sealed class DesktopAudio : IDisposable
         {
             _host.Sound = null;
         }
+        if (_microphone != null && ReferenceEquals(Microphone.Backend, _microphone))
+        {
+            Microphone.Backend = null;
+        }
+        _microphone?.Dispose();
+        _host.Media.Stop();
         _output?.Dispose();
     }
 
