@@ -1,6 +1,8 @@
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Screens.Editors;
+using Tempivo.Screens.Player;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;
@@ -15,6 +17,8 @@ public static class ShellScenes
     {
         UITemplates.Register();
         ShellTemplates.Register();
+        PlayerTemplates.Register();
+        EditorTemplates.Register();
         Templates.Register(LaunchScreenTemplate.Name, LaunchScreenTemplate.Build);
         // The sound bank registers when the first scene's root object starts; once per process.
         Game.Started -= RegisterSoundBank;

@@ -1,0 +1,10 @@
+namespace Tempivo.Screens.Editors;
+
+/// <summary>Registers the editors' and the file browser's templates under their resource names.</summary>
+public static class EditorTemplates
+{
+    /// <summary>Each template adds its line: <c>Templates.Register(XTemplate.Name, XTemplate.Build);</c></summary>
+    public static void Register()
+    {
+    }
+}
