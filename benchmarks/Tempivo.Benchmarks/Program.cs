@@ -2,22 +2,36 @@ namespace Tempivo.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks and prints their figures. Arguments pick benchmarks by name
-/// (update, render, render-timing, share, ui-frame, ui-idle, ui-startup); none runs all of them.
+/// (update, render, render-timing, live-timing, audio-cost, share, ui-frame, ui-idle, ui-startup);
+/// none runs all of them. <c>--minutes N</c> makes live-timing play the native engine for N minutes.
 /// </summary>
 internal static class Program
 {
-    private static readonly IBenchmark[] _all = [new EngineUpdateBenchmark(), new RenderEncodeBenchmark(), new RenderTimingBenchmark(), new ShareFileBenchmark(), new UiFrameBenchmark(), new UiIdleBenchmark(), new UiStartupBenchmark()];
-
     private static int Main(string[] args)
     {
-        var unknown = args.Where(a => !_all.Any(b => b.Name == a)).ToList();
+        double? minutes = null;
+        var at = Array.IndexOf(args, "--minutes");
+        if (at >= 0)
+        {
+            if (at + 1 >= args.Length || !double.TryParse(args[at + 1], System.Globalization.NumberStyles.AllowDecimalPoint,
+                System.Globalization.CultureInfo.InvariantCulture, out var m) || !(m > 0 && m <= 24 * 60))
+            {
+                Console.Error.WriteLine("--minutes needs a number of minutes above 0, at most 1440");
+                return 64;
+            }
+            minutes = m;
+            args = [.. args[..at], .. args[(at + 2)..]];
+        }
+        IBenchmark[] all = [new EngineUpdateBenchmark(), new RenderEncodeBenchmark(), new RenderTimingBenchmark(), new LiveTimingBenchmark(minutes),
+            new AudioCostBenchmark(), new ShareFileBenchmark(), new UiFrameBenchmark(), new UiIdleBenchmark(), new UiStartupBenchmark()];
+        var unknown = args.Where(a => !all.Any(b => b.Name == a)).ToList();
         if (unknown.Count > 0)
         {
-            Console.Error.WriteLine($"unknown benchmark {string.Join(", ", unknown)}; choose from: {string.Join(", ", _all.Select(b => b.Name))}");
+            Console.Error.WriteLine($"unknown benchmark {string.Join(", ", unknown)}; choose from: {string.Join(", ", all.Select(b => b.Name))}");
             return 64;
         }
         var report = new Report(Console.Out);
-        foreach (var benchmark in _all.Where(b => args.Length == 0 || args.Contains(b.Name)))
+        foreach (var benchmark in all.Where(b => args.Length == 0 || args.Contains(b.Name)))
         {
             report.Heading(benchmark.Name, benchmark.Title);
             benchmark.Run(report);

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Tempivo.Timing;
+
+namespace Tempivo.Benchmarks;
+
+/// <summary>
+/// The tempivo executable beside the benchmarks plays programs with <c>tempivo play</c> on each
+/// engine into a null sink of its own; the sink's monitor is recorded, the clicks found again
+/// and compared with the exact beat grid from the first click. With <c>--minutes N</c> only the
+/// native engine plays, N minutes at 120 bpm.
+/// </summary>
+internal sealed class LiveTimingBenchmark : IBenchmark
+{
+    private const double TargetIntervalSamples = 2;
+    private const double TargetDriftMsPerMinute = 0.05;
+    private const double TargetLongDriftMs = 1;
+    private const int Column = 30;
+    private static readonly string[] _engines = ["native", "source"];
+
+    private readonly double? _minutes;
+
+    public LiveTimingBenchmark(double? minutes = null)
+    {
+        _minutes = minutes;
+    }
+
+    public string Name => "live-timing";
+
+    public string Title => "clicks played by tempivo play, recorded from a private null sink, against the beat grid";
+
+    public void Run(Report report)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "tempivo.exe" : "tempivo");
+        if (!File.Exists(exe))
+        {
+            report.Line("executable", $"skipped: {exe} is missing (it is built with the benchmarks)");
+            return;
+        }
+        try
+        {
+            using var probe = PrivateNullSink.Load("tempivo_probe");
+        }
+        catch (InvalidOperationException e)
+        {
+            report.Line("sound server", "skipped: " + e.Message);
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("tempivo-live-");
+        try
+        {
+            report.Line("clip", "Sound6 at volume 100 on every beat, no pre-count; 48 kHz mono from the sink's monitor");
+            report.Line("reference", "a well-known open-source desktop metronome, measured the same way: every interval within 2 samples, drift 0.94 ms late per minute");
+            if (_minutes is { } minutes)
+            {
+                Long(report, exe, dir.FullName, LiveProgram.Steady(minutes));
+            }
+            else
+            {
+                foreach (var program in new[] { LiveProgram.TwoProcesses(), LiveProgram.Steady(1) })
+                {
+                    SideBySide(report, program, [.. _engines.Select(e => Play(exe, program, e, dir.FullName))]);
+                }
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static LiveTake Play(string exe, LiveProgram program, string engine, string dir)
+    {
+        Console.Error.WriteLine($"  playing {program.Label} on the {engine} engine ({program.Seconds:0} s)");
+        return LivePlayer.Play(exe, program, engine, dir);
+    }
+
+    private static void SideBySide(Report report, LiveProgram program, LiveTake[] takes)
+    {
+        report.Line(program.Label, program.Description);
+        Row(report, "", [.. takes.Select(t => t.Engine), "reference"]);
+        Row(report, "clicks found", [.. takes.Select(t => Invariant($"{t.Found}/{program.Clicks}{(t.Result.Extra.Count > 0 ? $" +{t.Result.Extra.Count} extra" : "")}")), ""]);
+        Row(report, "interval error max", [.. takes.Select(t => Invariant($"{t.Result.LargestIntervalError:0.##} smp ({t.Result.LargestIntervalErrorMs:0.###} ms)")), "<= 2 smp (0.042 ms)"]);
+        Row(report, "interval error mean", [.. takes.Select(t => Invariant($"{t.Result.MeanIntervalError:0.###} smp ({t.Result.MeanIntervalErrorMs:0.####} ms)")), ""]);
+        Row(report, "first interval error", [.. takes.Select(t => Invariant($"{t.FirstIntervalError:0.##} smp")), ""]);
+        Row(report, "drift", [.. takes.Select(t => Invariant($"{t.Result.DriftMs:0.###} ms, {t.Result.DriftMsPerMinute:0.###} ms/min")), "0.94 ms/min"]);
+        foreach (var take in takes)
+        {
+            Details(report, take);
+        }
+        var native = takes.First(t => t.Engine == "native");
+        report.Target("target native", native.OnGrid(TargetIntervalSamples) && Math.Abs(native.Result.DriftMsPerMinute) < TargetDriftMsPerMinute,
+            $"every click found, every interval within {TargetIntervalSamples} samples, drift below {TargetDriftMsPerMinute} ms/min");
+    }
+
+    private static void Long(Report report, string exe, string dir, LiveProgram program)
+    {
+        var take = Play(exe, program, "native", dir);
+        var r = take.Result;
+        report.Line(program.Label, program.Description + ", native engine");
+        report.Line("clicks found", Invariant($"{take.Found}/{program.Clicks}, {r.Extra.Count} extra"));
+        report.Line("interval error", Invariant($"max {r.LargestIntervalError:0.##} smp ({r.LargestIntervalErrorMs:0.###} ms), mean {r.MeanIntervalError:0.###} smp ({r.MeanIntervalErrorMs:0.####} ms); first {take.FirstIntervalError:0.##} smp"));
+        report.Line("drift", Invariant($"{r.DriftMs:0.###} ms over {r.SpanSeconds / 60:0.##} min, {r.DriftMsPerMinute:0.####} ms/min (reference 0.94 ms/min)"));
+        Details(report, take);
+        report.Target("target", take.OnGrid(TargetIntervalSamples) && Math.Abs(r.DriftMs) < TargetLongDriftMs,
+            $"every click found, every interval within {TargetIntervalSamples} samples, drift under {TargetLongDriftMs} ms in all");
+    }
+
+    /// <summary>The player's own final lines, and what went wrong.</summary>
+    private static void Details(Report report, LiveTake take)
+    {
+        report.Line("tempivo " + take.Engine, take.Played + "; " + take.Counters);
+        if (take.Problem.Length > 0)
+        {
+            report.Line("", "stderr: " + take.Problem.ReplaceLineEndings(" | "));
+        }
+        var r = take.Result;
+        if (!r.Complete)
+        {
+            report.Line("", $"missing grid points {Few(r.Missing.Select(m => (long)m))}; extra onsets at {Few(r.Extra)}");
+        }
+        var worst = r.Intervals.Where(e => e.Error != 0).OrderByDescending(e => Math.Abs(e.Error)).Take(5).ToList();
+        if (worst.Count > 0)
+        {
+            report.Line("", "worst intervals (index: error) " + string.Join(", ", worst.Select(e => Invariant($"{e.Index}: {e.Error:+0.##;-0.##}"))));
+        }
+    }
+
+    private static string Few(IEnumerable<long> values)
+    {
+        var list = values.ToList();
+        return list.Count == 0 ? "none" : string.Join(", ", list.Take(10)) + (list.Count > 10 ? $" and {list.Count - 10} more" : "");
+    }
+
+    private static void Row(Report report, string label, string[] cells) =>
+        report.Line(label, string.Concat(cells.Select(c => c.PadRight(Column))).TrimEnd());
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}
