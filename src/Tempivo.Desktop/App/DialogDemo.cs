@@ -1,3 +1,6 @@
+using Tempivo.Core;
+using Tempivo.Engine;
+using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 
@@ -6,7 +9,8 @@ namespace Tempivo.Desktop.App;
 /// <summary>Opens a dialog the way the app does, with real content, for screenshots and manual checks.</summary>
 internal static class DialogDemo
 {
-    public static readonly IReadOnlyList<string> Names = ["confirm", "content", "waiting", "webtext", "permission", "share"];
+    public static readonly IReadOnlyList<string> Names =
+        ["confirm", "content", "waiting", "webtext", "permission", "share", "beat", "numkeypad", "playerstyle", "soundengine", "mic"];
 
     /// <summary>Opens the named dialog; any other name opens that panel template as it is.</summary>
     public static void Open(string name)
@@ -32,9 +36,52 @@ internal static class DialogDemo
             case "share":
                 GFunc.ShareApp();
                 break;
-            default:
-                UIManager.ShowPanel(name);
+            case "files-open":
+            case "files-save":
+                FileBrowserDemo.Open(name == "files-open");
                 break;
+            case "select-open":
+                FileBrowserDemo.SelectOpen();
+                break;
+            default:
+                if (!OpenPlayerPanel(name))
+                {
+                    UIManager.ShowPanel(name);
+                }
+                break;
+        }
+    }
+
+    /// <summary>The player's option panels on the remembered settings; results are printed for checks.</summary>
+    private static bool OpenPlayerPanel(string name)
+    {
+        var bank = Global.GetMember<Metronome>();
+        switch (name)
+        {
+            case "beat":
+                var beat = Metronome.ReadBeat(bank?.gDefaultBeat.Get().str ?? "");
+                UIManager.ShowPanel<BeatOptionPanel>()?.SetBeat(beat, bank?.gDefaultPre.Get() ?? Metronome.PRE_DEF, (b, p) => Console.WriteLine($"beat {b.ToDesc()} pre {p}"));
+                return true;
+            case "numkeypad":
+                var pad = UIManager.ShowPanel<NumKeyPad>();
+                pad?.SetTitle("设置速度");
+                pad?.SetItem(bank?.gDefaultSpeed.Get() ?? Metronome.SPEED_DEF, Metronome.SPEED_MIN, Metronome.SPEED_MAX, v => Console.WriteLine($"numkeypad {v}"));
+                return true;
+            case "playerstyle":
+                UIManager.ShowPanel<PlayerOptionPanel>();
+                return true;
+            case "soundengine":
+                UIManager.ShowPanel<SoundOptionPanel>();
+                return true;
+            case "mic":
+                UIManager.ShowPanel<SelectMicPanel>()?.SetItem(device =>
+                {
+                    bank?.SetDevice(device);
+                    Console.WriteLine($"mic {device}");
+                });
+                return true;
+            default:
+                return false;
         }
     }
 }

@@ -1,0 +1,150 @@
+using System.Globalization;
+using Tempivo.Core;
+using Tempivo.Platform;
+using Tempivo.Screens.Shell;
+using Tempivo.UI;
+
+namespace Tempivo.Screens.Player;
+
+/// <summary>
+/// Types a whole number of at most 7 digits and hands it over when it lies in the range. From the
+/// keyboard: digits type, Backspace removes the last, Delete clears, Enter is OK.
+/// </summary>
+public sealed class NumKeyPad : BasePanel
+{
+    public delegate void OnInputCallback(int val);
+
+    public const int MaxDigits = 7;
+
+    public Text? TxtSpeed;
+    public Text? textCaption;
+    public Text? textBottom;
+    public OnInputCallback? lpfnInputCallback;
+    public int nMin;
+    public int nMax;
+
+    private string _digits = "0";
+    private bool _done;
+
+    /// <summary>The digits typed so far ("0" when none).</summary>
+    public string Digits => _digits;
+
+    public void SetTitle(string title)
+    {
+        if (textCaption != null)
+        {
+            textCaption.text = Global.Lang(title);
+        }
+    }
+
+    /// <summary>Starts from "0" (the current value is not shown) with the range and its hint.</summary>
+    public void SetItem(int val, int min, int max, OnInputCallback? callback)
+    {
+        _ = val;
+        nMin = min;
+        nMax = max;
+        lpfnInputCallback = callback;
+        if (textBottom != null)
+        {
+            textBottom.text = RangeText("设置范围为{0}至{1}");
+        }
+        Show("0");
+    }
+
+    protected override void Update()
+    {
+        // Keys belong to the newest panel only.
+        if (stackPanels.Count == 0 || !ReferenceEquals(stackPanels.Peek(), this))
+        {
+            return;
+        }
+        var input = AppHost.Current.Input;
+        foreach (var c in input.Chars)
+        {
+            if (c is >= '0' and <= '9')
+            {
+                OnEnterNum(c - '0');
+            }
+        }
+        if (input.WasPressed(InputKey.Backspace))
+        {
+            OnButtonBackspace();
+        }
+        if (input.WasPressed(InputKey.Delete))
+        {
+            OnButtonClear();
+        }
+    }
+
+    public void OnButtonNum0() => OnEnterNum(0);
+
+    public void OnButtonNum1() => OnEnterNum(1);
+
+    public void OnButtonNum2() => OnEnterNum(2);
+
+    public void OnButtonNum3() => OnEnterNum(3);
+
+    public void OnButtonNum4() => OnEnterNum(4);
+
+    public void OnButtonNum5() => OnEnterNum(5);
+
+    public void OnButtonNum6() => OnEnterNum(6);
+
+    public void OnButtonNum7() => OnEnterNum(7);
+
+    public void OnButtonNum8() => OnEnterNum(8);
+
+    public void OnButtonNum9() => OnEnterNum(9);
+
+    /// <summary>Appends a digit; a lone "0" is replaced, and a full display ignores it.</summary>
+    public void OnEnterNum(int digit)
+    {
+        if (_digits.Length > MaxDigits - 1 || digit is < 0 or > 9)
+        {
+            return;
+        }
+        var d = digit.ToString(CultureInfo.InvariantCulture);
+        Show(_digits == "0" ? d : _digits + d);
+    }
+
+    public void OnButtonBackspace() => Show(_digits.Length >= 2 ? _digits[..^1] : "0");
+
+    public void OnButtonClear() => Show("0");
+
+    public void OnButtonHowTo() => UIManager.ShowFloat(RangeText("设置范围为{0}至{1}。"), UIManager.FloatTips);
+
+    /// <summary>Hands the number over and closes; outside the range only the range tip shows.</summary>
+    public void OnButtonOK()
+    {
+        if (_done)
+        {
+            return;
+        }
+        var value = int.Parse(_digits, NumberStyles.None, CultureInfo.InvariantCulture);
+        if (value < nMin || value > nMax)
+        {
+            OnButtonHowTo();
+            return;
+        }
+        _done = true;
+        try
+        {
+            lpfnInputCallback?.Invoke(value);
+        }
+        finally
+        {
+            OnButtonClose();
+        }
+    }
+
+    private void Show(string digits)
+    {
+        _digits = digits;
+        if (TxtSpeed != null)
+        {
+            TxtSpeed.text = digits;
+        }
+    }
+
+    private string RangeText(string format) => TextFormat.Fill(Global.Lang(format), [nMin, nMax]);
+}
