@@ -33,5 +33,9 @@ internal sealed class NullRenderer(Vector2 size) : IRenderer
 
     public void PopClip() => Calls++;
 
+    public void PushRotation(Vector2 pivot, float degrees) => Calls++;
+
+    public void PopRotation() => Calls++;
+
     public Vector2 Measure(string text, float size, bool bold) => ApproximateMeasurer.Instance.Measure(text, size, bold);
 }

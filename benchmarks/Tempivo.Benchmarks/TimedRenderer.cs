@@ -98,6 +98,20 @@ internal sealed class TimedRenderer(IRenderer inner) : IRenderer
         Stop(start);
     }
 
+    public void PushRotation(Vector2 pivot, float degrees)
+    {
+        var start = Stopwatch.GetTimestamp();
+        inner.PushRotation(pivot, degrees);
+        Stop(start);
+    }
+
+    public void PopRotation()
+    {
+        var start = Stopwatch.GetTimestamp();
+        inner.PopRotation();
+        Stop(start);
+    }
+
     public Vector2 Measure(string text, float size, bool bold) => inner.Measure(text, size, bold);
 
     private void Stop(long start)

@@ -19,6 +19,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly RaylibWindow _window;
     private readonly FontAtlas _fonts;
     private readonly ClipStack _clips = new();
+    private int _rotations;
     private bool _inFrame;
 
     internal RaylibRenderer(RaylibWindow window, FontAtlas fonts)
@@ -47,6 +48,7 @@ public sealed class RaylibRenderer : IRenderer
         Rlgl.LoadIdentity();
         Raylib.ClearBackground(RaylibColor.From(clear));
         _clips.Clear();
+        _rotations = 0;
         _inFrame = true;
     }
 
@@ -60,6 +62,10 @@ public sealed class RaylibRenderer : IRenderer
         {
             _clips.Clear();
             Raylib.EndScissorMode();
+        }
+        while (_rotations > 0)
+        {
+            PopRotation();
         }
         Rlgl.DrawRenderBatchActive();
         _window.SavePendingScreenshot();
@@ -175,6 +181,29 @@ public sealed class RaylibRenderer : IRenderer
         {
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>
+    /// Rlgl's matrix stack: shapes and glyphs go through <c>rlVertex</c>, which applies the pushed
+    /// transform on the CPU, so the batch is not flushed; scissor clips stay in framebuffer pixels.
+    /// </summary>
+    public void PushRotation(Vector2 pivot, float degrees)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0);
+        Rlgl.Rotatef(degrees, 0, 0, 1);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0);
+        _rotations++;
+    }
+
+    public void PopRotation()
+    {
+        if (_rotations == 0)
+        {
+            return;
+        }
+        Rlgl.PopMatrix();
+        _rotations--;
     }
 
     private void Scissor(RectF clip)

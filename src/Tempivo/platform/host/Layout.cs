@@ -39,7 +39,9 @@ public static class Layout
 
     private static void PlaceSelf(RectTransform rt, RectF parentWorld, float parentScale)
     {
-        var local = rt.LocalRect(new RectF(0, 0, parentWorld.Width / parentScale, parentWorld.Height / parentScale));
+        // A parent scaled to nothing has no room inside (rather than 0 / 0).
+        var unscale = parentScale > 0 ? 1f / parentScale : 0f;
+        var local = rt.LocalRect(new RectF(0, 0, parentWorld.Width * unscale, parentWorld.Height * unscale));
         var scale = parentScale * rt.localScale;
         var pivotWorld = new System.Numerics.Vector2(
             parentWorld.X + (parentScale * (local.X + (local.Width * rt.pivot.X))),

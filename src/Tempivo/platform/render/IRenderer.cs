@@ -33,4 +33,13 @@ public interface IRenderer : ITextMeasurer
     void PushClip(RectF rect);
 
     void PopClip();
+
+    /// <summary>
+    /// Rotates everything drawn until the matching <see cref="PopRotation"/> by
+    /// <paramref name="degrees"/> clockwise about <paramref name="pivot"/>; rotations nest. Clips
+    /// stay axis-aligned.
+    /// </summary>
+    void PushRotation(Vector2 pivot, float degrees);
+
+    void PopRotation();
 }

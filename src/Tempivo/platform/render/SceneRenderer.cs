@@ -1,6 +1,11 @@
+using System.Numerics;
+
 namespace Tempivo.Platform;
 
-/// <summary>Draws the active scene graph in child order (later siblings on top), with canvas-group alpha and clipping.</summary>
+/// <summary>
+/// Draws the active scene graph in child order (later siblings on top), with canvas-group alpha,
+/// clipping, and each object's rotation about its pivot applied to it and its children.
+/// </summary>
 public static class SceneRenderer
 {
     public static Color Background { get; set; } = new(0.09f, 0.09f, 0.11f, 1f);
@@ -54,6 +59,8 @@ public static class SceneRenderer
         {
             hash.Add(obj.rectTransform.worldRect);
         }
+        // A rotated parent moves its children without changing their rectangles.
+        hash.Add(obj.rectTransform.rotation);
         var components = obj.components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -84,6 +91,11 @@ public static class SceneRenderer
         }
         if (ctx.Alpha > 0.001f)
         {
+            var rotated = IsRotated(obj.rectTransform.rotation);
+            if (rotated)
+            {
+                ctx.Renderer.PushRotation(ctx.ToPixels(PivotPoint(obj.rectTransform)), obj.rectTransform.rotation);
+            }
             var clip = obj.GetComponent<RectMask>() is { isActiveAndEnabled: true };
             if (clip)
             {
@@ -106,7 +118,21 @@ public static class SceneRenderer
             {
                 ctx.Renderer.PopClip();
             }
+            if (rotated)
+            {
+                ctx.Renderer.PopRotation();
+            }
         }
         ctx.Alpha = alpha;
+    }
+
+    /// <summary>Whether a rotation turns anything: whole turns (and NaN) draw upright.</summary>
+    private static bool IsRotated(float degrees) => float.IsFinite(degrees) && degrees % 360f != 0f;
+
+    /// <summary>The pivot in design units, about which the object turns.</summary>
+    private static Vector2 PivotPoint(RectTransform rt)
+    {
+        var r = rt.worldRect;
+        return new Vector2(r.X + (r.Width * rt.pivot.X), r.Y + (r.Height * rt.pivot.Y));
     }
 }

@@ -41,4 +41,8 @@ public sealed class RecordingRenderer : IRenderer
     public void PushClip(RectF rect) => Calls.Add($"clip {Format(rect)}");
 
     public void PopClip() => Calls.Add("unclip");
+
+    public void PushRotation(Vector2 pivot, float degrees) => Calls.Add($"rotate {pivot} {degrees}");
+
+    public void PopRotation() => Calls.Add("unrotate");
 }

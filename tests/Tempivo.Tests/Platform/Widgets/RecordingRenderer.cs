@@ -46,5 +46,13 @@ public sealed class RecordingRenderer(Vector2 size) : IRenderer
     {
     }
 
+    public void PushRotation(Vector2 pivot, float degrees)
+    {
+    }
+
+    public void PopRotation()
+    {
+    }
+
     public Vector2 Measure(string text, float size, bool bold) => ApproximateMeasurer.Instance.Measure(text, size, bold);
 }
