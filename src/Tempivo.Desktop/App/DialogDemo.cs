@@ -36,13 +36,6 @@ internal static class DialogDemo
             case "share":
                 GFunc.ShareApp();
                 break;
-            case "files-open":
-            case "files-save":
-                FileBrowserDemo.Open(name == "files-open");
-                break;
-            case "select-open":
-                FileBrowserDemo.SelectOpen();
-                break;
             default:
                 if (!OpenPlayerPanel(name))
                 {
