@@ -15,11 +15,21 @@ public class BasePanel : BaseUI
 
     protected override void Start() => stackPanels.Push(this);
 
+    /// <summary>
+    /// Leaves the stack. A panel opened while this one closed (by its own button's action, say)
+    /// may already sit above it and stays on top.
+    /// </summary>
     protected override void OnDestroy()
     {
-        if (started && stackPanels.Count > 0)
+        if (!started || !stackPanels.Contains(this))
         {
-            stackPanels.Pop();
+            return;
+        }
+        var others = stackPanels.Where(p => !ReferenceEquals(p, this)).Reverse().ToList();
+        stackPanels.Clear();
+        foreach (var panel in others)
+        {
+            stackPanels.Push(panel);
         }
     }
 
