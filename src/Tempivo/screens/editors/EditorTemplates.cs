@@ -1,3 +1,5 @@
+using Tempivo.Platform;
+
 namespace Tempivo.Screens.Editors;
 
 /// <summary>Registers the editors' and the file browser's templates under their resource names.</summary>
@@ -6,5 +8,9 @@ public static class EditorTemplates
     /// <summary>Each template adds its line: <c>Templates.Register(XTemplate.Name, XTemplate.Build);</c></summary>
     public static void Register()
     {
+        Templates.Register(FilePanelTemplate.Name, FilePanelTemplate.Build);
+        Templates.Register(ProFileItemTemplate.Name, ProFileItemTemplate.Build);
+        Templates.Register(ProPresetItemTemplate.Name, ProPresetItemTemplate.Build);
+        Templates.Register(SelectOpenPanelTemplate.Name, SelectOpenPanelTemplate.Build);
     }
 }

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Tempivo.Platform;
+
+namespace Tempivo.Screens.Editors;
+
+/// <summary>
+/// Arrow keys for a scrolling list of rows: Down and Up move the keyboard focus to the next or
+/// previous row (a row is a child of the scroll content carrying a selectable), Up from the first
+/// row goes to <see cref="above"/> and Down from there to the first row. Whatever gets keyboard
+/// focus inside the content is scrolled into view.
+/// </summary>
+public sealed class ListKeyNavigator : Behaviour
+{
+    public ScrollRect? scroll;
+
+    /// <summary>The element before the list (a name field, say), or none.</summary>
+    public Selectable? above;
+
+    protected override void Update()
+    {
+        var host = AppHost.Current;
+        var content = scroll?.content?.gameObject;
+        if (content == null)
+        {
+            return;
+        }
+        var step = host.Input.WasPressed(InputKey.Down) ? 1 : host.Input.WasPressed(InputKey.Up) ? -1 : 0;
+        if (step != 0)
+        {
+            Move(host.Focus, content, step);
+        }
+        if (host.Focus is { Focused: { } focused, FromKeyboard: true } && IsInside(focused.gameObject, content))
+        {
+            Reveal(focused.rectTransform);
+        }
+    }
+
+    /// <summary>The rows' own selectables, in order.</summary>
+    public static List<Selectable> Rows(SceneObject content) =>
+        [.. content.children.Where(c => c.activeInHierarchy).Select(c => c.GetComponent<Selectable>()).OfType<Selectable>().Where(s => s.IsInteractable())];
+
+    private void Move(FocusManager focus, SceneObject content, int step)
+    {
+        var rows = Rows(content);
+        var focused = focus.Focused;
+        var at = focused == null ? -1 : rows.FindIndex(r => IsInside(focused.gameObject, r.gameObject));
+        Selectable? next;
+        if (at >= 0)
+        {
+            var to = at + step;
+            next = to < 0 ? above : to < rows.Count ? rows[to] : null;
+        }
+        else if (focused != null && !ReferenceEquals(focused, above))
+        {
+            // Focus elsewhere (a footer button) keeps its own keys.
+            return;
+        }
+        else
+        {
+            next = step > 0 ? rows.FirstOrDefault() : focused == null ? rows.LastOrDefault() : null;
+        }
+        if (next != null && next.isActiveAndEnabled)
+        {
+            focus.Select(next, fromKeyboard: true);
+        }
+    }
+
+    /// <summary>Moves the content so that <paramref name="target"/> lies inside the viewport.</summary>
+    private void Reveal(RectTransform target)
+    {
+        var content = scroll!.content!;
+        var view = scroll.viewport.worldRect;
+        var rect = target.worldRect;
+        var shift = rect.Y < view.Y ? view.Y - rect.Y : rect.Bottom > view.Bottom ? view.Bottom - rect.Bottom : 0;
+        if (Math.Abs(shift) < 0.5f)
+        {
+            return;
+        }
+        var scale = content.gameObject.parent?.rectTransform.worldScale ?? 1f;
+        content.anchoredPosition += new Vector2(0, shift / (scale <= 0 ? 1f : scale));
+    }
+
+    private static bool IsInside(SceneObject obj, SceneObject ancestor)
+    {
+        for (var node = obj; node != null; node = node.parent)
+        {
+            if (ReferenceEquals(node, ancestor))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

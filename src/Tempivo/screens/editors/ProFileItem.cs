@@ -1,0 +1,45 @@
+using Tempivo.Core;
+using Tempivo.Platform;
+using Tempivo.UI;
+
+namespace Tempivo.Screens.Editors;
+
+/// <summary>A row for one of the user's files: a click chooses it, its delete button removes the file.</summary>
+public sealed class ProFileItem : PathListItem
+{
+    public const string TipDeleteFailed = "删除失败！";
+
+    /// <summary>The sub-folder the file lies in, shown under its name; hidden for files directly in the folder.</summary>
+    public Text? TxtFolder;
+
+    public void SetFolder(string folder)
+    {
+        if (TxtFolder == null)
+        {
+            return;
+        }
+        TxtFolder.text = folder.Length > 0 ? folder + "/" : "";
+        TxtFolder.gameObject.SetActive(folder.Length > 0);
+    }
+
+    /// <summary>Deletes the file at once and removes the row; a file already gone only loses its row.</summary>
+    public void OnButtonDel()
+    {
+        try
+        {
+            File.Delete(strFullPath);
+        }
+        catch (Exception e) when (FileUtils.IsFileError(e) && File.Exists(strFullPath))
+        {
+            GDebug.LogWarning(e.ToString());
+            UIManager.ShowFloat(TipDeleteFailed);
+            return;
+        }
+        catch (Exception e) when (FileUtils.IsFileError(e))
+        {
+            GDebug.LogWarning(e.ToString());
+        }
+        removed?.Invoke(this);
+        SceneObject.Destroy(gameObject);
+    }
+}
