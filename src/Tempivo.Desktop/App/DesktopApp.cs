@@ -5,6 +5,7 @@ using Tempivo.Desktop.Audio;
 using Tempivo.Desktop.Host;
 using Tempivo.Desktop.Window;
 using Tempivo.Platform;
+using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 
@@ -56,6 +57,11 @@ internal static class DesktopApp
                 app.Post(() => host.SendEvent("show_float", Global.Lang("没有可用的音频输出设备")));
             }
             ShellScenes.Start(app);
+            if (options.OpenFile != null)
+            {
+                PlayerScreen.PendingFile = options.OpenFile;
+                app.Post(() => UIManager.LoadScene(ShellScenes.PlayerScene));
+            }
             window.Run(() =>
             {
                 if (options.ShowPanel != null && app.FrameCount == 3)

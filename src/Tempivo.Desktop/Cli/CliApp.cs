@@ -25,6 +25,11 @@ internal static class CliApp
             {
                 return DesktopApp.Run(line.Window, stderr);
             }
+            if (OpenWith.IsPlayable(line.Command) && line.Arguments.Count == 0)
+            {
+                // As a file manager's "open with" passes it: the file opens in the player.
+                return DesktopApp.Run(line.Window with { OpenFile = OpenWith.Resolve(line.Command!) }, stderr);
+            }
             return Dispatch(line, stdout, stderr);
         }
         catch (CliException e)

@@ -8,6 +8,14 @@ public static class PlayerTemplates
     /// <summary>Each template adds its line: <c>Templates.Register(XTemplate.Name, XTemplate.Build);</c></summary>
     public static void Register()
     {
+        Templates.Register(GraphTemplate.Name, GraphTemplate.Build);
+        Templates.Register(GraphSwayTemplate.Name, GraphSwayTemplate.Build);
+        Templates.Register(GraphBarTemplate.Name, GraphBarTemplate.Build);
+        Templates.Register(GraphBarItemTemplate.Name, GraphBarItemTemplate.Build);
+        Templates.Register(GraphCircleTemplate.Name, GraphCircleTemplate.Build);
+        Templates.Register(ProgressUITemplate.Name, ProgressUITemplate.Build);
+        Templates.Register(ProgressUITickTemplate.Name, ProgressUITickTemplate.Build);
+        Templates.Register(ProgressRhythmUITemplate.Name, ProgressRhythmUITemplate.Build);
         Templates.Register(RadioChipTemplate.Name, RadioChipTemplate.Build);
         Templates.Register(BeatOptionPanelTemplate.Name, BeatOptionPanelTemplate.Build);
         Templates.Register(NumKeyPadTemplate.Name, NumKeyPadTemplate.Build);
@@ -15,5 +23,6 @@ public static class PlayerTemplates
         Templates.Register(SoundOptionPanelTemplate.Name, SoundOptionPanelTemplate.Build);
         Templates.Register(MicListItemTemplate.Name, MicListItemTemplate.Build);
         Templates.Register(SelectMicPanelTemplate.Name, SelectMicPanelTemplate.Build);
+        Templates.Register(PlayerScreenTemplate.Name, PlayerScreenTemplate.Build);
     }
 }

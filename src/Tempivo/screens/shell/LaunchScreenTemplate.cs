@@ -25,12 +25,16 @@ public static class LaunchScreenTemplate
         UiKit.Label(root, "Description", Core.GApp.DescriptionText, Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.UpperCenter, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 212), new Vector2(520, 70), new Vector2(0.5f, 0f)));
         MetronomeMark(root);
 
-        var column = UiKit.Node("Buttons", root, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(480, 3 * (Theme.ButtonHeight + 20)), new Vector2(0.5f, 1f)));
-        var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Primary, 0);
+        var column = UiKit.Node("Buttons", root, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(480, 4 * (Theme.ButtonHeight + 20)), new Vector2(0.5f, 1f)));
+        var player = Row(column, "Player", "节拍器", ButtonLook.Primary, 0);
+        var toPlayer = player.gameObject.AddComponent<PopupButton>();
+        toPlayer.style = PopupButton.Style.Scene;
+        toPlayer.uiParam = ShellScenes.PlayerScene;
+        var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass, 1);
         privacy.onClick.AddListener(() => GFunc.ShowContent(Core.Global.Lang("Texts/privacy")));
-        var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass, 1);
+        var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass, 2);
         permission.onClick.AddListener(GFunc.ShowPermission);
-        var exit = Row(column, "Exit", "退出", ButtonLook.Glass, 2);
+        var exit = Row(column, "Exit", "退出", ButtonLook.Glass, 3);
         exit.onClick.AddListener(GFunc.ExitApp);
 
         var version = UiKit.Value(root, "Version", "v{0}", Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(400, 32), new Vector2(0.5f, 1f)));
@@ -49,14 +53,14 @@ public static class LaunchScreenTemplate
     /// <summary>A pendulum over a base plate: a circle weight on a rod, drawn with plain shapes.</summary>
     private static void MetronomeMark(SceneObject root)
     {
-        var mark = UiKit.Node("Mark", root, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(200, 200), new Vector2(0.5f, 0f)));
-        var ring = UiKit.Box(mark, "Ring", Theme.GlassButton, 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200)));
+        var mark = UiKit.Node("Mark", root, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 292), new Vector2(170, 170), new Vector2(0.5f, 0f)));
+        var ring = UiKit.Box(mark, "Ring", Theme.GlassButton, 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170)));
         ring.shape = ImageShape.Ellipse;
-        var dial = UiKit.Box(mark, "Dial", new Color(1f, 1f, 1f, 0.9f), 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(160, 160)));
+        var dial = UiKit.Box(mark, "Dial", new Color(1f, 1f, 1f, 0.9f), 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136, 136)));
         dial.shape = ImageShape.Ellipse;
         dial.fillMethod = FillMethod.Radial360;
         dial.fillAmount = 0.25f;
-        var hub = UiKit.Box(mark, "Hub", Core.Option.DefaultBGColor, 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44)));
+        var hub = UiKit.Box(mark, "Hub", Core.Option.DefaultBGColor, 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38, 38)));
         hub.shape = ImageShape.Ellipse;
         hub.gameObject.AddComponent<ThemeUI>();
     }

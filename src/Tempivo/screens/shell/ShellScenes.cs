@@ -13,6 +13,9 @@ public static class ShellScenes
     public const string LaunchScene = "LaunchScene";
 
     /// <summary>Registers the templates and scenes and loads the first scene (on the next frame).</summary>
+    /// <summary>The scene of the player screen, which the launch screen's first button opens.</summary>
+    public const string PlayerScene = PlayerScreen.SceneName;
+
     public static void Start(AppHost host)
     {
         UITemplates.Register();
@@ -25,6 +28,7 @@ public static class ShellScenes
         Game.Started += RegisterSoundBank;
         var scenes = host.Scenes ??= new SceneLoader(host);
         scenes.Register(LaunchScene, () => BuildScene(LaunchScene, LaunchScreenTemplate.Name));
+        scenes.Register(PlayerScene, () => BuildScene(PlayerScene, PlayerScreenTemplate.Name));
         if (Game.instance == null || Game.instance.destroyed)
         {
             new SceneObject("Game").AddComponent<Game>();
