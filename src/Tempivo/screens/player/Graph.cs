@@ -1,0 +1,43 @@
+using Tempivo.Engine;
+using Tempivo.Platform;
+using Tempivo.UI;
+
+namespace Tempivo.Screens.Player;
+
+/// <summary>
+/// Base of the player's beat visualisations: the screen forwards the playing program's callbacks
+/// to the chosen graph, which animates <see cref="imageCursor"/> every frame from
+/// <see cref="mProccess"/>'s beat phase. A plain graph shows nothing.
+/// </summary>
+public class Graph : BaseUI
+{
+    /// <summary>The colour of the pre-count: magenta.</summary>
+    public static readonly Color PreCountColor = new(1f, 0f, 1f, 1f);
+
+    /// <summary>The animated element of the style.</summary>
+    public Image? imageCursor;
+
+    /// <summary>The process whose phase drives the animation; replaced on every process change, never cleared.</summary>
+    public MetroProccess? mProccess;
+
+    /// <summary>A pre-count tick (<paramref name="beat"/> 0, <paramref name="pre"/> counting up) or a beat (1-based).</summary>
+    public virtual void OnProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat)
+    {
+    }
+
+    public virtual void OnProccessChange(MetroProccess proccess) => mProccess = proccess;
+
+    public virtual void OnProgramCompleted(float delta)
+    {
+    }
+
+    public virtual void OnProgramBegan(float delta)
+    {
+    }
+
+    /// <summary>Turns an element counter-clockwise by <paramref name="degrees"/> (the transform's rotation runs clockwise on screen).</summary>
+    public static void SetAngle(RectTransform transform, float degrees) => transform.rotation = -degrees;
+
+    /// <summary>The element's counter-clockwise angle in degrees.</summary>
+    public static float GetAngle(RectTransform transform) => -transform.rotation;
+}

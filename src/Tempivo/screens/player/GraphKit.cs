@@ -1,0 +1,39 @@
+using System.Numerics;
+using Tempivo.Platform;
+using Tempivo.UI;
+
+namespace Tempivo.Screens.Player;
+
+/// <summary>Builders shared by the visualisations' templates.</summary>
+public static class GraphKit
+{
+    /// <summary>The faint white of tracks and guides behind the animated parts.</summary>
+    public static readonly Color Track = new(1f, 1f, 1f, 0.14f);
+
+    /// <summary>
+    /// A root that stretches to its parent, holding the behaviour, and inside it a drawing of
+    /// <paramref name="design"/> units that scales to fit, centred: the parts are laid out in those units.
+    /// </summary>
+    public static (SceneObject Root, T Behaviour, SceneObject Design) Root<T>(string name, Vector2 design)
+        where T : Behaviour, new()
+    {
+        var root = UiKit.Node(name, null);
+        var behaviour = root.AddComponent<T>();
+        var drawing = UiKit.Node("Design", root, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, design));
+        drawing.AddComponent<ScaleToFit>();
+        return (root, behaviour, drawing);
+    }
+
+    /// <summary>An image that never catches the pointer.</summary>
+    public static Image Shape(SceneObject parent, string name, Color color, float radius, Action<RectTransform> place, ImageShape shape = ImageShape.Rectangle)
+    {
+        var image = UiKit.Box(parent, name, color, radius, place);
+        image.shape = shape;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>Places a part of the drawing by its top-left corner, in design units.</summary>
+    public static Action<RectTransform> At(float x, float y, float width, float height) =>
+        rt => rt.Place(Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
+}
