@@ -1,0 +1,290 @@
+using Tempivo.Core;
+using Tempivo.Engine;
+using Tempivo.Platform;
+using Tempivo.Screens.Editors;
+using Tempivo.Screens.Player;
+using Tempivo.Screens.Shell;
+using Tempivo.Tests.Cli;
+using Tempivo.Tests.Platform;
+
+namespace Tempivo.Tests.Player;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class PlayerScreenTests : IDisposable
+{
+    private readonly PlayerScreenScope _scope = new();
+
+    public void Dispose() => _scope.Dispose();
+
+    private (string Pre, string Beat, string Speed, string Caption, string Count) Texts(PlayerScreen s) =>
+        (s.textPre!.text, s.textBeat!.text, s.textSpeed!.text, s.textCaption!.text, s.textCount!.text);
+
+    private void Remember(int pre, int speed, string beat)
+    {
+        _scope.Metronome.gDefaultPre.Write(pre, false);
+        _scope.Metronome.gDefaultSpeed.Write(speed, false);
+        _scope.Metronome.gDefaultBeat.Write(new GString(beat), true);
+    }
+
+    [Fact]
+    public void With_nothing_remembered_the_texts_are_dashes_and_play_offers_the_open_choice()
+    {
+        var screen = _scope.Open();
+
+        Assert.Equal(("-", "- / -", "- <size=20>bpm</size>", "-", ""), Texts(screen));
+        screen.OnButtonPlay();
+        Assert.Single(_scope.Panels<SelectOpenPanel>());
+        Assert.False(_scope.Metronome.gPlayerPlaying.Get());
+    }
+
+    [Fact]
+    public void An_opened_rhythm_takes_the_remembered_settings_and_is_remembered_for_the_next_start()
+    {
+        Remember(2, 90, new MetroBeat(3, 4).ToString());
+        var path = _scope.WriteRhythm("Waltz");
+        var screen = _scope.Open();
+
+        screen.OnOpenRhythm(path, false);
+
+        Assert.Equal(("2", "3/4", "90<size=20>bpm</size>", "Waltz", "节奏"), Texts(screen));
+        Assert.Equal($$"""{"path":"{{path}}","preset":false}""", _scope.Metronome.gDefaultPath.Get().str);
+        SceneObject.DestroyImmediate(screen.gameObject);
+        var again = _scope.Open();
+        Assert.Equal(("2", "3/4", "90<size=20>bpm</size>", "Waltz", "节奏"), Texts(again));
+    }
+
+    [Fact]
+    public void A_program_keeps_its_own_values_and_refuses_beat_and_speed_editing()
+    {
+        Remember(2, 90, new MetroBeat(3, 4).ToString());
+        var path = _scope.WriteFile("Programs/warmup.pro", CliTexts.Warmup);
+        var screen = _scope.Open();
+        screen.OnOpenProgram(path, false);
+
+        Assert.Equal(("4", "4/4", "60<size=20>bpm</size>", "warmup", "过程"), Texts(screen));
+        screen.OnButtonBeat();
+        screen.OnButtonSpeed();
+        Assert.Empty(_scope.Panels<BeatOptionPanel>());
+        Assert.Empty(_scope.Panels<NumKeyPad>());
+        Assert.Equal(["过程需要在编辑器里修改参数！"], _scope.Tips().Distinct());
+    }
+
+    [Fact]
+    public void A_rhythm_is_edited_only_while_stopped()
+    {
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+
+        screen.OnButtonSpeed();
+        Assert.Single(_scope.Panels<NumKeyPad>());
+        _scope.Panels<NumKeyPad>()[0].OnKeyBack();
+        _scope.App.Step();
+
+        screen.OnButtonPlay();
+        screen.OnButtonBeat();
+        screen.OnButtonPause();
+        screen.OnButtonSpeed();
+        Assert.Empty(_scope.Panels<BeatOptionPanel>());
+        Assert.Equal(["请停止播放再修改参数。"], _scope.Tips().Distinct());
+    }
+
+    [Fact]
+    public void The_beat_panel_result_is_applied_and_remembered()
+    {
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+
+        screen.OnButtonBeat();
+        var panel = Assert.Single(_scope.Panels<BeatOptionPanel>());
+        panel.applyBeat!(new MetroBeat(6, 8), 1);
+
+        Assert.Equal(("1", "6/8"), (screen.textPre!.text, screen.textBeat!.text));
+        Assert.Equal(1, _scope.Metronome.gDefaultPre.Get());
+        Assert.Equal(new MetroBeat(6, 8).ToString(), _scope.Metronome.gDefaultBeat.Get().str);
+    }
+
+    [Fact]
+    public void Pause_then_play_resumes_where_it_was_and_stop_then_play_starts_again()
+    {
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+        var proccess = screen.m_Program.singleProccess!;
+        proccess.pre = 0;
+        proccess.speed = 60;
+
+        screen.OnButtonPlay();
+        _scope.App.RunFor(2.5, 0.05);
+        var beforePause = (proccess.beat_step, proccess.deltaTime);
+        screen.OnButtonPause();
+        _scope.App.RunFor(3, 0.05);
+        Assert.Equal(beforePause, (proccess.beat_step, proccess.deltaTime));
+        Assert.False(_scope.Metronome.gPlayerPlaying.Get());
+
+        screen.OnButtonPlay();
+        Assert.Equal(beforePause, (proccess.beat_step, proccess.deltaTime));
+        Assert.True(_scope.Metronome.gPlayerPlaying.Get());
+
+        screen.OnButtonStop();
+        Assert.False(screen.m_Program.isRunning);
+        screen.OnButtonPlay();
+        Assert.Equal((1, 0f), (proccess.beat_step, proccess.deltaTime));
+    }
+
+    [Fact]
+    public void Playing_hides_the_bottom_bar_until_the_program_completes()
+    {
+        var path = _scope.WriteFile("Programs/short.pro", CliTexts.Program(CliTexts.Process(pre: 0, bars: 1, up: 2, loop: 1, speed: 120)));
+        var screen = _scope.Open();
+        screen.OnOpenProgram(path, false);
+
+        screen.OnButtonPlay();
+        _scope.App.Step();
+        Assert.False(screen.objectBottom!.activeSelf);
+        _scope.App.RunFor(1.2, 0.05);
+        Assert.True(screen.objectBottom.activeSelf);
+        Assert.False(_scope.Metronome.gPlayerPlaying.Get());
+        Assert.Equal(("short", "过程"), (screen.textCaption!.text, screen.textCount!.text));
+        Assert.Equal(2, _scope.Fired.Count);
+    }
+
+    [Fact]
+    public void A_broken_file_shows_a_tip_and_leaves_the_program_empty()
+    {
+        var screen = _scope.Open();
+        var path = _scope.WriteFile("Rhythms/broken.rhy", "{\"name\":");
+
+        screen.OnOpenRhythm(path, false);
+
+        Assert.Equal(("-", "- / -", "-"), (screen.textPre!.text, screen.textBeat!.text, screen.textCaption!.text));
+        Assert.Equal(["无法打开文件：broken.rhy"], _scope.Tips());
+        Assert.Equal("", _scope.Metronome.gDefaultPath.Get().str);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("""{"path":"/nowhere/gone.rhy","preset":false}""")]
+    public void A_remembered_path_that_cannot_open_starts_empty(string remembered)
+    {
+        _scope.Metronome.gDefaultPath.Write(new GString(remembered), true);
+        var screen = _scope.Open();
+        Assert.Equal(("-", "- / -", "- <size=20>bpm</size>", "-", ""), Texts(screen));
+        Assert.Equal(remembered, _scope.Metronome.gDefaultPath.Get().str);
+    }
+
+    [Fact]
+    public void Keys_play_pause_and_step_the_speed_within_its_range()
+    {
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+        var proccess = screen.m_Program.singleProccess!;
+
+        _scope.App.Key(InputKey.Up);
+        _scope.App.Key(InputKey.Up, shift: true);
+        Assert.Equal(71, proccess.speed);
+        Assert.Equal(71, _scope.Metronome.gDefaultSpeed.Get());
+        proccess.speed = 248;
+        _scope.App.Key(InputKey.Up, shift: true);
+        Assert.Equal(Metronome.SPEED_MAX, proccess.speed);
+        _scope.App.Key(InputKey.Down);
+        Assert.Equal(249, proccess.speed);
+
+        _scope.App.Key(InputKey.Space);
+        Assert.True(_scope.Metronome.gPlayerPlaying.Get());
+        _scope.App.Key(InputKey.Up);
+        Assert.Equal(249, proccess.speed);
+        Assert.Contains("请停止播放再修改参数。", _scope.Tips());
+        _scope.App.Key(InputKey.Space);
+        Assert.False(_scope.Metronome.gPlayerPlaying.Get());
+        Assert.True(screen.m_Program.isRunning);
+    }
+
+    [Fact]
+    public void Record_on_with_the_permission_denied_never_plays_and_turn_off_turns_the_switch_off()
+    {
+        using var denied = new PlayerScreenScope(hostAnswer: -1);
+        var screen = denied.Open();
+        screen.OnOpenRhythm(denied.WriteRhythm("Click"), false);
+        screen.toggleRecord!.isOn = true;
+
+        screen.OnButtonPlay();
+        denied.App.Step();
+
+        Assert.False(screen.m_Program.isRunning);
+        var confirm = Assert.Single(denied.Panels<ConfirmPanel>());
+        Assert.Equal("录音功能所需的麦克风权限当前已被拒绝。", confirm.TxtInfo!.text);
+        Assert.Equal(("如何设置", "关闭开关"), (confirm.TxtOK!.text, confirm.TxtCancel!.text));
+        confirm.mCallbackNo!();
+        Assert.False(screen.toggleRecord.isOn);
+    }
+
+    [Fact]
+    public void Record_on_with_the_permission_granted_plays_with_the_recorder_on()
+    {
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+        screen.toggleRecord!.isOn = true;
+
+        screen.OnButtonPlay();
+        _scope.App.Step();
+
+        Assert.True(screen.m_Program.isRunning);
+        Assert.True(screen.m_Recorder.isOn);
+        Assert.Contains("查找不到麦克风设备！", _scope.Tips());
+    }
+
+    [Theory]
+    [InlineData(true, "录制完成")]
+    [InlineData(false, "录制出错")]
+    public void The_record_done_event_shows_its_tip(bool done, string tip)
+    {
+        var screen = _scope.Open();
+        screen.OnEvent(new Tempivo.UI.UIEvent(null, "on_record_done", done));
+        Assert.Equal([tip], _scope.Tips());
+    }
+
+    [Fact]
+    public void The_back_key_with_nothing_loaded_leaves_at_once()
+    {
+        var launched = 0;
+        _scope.App.Host.Scenes!.Register("LaunchScene", () => launched++);
+        _scope.Open().OnKeyBack();
+        _scope.App.Step();
+        Assert.Equal(1, launched);
+    }
+
+    [Fact]
+    public void The_back_key_with_something_loaded_asks_first()
+    {
+        var launched = 0;
+        _scope.App.Host.Scenes!.Register("LaunchScene", () => launched++);
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+
+        screen.OnKeyBack();
+        _scope.App.Step();
+        var confirm = Assert.Single(_scope.Panels<ConfirmPanel>());
+        Assert.Equal(("确认是否退出？", "确认退出", "稍等看看"), (confirm.TxtInfo!.text, confirm.TxtOK!.text, confirm.TxtCancel!.text));
+        Assert.Equal(0, launched);
+        confirm.mCallbackYes!();
+        _scope.App.Step();
+        Assert.Equal(1, launched);
+    }
+
+    [Theory]
+    [InlineData(MPlayerStyle.None, 0)]
+    [InlineData(MPlayerStyle.Sway, 1)]
+    [InlineData(MPlayerStyle.Circle, 3)]
+    [InlineData((MPlayerStyle)9, -1)]
+    public void The_style_shows_its_visualisation_only(MPlayerStyle style, int shown)
+    {
+        var screen = _scope.Open();
+        _scope.Metronome.gPlayerStyle.Write(style, false);
+
+        for (var i = 0; i < screen.listGraphs.Count; i++)
+        {
+            Assert.Equal(i == shown, screen.listGraphs[i]!.gameObject.activeSelf);
+        }
+        Assert.Equal(shown < 0 ? null : screen.listGraphs[shown], screen.m_Graph);
+    }
+}
