@@ -96,6 +96,25 @@ public sealed class FileBrowserListingTests : IDisposable
         Assert.Equal(["file:mine"], FileBrowserScope.Shown(panel));
     }
 
+    [Fact]
+    public void A_long_name_is_shortened_to_its_row_and_shown_whole_as_it_stands()
+    {
+        const string name = "<b>Very long rhythm name for the encore of the second set <i>live";
+        _scope.WriteUserFile($"Rhythms/{name}.rhy");
+        _scope.WriteUserFile("Rhythms/short.rhy");
+        var panel = _scope.Open(open: true);
+        _scope.App.Step(2);
+
+        var rows = FileBrowserScope.Rows(panel);
+        var caption = rows[0].TxtCaption!;
+        Assert.EndsWith("…", caption.text, StringComparison.Ordinal);
+        Assert.StartsWith("<b>Very long", caption.text, StringComparison.Ordinal);
+        Assert.InRange(caption.preferredWidth, 1, caption.rectTransform.rect.Width);
+        Assert.Equal(name, caption.GetComponent<EllipsisText>()!.fullText);
+        Assert.False(caption.richText);
+        Assert.Equal("short", rows[1].TxtCaption!.text);
+    }
+
     [Theory]
     [InlineData("Presets/Rhythms/Bossa nova.rhy", "Bossa nova")]
     [InlineData("/data/Rhythms/x.rhy", "x")]

@@ -48,12 +48,13 @@ public static class FileBrowserKit
         return texts;
     }
 
-    /// <summary>A one-line text that shows a file name as it stands (no markup, no wrapping).</summary>
+    /// <summary>A one-line text that shows a file name as it stands (no markup, no wrapping), shortened with "…" when too long.</summary>
     public static Text Name(SceneObject parent, string name, float size, Color color)
     {
         var text = UiKit.Value(parent, name, "", size, color, TextAnchor.MiddleLeft, _ => { });
         text.richText = false;
         text.wrap = false;
+        text.gameObject.AddComponent<EllipsisText>();
         return text;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tempivo.Platform;
+using Tempivo.UI;
 
 namespace Tempivo.Screens.Editors;
 
@@ -15,6 +16,9 @@ public sealed class ListKeyNavigator : Behaviour
 
     /// <summary>The element before the list (a name field, say), or none.</summary>
     public Selectable? above;
+
+    /// <summary>Room kept between a revealed element and the viewport's edges (for its focus ring).</summary>
+    public float margin = Theme.Unit;
 
     protected override void Update()
     {
@@ -71,7 +75,9 @@ public sealed class ListKeyNavigator : Behaviour
         var content = scroll!.content!;
         var view = scroll.viewport.worldRect;
         var rect = target.worldRect;
-        var shift = rect.Y < view.Y ? view.Y - rect.Y : rect.Bottom > view.Bottom ? view.Bottom - rect.Bottom : 0;
+        var room = margin * target.worldScale;
+        var (top, bottom) = (view.Y + room, view.Bottom - room);
+        var shift = rect.Y < top ? top - rect.Y : rect.Bottom > bottom ? bottom - rect.Bottom : 0;
         if (Math.Abs(shift) < 0.5f)
         {
             return;
