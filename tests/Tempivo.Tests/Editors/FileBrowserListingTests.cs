@@ -43,6 +43,21 @@ public sealed class FileBrowserListingTests : IDisposable
     }
 
     [Fact]
+    public void Linked_folders_are_followed_once_and_one_that_loops_back_ends_the_walk()
+    {
+        var file = _scope.WriteUserFile("Rhythms/Set/song.rhy");
+        var elsewhere = _scope.WriteUserFile("Shared/band.rhy");
+        Directory.CreateSymbolicLink(FileUtils.GetWritablePath("Rhythms/Band"), FileUtils.GetWritablePath("Shared"));
+        Directory.CreateSymbolicLink(FileUtils.GetWritablePath("Rhythms/Band again"), FileUtils.GetWritablePath("Shared"));
+        Directory.CreateSymbolicLink(FileUtils.GetWritablePath("Rhythms/Set/again"), FileUtils.GetWritablePath("Rhythms"));
+
+        var found = FileBrowserListing.UserFiles(_scope.RhythmDir, ".rhy");
+
+        Assert.Equal([_scope.RhythmDir + "Band/band.rhy", file], found.Select(Path.GetFullPath));
+        Assert.True(File.Exists(elsewhere));
+    }
+
+    [Fact]
     public void A_fresh_install_lists_only_the_presets_and_creates_the_users_folder()
     {
         _scope.WritePreset("Programs/Warmup.pro", "{\"procs\":[]}");

@@ -14,6 +14,9 @@ public static class FileBrowserListing
 {
     public const string PresetRoot = "Presets/";
 
+    /// <summary>How deep sub-folders are searched.</summary>
+    public const int MaxDepth = 32;
+
     /// <summary>
     /// The resource paths of the readable presets in the listing's order. A preset whose text is
     /// missing, empty or not a JSON object is left out and logged.
@@ -41,31 +44,18 @@ public static class FileBrowserListing
 
     /// <summary>
     /// The full paths of the user's files under <paramref name="baseDir"/>, sub-folders included,
-    /// sorted by their path inside the folder (letter case aside). A missing or unreadable folder gives none.
+    /// sorted by their path inside the folder (letter case aside). Linked folders are followed, each
+    /// real folder once (the first in name order), so a link back up the tree ends the walk there. A missing folder gives none;
+    /// one that cannot be read is left out and logged.
     /// </summary>
     public static List<string> UserFiles(string baseDir, string suffix)
     {
-        if (!Directory.Exists(baseDir))
+        var files = new List<string>();
+        if (Directory.Exists(baseDir))
         {
-            return [];
+            Walk(new DirectoryInfo(baseDir), RealPath(new DirectoryInfo(baseDir), null), suffix, files, [], 0);
         }
-        var options = new EnumerationOptions
-        {
-            RecurseSubdirectories = true,
-            IgnoreInaccessible = true,
-            AttributesToSkip = FileAttributes.System,
-            MatchType = MatchType.Simple,
-        };
-        try
-        {
-            var files = Directory.EnumerateFiles(baseDir, "*", options).Where(f => HasSuffix(Path.GetFileName(f), suffix)).ToList();
-            return [.. files.OrderBy(f => Relative(baseDir, f), StringComparer.OrdinalIgnoreCase).ThenBy(f => f, StringComparer.Ordinal)];
-        }
-        catch (Exception e) when (FileUtils.IsFileError(e))
-        {
-            GDebug.LogWarning(e.ToString());
-            return [];
-        }
+        return [.. files.OrderBy(f => Relative(baseDir, f), StringComparer.OrdinalIgnoreCase).ThenBy(f => f, StringComparer.Ordinal)];
     }
 
     /// <summary>The folder of <paramref name="path"/> inside <paramref name="baseDir"/> ("" directly in it, else "a/b").</summary>
@@ -80,6 +70,43 @@ public static class FileBrowserListing
     {
         var name = Path.GetFileNameWithoutExtension(path);
         return name.Length > 0 ? name : Path.GetFileName(path);
+    }
+
+    private static void Walk(DirectoryInfo dir, string real, string suffix, List<string> files, HashSet<string> seen, int depth)
+    {
+        if (depth > MaxDepth || !seen.Add(real))
+        {
+            return;
+        }
+        try
+        {
+            files.AddRange(dir.EnumerateFiles().Where(f => HasSuffix(f.Name, suffix)).Select(f => f.FullName));
+            foreach (var sub in dir.EnumerateDirectories().OrderBy(d => d.Name, StringComparer.OrdinalIgnoreCase).ThenBy(d => d.Name, StringComparer.Ordinal))
+            {
+                Walk(sub, RealPath(sub, real), suffix, files, seen, depth + 1);
+            }
+        }
+        catch (Exception e) when (FileUtils.IsFileError(e) || e is System.Security.SecurityException)
+        {
+            GDebug.LogWarning("{0} is left out: {1}", dir.FullName, e.Message);
+        }
+    }
+
+    /// <summary>Where a folder really is: its link's final target, else its name under its parent's real path.</summary>
+    private static string RealPath(DirectoryInfo dir, string? parentReal)
+    {
+        try
+        {
+            if (dir.LinkTarget != null && dir.ResolveLinkTarget(returnFinalTarget: true) is { } target)
+            {
+                return Path.GetFullPath(target.FullName);
+            }
+        }
+        catch (IOException)
+        {
+            // A broken or looping link: fall back to the path as walked.
+        }
+        return parentReal == null ? Path.GetFullPath(dir.FullName) : Path.Combine(parentReal, dir.Name);
     }
 
     private static bool HasSuffix(string name, string suffix) =>
