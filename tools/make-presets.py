@@ -36,6 +36,11 @@ def b64(text):
     return base64.b64encode(text.encode("utf-8")).decode("ascii")
 
 
+def describe(text):
+    """A description: its Chinese paragraph and its English one, a blank line between."""
+    return b64(text.replace("\n", "\n\n"))
+
+
 def section(style, count, marks):
     """A section: marks is {position: (sound, volume)}, written in ascending position."""
     return style, count, dict(sorted(marks.items()))
@@ -141,7 +146,7 @@ RHYTHMS = {
         "clave (1, and of 2, 4 | 2, and of 3) over the bass drum's dotted-quarter-and-eighth "
         "figure. Multiply the speed by 8 for quarter notes: 16 plays them at 128. Each pre-count "
         "beat is two bars of quarter-note beeps, so a pre-count of 1 is enough."),
-    "Polyrhythm 3 against 2": (
+    "3 against 2": (
         [pre(), section("Beat", 3, {p: (WOOD_BLOCK, 75) for p in range(3)}),
          section("Beat", 2, {p: (KICK, 65) for p in range(2)})],
         "3 对 2 复合节奏：每拍里木鱼三等分、底鼓二等分，拍上两者同时响。"
@@ -254,7 +259,7 @@ def two_minutes():
 PROGRAMS = {
     "Tempo ladder 60-120": ladder,
     "Speed trainer 80-120": speed_trainer,
-    "Odd meters 5-4 and 7-8": odd_meters,
+    "Odd meters 5-4 7-8": odd_meters,
     "Song form": song_form,
     "Warm-up with rests": warm_up,
     "Two-minute practice": two_minutes,
@@ -273,10 +278,10 @@ def main():
         for old in (presets / folder).glob("*" + suffix):
             old.unlink()
     for name, (sections, desc) in RHYTHMS.items():
-        write(presets / "Rhythms" / (name + ".rhy"), {**rhythm_json(name, sections), "desc": b64(desc)})
+        write(presets / "Rhythms" / (name + ".rhy"), {**rhythm_json(name, sections), "desc": describe(desc)})
     for name, make in PROGRAMS.items():
         procs, desc = make()
-        write(presets / "Programs" / (name + ".pro"), {"ver": VER_CODE, "procs": procs, "desc": b64(desc)})
+        write(presets / "Programs" / (name + ".pro"), {"ver": VER_CODE, "procs": procs, "desc": describe(desc)})
     print(f"{len(RHYTHMS)} rhythms and {len(PROGRAMS)} programs in {presets}")
 
 

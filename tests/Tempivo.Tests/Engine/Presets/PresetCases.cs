@@ -39,7 +39,7 @@ public static class PresetCases
         // The bossa clave (1, and of 2, 4 | 2, and of 3) over the bass drum's dotted quarter and eighth.
         RhythmPresetCase.Same("Bossa nova", On(8, Beep, 0, 1, 2, 3, 4, 5, 6, 7),
             [.. On(16, SideStick, 0, 3, 6, 10, 13), .. On(16, Kick, 0, 3, 4, 7, 8, 11, 12, 15)], 15),
-        RhythmPresetCase.Same("Polyrhythm 3 against 2", _preBeep, [.. On(3, WoodBlock, 0, 1, 2), .. On(2, Kick, 0, 1)], 60),
+        RhythmPresetCase.Same("3 against 2", _preBeep, [.. On(3, WoodBlock, 0, 1, 2), .. On(2, Kick, 0, 1)], 60),
         new("Spoken count-in", On(1, Voice, 0), On(1, Ding, 0), On(1, Sticks, 0), 100, 4),
         RhythmPresetCase.Same("Counting aloud", _preBeep, [.. On(1, Voice, 0), .. On(1, Sticks, 0)], 90),
     ];
@@ -57,7 +57,7 @@ public static class PresetCases
         new("Speed trainer 80-120",
             [.. Enumerable.Range(0, 9).Select(i => ProcessShape.Of(80 + (5 * i), 4, 4, Eighths, pre: 4))],
             9 * 20, Enumerable.Range(0, 9).Sum(i => 20 * 60.0 / (80 + (5 * i)))),
-        new("Odd meters 5-4 and 7-8",
+        new("Odd meters 5-4 7-8",
             [ProcessShape.Of(100, 5, 8, Eighths, pre: 5), ProcessShape.Of(200, 7, 8, Quarters, dn: 8),
              ProcessShape.Of(100, 5, 4, Eighths), ProcessShape.Of(200, 7, 4, Quarters, dn: 8)],
             5 + 40 + 56 + 20 + 28, ((5 + 40 + 20) * 0.6) + ((56 + 28) * 0.3)),

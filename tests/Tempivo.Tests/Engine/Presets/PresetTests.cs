@@ -167,7 +167,7 @@ public sealed class PresetTests : IDisposable
     public void The_odd_meter_drill_keeps_one_eighth_note_pulse_through_every_change_of_meter()
     {
         var program = new MetroProgram();
-        Assert.True(program.LoadPreset($"{ProgramFolder}/Odd meters 5-4 and 7-8.pro"));
+        Assert.True(program.LoadPreset($"{ProgramFolder}/Odd meters 5-4 7-8.pro"));
 
         var onsets = new OnsetDetector().Detect(Render(program), Rate);
 
