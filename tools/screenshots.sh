@@ -17,14 +17,15 @@ shot() { # NAME [--show-panel PANEL]
     echo "$out/$name.png"
 }
 
-# Drives the app like a user: ACTIONS are xdotool steps run once the window is up (WID: its id).
+# Drives the app like a user: ACTIONS are xdotool steps run once the window is up (WID: its id);
+# DRIVE_PANEL opens that --show-panel dialog first.
 drive() { # NAME ACTIONS...
     local name="$1"; shift
     local display=":$((90 + RANDOM % 9))"
     Xvfb "$display" -screen 0 1280x1024x24 >/dev/null 2>&1 &
     local xvfb=$!
     sleep 1
-    DISPLAY="$display" "$app" --data-dir "$data" --window-size 480x720 >/dev/null 2>&1 &
+    DISPLAY="$display" "$app" --data-dir "$data" --window-size 480x720 ${DRIVE_PANEL:+--show-panel "$DRIVE_PANEL"} >/dev/null 2>&1 &
     local pid=$!
     sleep 3
     local wid
@@ -55,3 +56,9 @@ drive content-permission "mousemove --window WID 240 511" "mousedown 1" "mouseup
 for dialog in waiting webtext permission share; do
     shot "dialog-$dialog" --show-panel "$dialog"
 done
+# The player's option panels; the keypad with 120 typed, the sound engine after its preload.
+shot player-beat-option --show-panel beat
+shot player-style --show-panel playerstyle
+shot player-select-mic --show-panel mic
+DRIVE_PANEL=numkeypad drive player-numkeypad "type 120"
+DRIVE_PANEL=soundengine drive player-sound-engine "mousemove --window WID 240 305" "mousedown 1" "mouseup 1"
