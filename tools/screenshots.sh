@@ -62,3 +62,7 @@ shot player-style --show-panel playerstyle
 shot player-select-mic --show-panel mic
 DRIVE_PANEL=numkeypad drive player-numkeypad "type 120"
 DRIVE_PANEL=soundengine drive player-sound-engine "mousemove --window WID 240 305" "mousedown 1" "mouseup 1"
+# The file browser over the demo's sample rhythms (the save shot catches the caret in the name field).
+shot dialog-files-open --show-panel files-open
+shot dialog-files-save --show-panel files-save --screenshot-frame 20
+shot dialog-select-open --show-panel select-open
