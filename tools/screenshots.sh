@@ -56,6 +56,11 @@ drive content-permission "mousemove --window WID 240 511" "mousedown 1" "mouseup
 for dialog in waiting webtext permission share; do
     shot "dialog-$dialog" --show-panel "$dialog"
 done
+# The beat visualisations playing at 120 bpm: frame 140 is a quarter into beat 2, after the pre-count of 3.
+for graph in graph-sway graph-bar graph-circle; do
+    shot "$graph" --show-panel "$graph" --screenshot-frame 140
+done
+shot progress --show-panel progress --screenshot-frame 400
 # The player's option panels; the keypad with 120 typed, the sound engine after its preload.
 shot player-beat-option --show-panel beat
 shot player-style --show-panel playerstyle

@@ -44,7 +44,7 @@ internal static class DialogDemo
                 FileBrowserDemo.SelectOpen();
                 break;
             default:
-                if (!OpenPlayerPanel(name))
+                if (!OpenPlayerPanel(name) && !GraphDemo.Open(name))
                 {
                     UIManager.ShowPanel(name);
                 }

@@ -42,7 +42,9 @@ internal static class Usage
           --window-size WxH      initial window size in screen units, e.g. 480x720
           --show-panel NAME      open a dialog over the launch screen: confirm, content,
                                  waiting, webtext, permission, share, beat, numkeypad,
-                                 playerstyle, soundengine, mic, or a panel template name
+                                 playerstyle, soundengine, mic, a beat visualisation
+                                 playing at 120 bpm (graph-sway, graph-bar, graph-circle,
+                                 progress), or a panel template name
           --screenshot PNG       save a screenshot at frame N, then quit
           --screenshot-frame N   the frame of --screenshot (default 30)
           --                     later arguments are file names, not options
