@@ -29,6 +29,14 @@ public sealed class Game : Behaviour
         gameObject.dontDestroyOnLoad = true;
     }
 
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+        }
+    }
+
     protected override void Start()
     {
         UpdateAppInfo();
