@@ -2,10 +2,11 @@ using System.Runtime.InteropServices;
 
 namespace Tempivo.Timing;
 
-/// <summary>The C library calls the recorder needs.</summary>
+/// <summary>The C library calls the recorder and the child app need.</summary>
 internal static partial class Posix
 {
     public const int SIGINT = 2;
+    public const int SIGTERM = 15;
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);

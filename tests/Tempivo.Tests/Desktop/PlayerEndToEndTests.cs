@@ -1,0 +1,70 @@
+using System.Text.Json.Nodes;
+using Tempivo.Core;
+using Tempivo.Tests.Cli;
+using Tempivo.Tests.Platform;
+using Tempivo.Timing;
+
+namespace Tempivo.Tests.Desktop;
+
+/// <summary>
+/// The built window app opened on a program file, played with the Space key sent through the X
+/// server, into a null sink of the test's own whose monitor is recorded: what the musician hears
+/// after pressing play on the player screen.
+/// </summary>
+public sealed class PlayerEndToEndTests : IDisposable
+{
+    /// <summary>Four clicks at 120 bpm and three at 90, then the program ends, plus the output's latency.</summary>
+    private static readonly TimeSpan _playTime = TimeSpan.FromSeconds(4);
+
+    private readonly TempDirectory _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void Space_on_the_player_plays_every_click_of_the_opened_program_on_the_sample_grid_and_remembers_the_file()
+    {
+        DisplayRequirement.Check();
+        SoundServerRequirement.Check();
+        var xdotool = DisplayRequirement.Tool("xdotool");
+        DisplayRequirement.Tool("parec");
+        var click = CliTexts.Rhythm("Click", """{"id":1,"count":1,"style":"Beat","marks":{"0":{"idx":0,"sound":"Sound6","volume":100}}}""");
+        // One bar of 4/4 at 120 bpm (24000 samples a beat), then one of 3/4 at 90 (32000).
+        var file = _dir.WriteFile("two.pro", System.Text.Encoding.UTF8.GetBytes(CliTexts.Program(
+            CliTexts.Process(pre: 0, bars: 1, up: 4, loop: 1, speed: 120, rhythm: click),
+            CliTexts.Process(pre: 0, bars: 1, up: 3, loop: 1, speed: 90, rhythm: click))));
+        double[] intervals = [24000, 24000, 24000, 24000, 32000, 32000];
+        var data = _dir.Combine("data");
+        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "tempivo.exe" : "tempivo");
+        var recording = _dir.Combine("played.wav");
+
+        int exitCode;
+        string errors;
+        using (var sink = PrivateNullSink.Load("tempivo_test_player"))
+        using (var monitor = MonitorRecording.Start(sink.Name, recording))
+        using (var app = WindowApp.Start(exe, ["--data-dir", data, "--window-size", "480x720", file], sink.Name, xdotool))
+        {
+            app.WaitForWindow();
+            app.WaitForSettledStream();
+            app.Press("space");
+            Thread.Sleep(_playTime);
+            Assert.False(app.HasExited, "the app exited while playing: " + app.Errors);
+            monitor.Stop();
+            exitCode = app.Stop();
+            errors = app.Errors;
+        }
+
+        var onsets = new OnsetDetector().Detect(MonoSignal.ReadWav(recording));
+        var result = GridComparison.Compare(onsets, intervals, MonitorRecording.Rate);
+        var seen = $"onsets {string.Join(", ", onsets)}; app errors: {errors}";
+        Assert.True(result.Complete, $"missing grid points {string.Join(", ", result.Missing)}, extra {string.Join(", ", result.Extra)}; {seen}");
+        Assert.All(result.Intervals, e => Assert.True(Math.Abs(e.Error) <= 2, $"interval {e.Index} is {e.Actual} samples, not {e.Expected}; {seen}"));
+        // SIGTERM ends the app (143) or lets it close normally (0); a crash gives neither.
+        Assert.True(exitCode is 0 or 143, $"the app exited with {exitCode}: {errors}");
+
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "settings.json")))!.AsObject();
+        var remembered = JsonNode.Parse(GCrypto.Base64Decode(settings["VAR_DEFAULT_PATH"]!.GetValue<string>()))!.AsObject();
+        Assert.Equal(["path", "preset"], remembered.Select(p => p.Key));
+        Assert.Equal(file, remembered["path"]!.GetValue<string>());
+        Assert.False(remembered["preset"]!.GetValue<bool>());
+    }
+}

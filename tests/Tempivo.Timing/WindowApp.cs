@@ -1,0 +1,233 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Tempivo.Timing;
+
+/// <summary>
+/// The window app as a child process playing into a sink (PULSE_SINK), driven by real X input
+/// through xdotool: its window found by process id, focused, keys pressed one frame apart at
+/// least. <see cref="Stop"/> ends it with SIGTERM, as a session closing would.
+/// </summary>
+public sealed class WindowApp : IDisposable
+{
+    /// <summary>How long a key is held: raylib loses a press and release that fall in one frame.</summary>
+    public static readonly TimeSpan KeyHold = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>
+    /// After its stream appears the output delivers one block and pauses while it settles (up to
+    /// two seconds); clicks started before then come late, and a pause after the first clicks
+    /// moves the later ones off their grid.
+    /// </summary>
+    public static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(3.5);
+
+    private static readonly TimeSpan _toolTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly Process _process;
+    private readonly string _xdotool;
+    private readonly StringBuilder _errors = new();
+
+    private WindowApp(Process process, string xdotool)
+    {
+        _process = process;
+        _xdotool = xdotool;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lock (_errors)
+                {
+                    _errors.AppendLine(e.Data);
+                }
+            }
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int ProcessId => _process.Id;
+
+    /// <summary>The X id of the app's window, once <see cref="WaitForWindow"/> has found it.</summary>
+    public string WindowId { get; private set; } = "";
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>What the app wrote to standard error so far.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return _errors.ToString().Trim();
+            }
+        }
+    }
+
+    /// <summary>Starts <paramref name="executable"/> with <paramref name="arguments"/>, its sound going to <paramref name="sink"/>.</summary>
+    /// <exception cref="InvalidOperationException">It could not be started.</exception>
+    public static WindowApp Start(string executable, IEnumerable<string> arguments, string sink, string xdotool = "xdotool")
+    {
+        var info = new ProcessStartInfo(executable)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in arguments)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        info.Environment["PULSE_SINK"] = sink;
+        try
+        {
+            return new WindowApp(Process.Start(info) ?? throw new InvalidOperationException(executable + " did not start"), xdotool);
+        }
+        catch (Win32Exception e)
+        {
+            throw new InvalidOperationException($"{executable} could not be run: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Waits for the app's window, then puts the pointer on it and gives it the keyboard focus.</summary>
+    /// <exception cref="InvalidOperationException">No window appeared within 10 s, or the app exited.</exception>
+    public void WaitForWindow()
+    {
+        var found = Xdo(_toolTimeout, "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString(CultureInfo.InvariantCulture));
+        WindowId = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim()
+            ?? throw new InvalidOperationException("xdotool found no window of the app");
+        // Without a window manager the keyboard goes to the window under the pointer and to the
+        // focused one: both, whatever the server's focus mode.
+        Xdo(_toolTimeout, "mousemove", "--window", WindowId, "20", "20", "windowfocus", "--sync", WindowId);
+    }
+
+    /// <summary>Waits until the sound server lists the app's playback stream, then for the output to settle.</summary>
+    /// <exception cref="InvalidOperationException">No stream within 10 s, or the app exited.</exception>
+    public void WaitForSettledStream()
+    {
+        var marker = string.Create(CultureInfo.InvariantCulture, $"application.process.id = \"{_process.Id}\"");
+        var clock = Stopwatch.StartNew();
+        while (!Run("pactl", _toolTimeout, "list", "sink-inputs").Contains(marker, StringComparison.Ordinal))
+        {
+            if (_process.HasExited)
+            {
+                throw new InvalidOperationException($"the app exited with {_process.ExitCode} before playing: {Errors}");
+            }
+            if (clock.Elapsed > _toolTimeout)
+            {
+                throw new InvalidOperationException("the app's playback stream did not appear within 10 s: " + Errors);
+            }
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(SettleTime);
+    }
+
+    /// <summary>
+    /// The latency PulseAudio reports for the app's playback stream, in milliseconds: its buffer
+    /// (written, not yet played) and the sink's; null when the stream is not listed.
+    /// </summary>
+    public (double BufferMs, double SinkMs)? StreamLatency()
+    {
+        var marker = string.Create(CultureInfo.InvariantCulture, $"application.process.id = \"{_process.Id}\"");
+        var block = Run("pactl", _toolTimeout, "list", "sink-inputs").Split("Sink Input #").FirstOrDefault(b => b.Contains(marker, StringComparison.Ordinal));
+        if (block == null)
+        {
+            return null;
+        }
+        double Usec(string field)
+        {
+            var line = block.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith(field + ":", StringComparison.Ordinal)) ?? "";
+            var number = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).ElementAtOrDefault(2) ?? "";
+            return double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var usec) ? usec / 1000 : double.NaN;
+        }
+        return (Usec("Buffer Latency"), Usec("Sink Latency"));
+    }
+
+    /// <summary>Presses <paramref name="key"/> (an xdotool key name) and releases it after <see cref="KeyHold"/>.</summary>
+    public void Press(string key)
+    {
+        Xdo(_toolTimeout, "keydown", key);
+        Thread.Sleep(KeyHold);
+        Xdo(_toolTimeout, "keyup", key);
+    }
+
+    /// <summary>Ends the app with SIGTERM (killed after 5 s) and returns its exit code.</summary>
+    public int Stop()
+    {
+        if (!_process.HasExited)
+        {
+            Posix.Signal(_process.Id, Posix.SIGTERM);
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(5)))
+            {
+                _process.Kill(entireProcessTree: true);
+            }
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        _process.Dispose();
+    }
+
+    private string Xdo(TimeSpan timeout, params string[] args) => Run(_xdotool, timeout, args);
+
+    /// <summary>Runs a tool and returns its standard output.</summary>
+    /// <exception cref="InvalidOperationException">It could not run, failed or did not finish in time.</exception>
+    private static string Run(string tool, TimeSpan timeout, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        Process? process;
+        try
+        {
+            process = Process.Start(info);
+        }
+        catch (Win32Exception e)
+        {
+            throw new InvalidOperationException($"{tool} could not be run: {e.Message}", e);
+        }
+        using (process)
+        {
+            if (process == null)
+            {
+                throw new InvalidOperationException(tool + " did not start");
+            }
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(timeout))
+            {
+                process.Kill();
+                throw new InvalidOperationException($"{tool} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
+            }
+            if (process.ExitCode != 0)
+            {
+                throw new InvalidOperationException($"{tool} {string.Join(' ', args)} exited with {process.ExitCode}: {errors.Result.Trim()}");
+            }
+            return output.Result;
+        }
+    }
+}
