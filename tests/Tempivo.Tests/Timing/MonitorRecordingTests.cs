@@ -15,7 +15,10 @@ public sealed class MonitorRecordingTests : IDisposable
     [Fact]
     public void Clicks_played_into_the_null_sink_record_on_exactly_their_intervals()
     {
-        var sink = SoundServerRequirement.NullSink();
+        SoundServerRequirement.Check();
+        // A sink of the test's own: others may be playing into the shared one meanwhile.
+        using var ownSink = PrivateNullSink.Load("tempivo_test_monitor");
+        var sink = ownSink.Name;
         var paplay = DisplayRequirement.Tool("paplay");
         var positions = ClickTrack.Every(24000, 5, first: 4800);
         var played = Path.Combine(_dir, "played.wav");
