@@ -65,7 +65,7 @@ public static class PlayerScreenTemplate
         overlay.AddComponent<CanvasGroup>();
         var control = overlay.AddComponent<PlayerControl>();
         control.panelStopping = UiKit.Node("Stopping", overlay);
-        Row(control.panelStopping, ("Open", "打开", ButtonLook.Glass, screen.OnButtonOpen), ("Play", "播放", ButtonLook.Primary, screen.OnButtonPlay), ("Stop", "停止", ButtonLook.Glass, screen.OnButtonStop));
+        Row(control.panelStopping, ("Open", "打开文件", ButtonLook.Glass, screen.OnButtonOpen), ("Play", "播放", ButtonLook.Primary, screen.OnButtonPlay), ("Stop", "停止", ButtonLook.Glass, screen.OnButtonStop));
         control.panelPlaying = UiKit.Node("Playing", overlay);
         Row(control.panelPlaying, ("Pause", "暂停", ButtonLook.Primary, screen.OnButtonPause), ("Stop", "停止", ButtonLook.Glass, screen.OnButtonStop));
         root.AddComponent<PanGesture>().onPan = control.PanGestureExecuted;
@@ -126,6 +126,8 @@ public static class PlayerScreenTemplate
         var box = UiKit.Box(bar, "Record", Theme.GlassButton, Theme.ButtonRadius, rt => rt.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(100, 72), new Vector2(0, 0.5f)));
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.targetGraphic = box;
+        // The empty socket shows where the mark lights when the switch is on.
+        UiKit.Box(box.gameObject, "Socket", Theme.GlassButton, 9, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(18, 18), new Vector2(0, 0.5f))).shape = ImageShape.Ellipse;
         var mark = UiKit.Box(box.gameObject, "Mark", Theme.Danger, 9, rt => rt.Place(new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(18, 18), new Vector2(0, 0.5f)));
         mark.shape = ImageShape.Ellipse;
         toggle.graphic = mark;
