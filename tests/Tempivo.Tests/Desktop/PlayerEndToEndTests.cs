@@ -62,6 +62,7 @@ public sealed class PlayerEndToEndTests : IDisposable
         Assert.True(exitCode is 0 or 143, $"the app exited with {exitCode}: {errors}");
 
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "settings.json")))!.AsObject();
+        Assert.True(settings.ContainsKey("VAR_DEFAULT_PATH"), "the opened file was not remembered: " + settings.ToJsonString());
         var remembered = JsonNode.Parse(GCrypto.Base64Decode(settings["VAR_DEFAULT_PATH"]!.GetValue<string>()))!.AsObject();
         Assert.Equal(["path", "preset"], remembered.Select(p => p.Key));
         Assert.Equal(file, remembered["path"]!.GetValue<string>());

@@ -287,4 +287,14 @@ public sealed class PlayerScreenTests : IDisposable
         }
         Assert.Equal(shown < 0 ? null : screen.listGraphs[shown], screen.m_Graph);
     }
+
+    [Fact]
+    public void The_clips_are_preloaded_when_the_screen_starts_so_the_first_play_does_not_load_them()
+    {
+        _scope.Open();
+
+        var preload = Assert.Single(_scope.Host.IntCalls, c => c.Cmd == "pre_load_sound");
+        Assert.Equal(MStruct.SoundListPayload(), preload.Json);
+        Assert.DoesNotContain(_scope.Host.IntCalls, c => c.Cmd == "load_all_sounds");
+    }
 }

@@ -67,6 +67,9 @@ public class PlayerScreen : UniversalScreen
         }
         ResetUI();
         UpdateUI();
+        // Loaded now, the clips are not decoded in the first play's frame, whose time would come
+        // out of the native engine's latency and make the first click late.
+        m_Metronome.PreLoadSounds();
     }
 
     protected override void Update() => m_Player.Update();
