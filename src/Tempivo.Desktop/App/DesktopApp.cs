@@ -26,6 +26,9 @@ internal static class DesktopApp
                 host.AppendToLog(level + " " + text);
             }
         };
+        // The output first: a new stream pauses for a second or two before it runs steadily, and
+        // opening the window and building the first scene take up part of that pause.
+        using var audio = DesktopAudio.Start(host, options.AudioDevice ?? DesktopAudio.StoredDevice());
         RaylibWindow window;
         try
         {
@@ -36,7 +39,6 @@ internal static class DesktopApp
             stderr.WriteLine("tempivo: " + e.Message);
             return 70;
         }
-        using var audio = DesktopAudio.Start(host, options.AudioDevice ?? DesktopAudio.StoredDevice());
         using (window)
         {
             AppHost? app = null;
