@@ -19,6 +19,7 @@ internal sealed class PlayerFrameBenchmark : IBenchmark
 {
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 600;
+    private static readonly TimeSpan _warmupTime = TimeSpan.FromSeconds(1.5);
     private const double TargetMilliseconds = 2;
     private const int UnlimitedFps = 1_000_000;
 
@@ -89,29 +90,40 @@ internal sealed class PlayerFrameBenchmark : IBenchmark
                 {
                     screen.doPlayProccess();
                 }
-                for (var i = 0; i < WarmupFrames; i++)
+                // Long enough for a few beats: a visualisation switched to mid-beat may show its
+                // cursor only from the next beat on.
+                var warmup = Stopwatch.StartNew();
+                for (var i = 0; i < WarmupFrames || warmup.Elapsed < _warmupTime; i++)
                 {
                     app.RunFrame();
                 }
                 var frames = new double[MeasuredFrames];
                 var endFrame = new double[MeasuredFrames];
+                var redrawn = new List<double>();
+                var windowArea = window.Size.X * window.Size.Y;
                 var drawnBefore = app.FramesDrawn;
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 for (var i = 0; i < MeasuredFrames; i++)
                 {
                     var start = Stopwatch.GetTimestamp();
+                    var drawnSoFar = app.FramesDrawn;
                     app.RunFrame();
                     frames[i] = Timing.Milliseconds(Stopwatch.GetTimestamp() - start);
                     endFrame[i] = renderer.EndFrameEnd > renderer.EndFrameStart && renderer.EndFrameStart >= start
                         ? Timing.Milliseconds(renderer.EndFrameEnd - renderer.EndFrameStart)
                         : 0;
+                    if (app.FramesDrawn > drawnSoFar)
+                    {
+                        redrawn.Add(app.Painter.LastRegion is { } region ? region.Area / windowArea : 1);
+                    }
                 }
                 var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredFrames;
                 var drawn = app.FramesDrawn - drawnBefore;
                 var median = Timing.Median(frames);
                 medians.Add(median);
+                var share = redrawn.Count > 0 ? Timing.Median([.. redrawn]) : 0;
                 report.Line($"  {style,-7}", FormattableString.Invariant(
-                    $"median {median:0.000}  p99 {Timing.Percentile(frames, 99):0.000} ms per frame (EndFrame median {Timing.Median(endFrame):0.000}), {drawn} of {MeasuredFrames} drawn, {allocated:N0} B allocated per frame"));
+                    $"median {median:0.000}  p99 {Timing.Percentile(frames, 99):0.000} ms per frame (EndFrame median {Timing.Median(endFrame):0.000}), {drawn} of {MeasuredFrames} drawn, redrawing {share:P0} of the window (median), {allocated:N0} B allocated per frame"));
             }
             report.Target($"target median < {TargetMilliseconds:0} ms", medians.Max() < TargetMilliseconds, $"largest median {medians.Max():0.000} ms");
         }

@@ -34,6 +34,17 @@ internal sealed class TimedRenderer(IRenderer inner) : IRenderer
         Stop(start);
     }
 
+    public bool KeepsFrame => inner.KeepsFrame;
+
+    public void BeginFrame(Color clear, RectF region)
+    {
+        _drawTicks = 0;
+        DrawCalls = 0;
+        var start = Stopwatch.GetTimestamp();
+        inner.BeginFrame(clear, region);
+        Stop(start);
+    }
+
     public void EndFrame()
     {
         DrawTicks = _drawTicks;

@@ -22,6 +22,7 @@ public sealed class AppHost
     private readonly object _hostEventsLock = new();
     private readonly IFrameClock _clock;
     private double _lastFrame = double.NaN;
+    private readonly ScenePainter _painter = new();
     private int? _drawnSignature;
     private bool _redraw = true;
 
@@ -144,10 +145,12 @@ public sealed class AppHost
             var signature = SceneRenderer.Signature(this);
             if (_redraw || signature != _drawnSignature)
             {
-                SceneRenderer.Draw(this, Renderer);
+                if (_painter.Draw(this, Renderer, whole: _redraw))
+                {
+                    FramesDrawn++;
+                }
                 _drawnSignature = signature;
                 _redraw = false;
-                FramesDrawn++;
             }
         }
     }
@@ -155,8 +158,11 @@ public sealed class AppHost
     /// <summary>Frames actually drawn: an unchanged scene is not drawn again.</summary>
     public long FramesDrawn { get; private set; }
 
-    /// <summary>Draws the next frame even if nothing seems to have changed.</summary>
+    /// <summary>Draws the next frame, whole, even if nothing seems to have changed.</summary>
     public void RequestRedraw() => _redraw = true;
+
+    /// <summary>Draws the frames; it knows which part of the window the last one redrew.</summary>
+    public ScenePainter Painter => _painter;
 
     internal void AddRoot(SceneObject obj)
     {

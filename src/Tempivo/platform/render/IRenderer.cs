@@ -13,6 +13,19 @@ public interface IRenderer : ITextMeasurer
 
     void BeginFrame(Color clear);
 
+    /// <summary>
+    /// Whether the renderer keeps the frame it showed, so that a frame begun with
+    /// <see cref="BeginFrame(Color, RectF)"/> need redraw only part of it.
+    /// </summary>
+    bool KeepsFrame => false;
+
+    /// <summary>
+    /// Begins a frame that redraws only <paramref name="region"/> (window pixels) of the kept
+    /// frame: the region is cleared to <paramref name="clear"/>, drawing is clipped to it and the
+    /// rest of the window shows the previous frame. A renderer that keeps no frame draws it whole.
+    /// </summary>
+    void BeginFrame(Color clear, RectF region) => BeginFrame(clear);
+
     void EndFrame();
 
     void FillRect(RectF rect, Color color, float radius);

@@ -23,6 +23,8 @@ public static class SceneRenderer
 
     private static void DrawGraphic(Graphic graphic, DrawContext ctx)
     {
+        var list = ctx.Renderer as DrawList;
+        list?.BeginItem(graphic);
         try
         {
             graphic.Draw(ctx);
@@ -31,6 +33,7 @@ public static class SceneRenderer
         {
             FrameErrors.Report(graphic, e);
         }
+        list?.EndItem();
     }
 
     /// <summary>A hash of what the scene would draw: equal hashes draw equal frames.</summary>
