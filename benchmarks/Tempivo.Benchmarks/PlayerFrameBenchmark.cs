@@ -82,6 +82,7 @@ internal sealed class PlayerFrameBenchmark : IBenchmark
             report.Line("window", $"{window.Size.X} x {window.Size.Y} px, design scale {app.Scale:0.##}; frame-rate wait off");
             report.Line("program", "120 bpm 4/4, four subdivisions a beat, endless; frames measured while it plays");
             report.Line("note", "EndFrame is the GL flush and buffer swap: under Xvfb, Mesa's software rasteriser at work");
+            report.Line("multisampling", SoftwareGl.Likely() ? "off (software GL assumed: no DRI device, or LIBGL_ALWAYS_SOFTWARE)" : "4x");
             var medians = new List<double>();
             foreach (var style in new[] { MPlayerStyle.None, MPlayerStyle.Sway, MPlayerStyle.Bar, MPlayerStyle.Circle })
             {

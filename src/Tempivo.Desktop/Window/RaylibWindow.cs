@@ -60,7 +60,9 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         var (width, height) = size ?? (InitialWindowSize.MinWidth, InitialWindowSize.MinHeight);
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        // On a software rasteriser 4x multisampling alone costs some 2 ms a frame, more than a
+        // whole frame of the player; raylib keeps the flag once set, so decide before the window.
+        Raylib.SetConfigFlags(SoftwareGl.Likely() ? flags : flags | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {

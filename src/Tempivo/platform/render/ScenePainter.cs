@@ -27,18 +27,12 @@ public sealed class ScenePainter
     /// </summary>
     public bool Draw(AppHost host, IRenderer renderer, bool whole = false)
     {
-        if (!renderer.KeepsFrame)
-        {
-            // Nothing to compare against: draw straight through.
-            SceneRenderer.Draw(host, renderer);
-            _shown = null;
-            LastRegion = null;
-            return true;
-        }
+        // A renderer that keeps no frame is drawn whole every time, still with the background as its clear.
+        var keeps = renderer.KeepsFrame;
         var next = _next ??= new DrawList(renderer);
         next.Target = renderer;
         SceneRenderer.Draw(host, next);
-        var region = whole ? null : Region(next, renderer);
+        var region = whole || !keeps ? null : Region(next, renderer);
         if (region is { IsEmpty: true })
         {
             return false;
@@ -59,7 +53,14 @@ public sealed class ScenePainter
         next.Replay(renderer, region, cover + 1);
         renderer.EndFrame();
         LastRegion = region;
-        (_shown, _next) = (next, _shown);
+        if (keeps)
+        {
+            (_shown, _next) = (next, _shown);
+        }
+        else
+        {
+            _shown = null;
+        }
         return true;
     }
 
