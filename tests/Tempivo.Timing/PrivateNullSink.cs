@@ -1,5 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Tempivo.Timing;
@@ -55,46 +53,6 @@ public sealed class PrivateNullSink : IDisposable
     }
 
     /// <summary>Runs pactl and returns its standard output.</summary>
-    /// <exception cref="InvalidOperationException">It could not run, failed or did not answer.</exception>
-    private static string Pactl(params string[] args)
-    {
-        var info = new ProcessStartInfo("pactl")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-        Process? process;
-        try
-        {
-            process = Process.Start(info);
-        }
-        catch (Win32Exception e)
-        {
-            throw new InvalidOperationException("pactl could not be run (is pulseaudio-utils installed?): " + e.Message, e);
-        }
-        using (process)
-        {
-            if (process == null)
-            {
-                throw new InvalidOperationException("pactl did not start");
-            }
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(_timeout))
-            {
-                process.Kill();
-                throw new InvalidOperationException($"pactl {args[0]} did not answer within {_timeout.TotalSeconds} s");
-            }
-            if (process.ExitCode != 0)
-            {
-                throw new InvalidOperationException($"pactl {string.Join(' ', args)} exited with {process.ExitCode}: {errors.Result.Trim()}");
-            }
-            return output.Result;
-        }
-    }
+    /// <exception cref="InvalidOperationException">It could not run (is pulseaudio-utils installed?), failed or did not answer.</exception>
+    private static string Pactl(params string[] args) => ToolRun.Output("pactl", _timeout, args);
 }

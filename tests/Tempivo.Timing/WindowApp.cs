@@ -109,7 +109,7 @@ public sealed class WindowApp : IDisposable
     {
         var marker = string.Create(CultureInfo.InvariantCulture, $"application.process.id = \"{_process.Id}\"");
         var clock = Stopwatch.StartNew();
-        while (!Run("pactl", _toolTimeout, "list", "sink-inputs").Contains(marker, StringComparison.Ordinal))
+        while (!ToolRun.Output("pactl", _toolTimeout, "list", "sink-inputs").Contains(marker, StringComparison.Ordinal))
         {
             if (_process.HasExited)
             {
@@ -131,7 +131,7 @@ public sealed class WindowApp : IDisposable
     public (double BufferMs, double SinkMs)? StreamLatency()
     {
         var marker = string.Create(CultureInfo.InvariantCulture, $"application.process.id = \"{_process.Id}\"");
-        var block = Run("pactl", _toolTimeout, "list", "sink-inputs").Split("Sink Input #").FirstOrDefault(b => b.Contains(marker, StringComparison.Ordinal));
+        var block = ToolRun.Output("pactl", _toolTimeout, "list", "sink-inputs").Split("Sink Input #").FirstOrDefault(b => b.Contains(marker, StringComparison.Ordinal));
         if (block == null)
         {
             return null;
@@ -185,49 +185,5 @@ public sealed class WindowApp : IDisposable
         _process.Dispose();
     }
 
-    private string Xdo(TimeSpan timeout, params string[] args) => Run(_xdotool, timeout, args);
-
-    /// <summary>Runs a tool and returns its standard output.</summary>
-    /// <exception cref="InvalidOperationException">It could not run, failed or did not finish in time.</exception>
-    private static string Run(string tool, TimeSpan timeout, params string[] args)
-    {
-        var info = new ProcessStartInfo(tool)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-        Process? process;
-        try
-        {
-            process = Process.Start(info);
-        }
-        catch (Win32Exception e)
-        {
-            throw new InvalidOperationException($"{tool} could not be run: {e.Message}", e);
-        }
-        using (process)
-        {
-            if (process == null)
-            {
-                throw new InvalidOperationException(tool + " did not start");
-            }
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(timeout))
-            {
-                process.Kill();
-                throw new InvalidOperationException($"{tool} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
-            }
-            if (process.ExitCode != 0)
-            {
-                throw new InvalidOperationException($"{tool} {string.Join(' ', args)} exited with {process.ExitCode}: {errors.Result.Trim()}");
-            }
-            return output.Result;
-        }
-    }
+    private string Xdo(TimeSpan timeout, params string[] args) => ToolRun.Output(_xdotool, timeout, args);
 }
