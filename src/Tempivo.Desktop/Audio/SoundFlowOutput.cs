@@ -182,20 +182,13 @@ internal sealed class SoundFlowOutput : IDisposable
 
     private void Close()
     {
+        // Cleared first: the stop this raises is ours, not a lost device.
         var device = _device;
         _device = null;
         if (device != null)
         {
-            _engine.DeviceStopped -= OnDeviceStopped;
-            try
-            {
-                device.Stop();
-                device.Dispose();
-            }
-            finally
-            {
-                _engine.DeviceStopped += OnDeviceStopped;
-            }
+            device.Stop();
+            device.Dispose();
         }
         _component?.Dispose();
         _component = null;
