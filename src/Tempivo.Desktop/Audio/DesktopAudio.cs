@@ -1,7 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Desktop.Host;
 using Tempivo.Platform;
-using Tempivo.Recording;
+using Tempivo.Engine;
 
 namespace Tempivo.Desktop.Audio;
 
@@ -48,7 +48,7 @@ internal sealed class DesktopAudio : IDisposable
             EngineLog.LogError("no audio output: " + error);
             return new DesktopAudio(host, null, new StopwatchClock(), null);
         }
-        var sound = new NativeSoundEngine(output.Mixer, LoadClip, output.FrameClock.SampleAt, host.SendEvent,
+        var sound = new NativeSoundEngine(output.Mixer, Metronome.LoadClip, output.FrameClock.SampleAt, host.SendEvent,
             latencyFrames, SoundFlowOutput.PeriodFrames);
         if (!string.IsNullOrEmpty(deviceName) && output.DeviceName != deviceName)
         {
@@ -90,10 +90,4 @@ internal sealed class DesktopAudio : IDisposable
         _output?.Dispose();
     }
 
-    /// <summary>The clip "Sounds/NAME" of the built-in resources.</summary>
-    public static IAudioClip? LoadClip(string name)
-    {
-        var bytes = Resources.Provider.LoadBytes("Sounds/" + name);
-        return bytes == null ? null : WavDecoder.Decode(name, bytes);
-    }
 }

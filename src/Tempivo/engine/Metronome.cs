@@ -174,14 +174,20 @@ public class Metronome : GComponent
         {
             return cached;
         }
-        var bytes = Resources.Provider.LoadBytes(SoundFolder + "/" + key);
-        IAudioClip? clip = bytes == null ? null : WavDecoder.Decode(key, bytes);
+        var clip = LoadClip(key);
         if (clip == null)
         {
             GDebug.LogWarning("GetClip Error :{0}", key);
         }
         dicClips[key] = clip;
         return clip;
+    }
+
+    /// <summary>The clip "Sounds/KEY" read from the built-in resources, uncached; null when missing or unreadable.</summary>
+    public static IAudioClip? LoadClip(string key)
+    {
+        var bytes = Resources.Provider.LoadBytes(SoundFolder + "/" + key);
+        return bytes == null ? null : WavDecoder.Decode(key, bytes);
     }
 
     /// <summary>Tells the host's native engine to load the 17 clips.</summary>
