@@ -1,7 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Desktop.Host;
-using Tempivo.Platform;
 using Tempivo.Engine;
+using Tempivo.Platform;
 
 namespace Tempivo.Desktop.Audio;
 
