@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Desktop.Audio;
 using Tempivo.Platform;
-using Tempivo.Recording;
 using Tempivo.UI;
 
 namespace Tempivo.Desktop.Host;

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Desktop.Host;
 using Tempivo.Platform;
-using Tempivo.Recording;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;
