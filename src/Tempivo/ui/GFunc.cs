@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Tempivo.Platform;
 using Tempivo.Core;
+using Tempivo.Platform;
 
 namespace Tempivo.UI;
 
