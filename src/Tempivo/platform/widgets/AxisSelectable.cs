@@ -10,12 +10,20 @@ namespace Tempivo.Platform;
 /// </summary>
 public abstract class AxisSelectable : Selectable, IDragHandler, IMoveHandler
 {
+    private float _value;
     private SliderDirection _direction;
     private RectTransform? _handleRect;
     private float _grab;
 
     /// <summary>Called with the new value, only when it changes.</summary>
     public Signal<float> onValueChanged { get; } = new();
+
+    /// <summary>Kept within the control's bounds (see <see cref="Constrain"/>).</summary>
+    public float value
+    {
+        get => _value;
+        set => Set(value, notify: true);
+    }
 
     /// <summary>Which way the value grows; the handle keeps its anchors across the other axis.</summary>
     public SliderDirection direction
@@ -88,7 +96,25 @@ public abstract class AxisSelectable : Selectable, IDragHandler, IMoveHandler
     /// <summary>One arrow key's step toward the maximum (+1) or the minimum (-1).</summary>
     protected abstract void Step(int sign, bool shift);
 
-    protected abstract void Set(float input, bool notify);
+    /// <summary>The value the control takes for <paramref name="input"/> (never NaN).</summary>
+    protected abstract float Constrain(float input);
+
+    /// <summary>Takes <paramref name="input"/> within bounds (a NaN is ignored) and tells the listeners when it changed and <paramref name="notify"/> is set.</summary>
+    protected void Set(float input, bool notify)
+    {
+        if (float.IsNaN(input))
+        {
+            return;
+        }
+        var v = Constrain(input);
+        var changed = v != _value;
+        _value = v;
+        UpdateVisuals();
+        if (changed && notify)
+        {
+            onValueChanged.Invoke(v);
+        }
+    }
 
     protected abstract void UpdateVisuals();
 

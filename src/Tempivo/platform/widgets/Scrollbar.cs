@@ -8,14 +8,7 @@ namespace Tempivo.Platform;
 /// </summary>
 public class Scrollbar : AxisSelectable
 {
-    private float _value;
     private float _size = 0.2f;
-
-    public float value
-    {
-        get => _value;
-        set => Set(value, notify: true);
-    }
 
     public float size
     {
@@ -46,21 +39,7 @@ public class Scrollbar : AxisSelectable
 
     protected override void Step(int sign, bool shift) => value += sign * 0.1f;
 
-    protected override void Set(float input, bool notify)
-    {
-        if (float.IsNaN(input))
-        {
-            return;
-        }
-        var v = Math.Clamp(input, 0f, 1f);
-        var changed = v != _value;
-        _value = v;
-        UpdateVisuals();
-        if (changed && notify)
-        {
-            onValueChanged.Invoke(v);
-        }
-    }
+    protected override float Constrain(float input) => Math.Clamp(input, 0f, 1f);
 
     protected override void UpdateVisuals()
     {
@@ -69,7 +48,7 @@ public class Scrollbar : AxisSelectable
             return;
         }
         var axis = direction.Axis();
-        var movement = _value * (1f - _size);
+        var movement = value * (1f - _size);
         var start = direction.IsReversed() ? 1f - movement - _size : movement;
         handle.anchorMin = SliderAxis.With(handle.anchorMin, axis, start);
         handle.anchorMax = SliderAxis.With(handle.anchorMax, axis, start + _size);

@@ -12,7 +12,6 @@ public class Slider : AxisSelectable
     private float _minValue;
     private float _maxValue = 1f;
     private bool _wholeNumbers;
-    private float _value;
     private RectTransform? _fillRect;
 
     public float minValue
@@ -21,7 +20,7 @@ public class Slider : AxisSelectable
         set
         {
             _minValue = value;
-            Set(_value, notify: true);
+            Set(this.value, notify: true);
         }
     }
 
@@ -31,7 +30,7 @@ public class Slider : AxisSelectable
         set
         {
             _maxValue = value;
-            Set(_value, notify: true);
+            Set(this.value, notify: true);
         }
     }
 
@@ -41,21 +40,14 @@ public class Slider : AxisSelectable
         set
         {
             _wholeNumbers = value;
-            Set(_value, notify: true);
+            Set(this.value, notify: true);
         }
-    }
-
-    /// <summary>Clamped to the range and rounded with whole numbers.</summary>
-    public float value
-    {
-        get => _value;
-        set => Set(value, notify: true);
     }
 
     /// <summary>The value as a fraction of the range (0 when the range is empty).</summary>
     public float normalizedValue
     {
-        get => _maxValue == _minValue ? 0f : Math.Clamp((_value - _minValue) / (_maxValue - _minValue), 0f, 1f);
+        get => _maxValue == _minValue ? 0f : Math.Clamp((value - _minValue) / (_maxValue - _minValue), 0f, 1f);
         set => this.value = _minValue + ((_maxValue - _minValue) * value);
     }
 
@@ -84,24 +76,11 @@ public class Slider : AxisSelectable
         value += sign * step * (shift ? 10 : 1);
     }
 
-    protected override void Set(float input, bool notify)
+    /// <summary>Clamped to the range and rounded with whole numbers.</summary>
+    protected override float Constrain(float input)
     {
-        if (float.IsNaN(input))
-        {
-            return;
-        }
         var v = Math.Clamp(input, Math.Min(_minValue, _maxValue), Math.Max(_minValue, _maxValue));
-        if (_wholeNumbers)
-        {
-            v = MathF.Round(v, MidpointRounding.AwayFromZero);
-        }
-        var changed = v != _value;
-        _value = v;
-        UpdateVisuals();
-        if (changed && notify)
-        {
-            onValueChanged.Invoke(v);
-        }
+        return _wholeNumbers ? MathF.Round(v, MidpointRounding.AwayFromZero) : v;
     }
 
     protected override void UpdateVisuals()
