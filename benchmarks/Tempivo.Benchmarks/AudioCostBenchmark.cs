@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tempivo.Platform;
-using Tempivo.Recording;
 
 namespace Tempivo.Benchmarks;
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
-using Tempivo.Recording;
 using Tempivo.Timing;
 
 namespace Tempivo.Benchmarks;

@@ -1,5 +1,4 @@
 using Tempivo.Platform;
-using Tempivo.Recording;
 
 namespace Tempivo.Timing;
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
-using Tempivo.Recording;
 
 namespace Tempivo.Desktop.Cli;
 

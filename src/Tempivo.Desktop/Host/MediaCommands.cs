@@ -3,8 +3,6 @@ using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Desktop.Audio;
 using Tempivo.Platform;
-using Tempivo.Recording;
-using Tempivo.UI;
 
 namespace Tempivo.Desktop.Host;
 
@@ -106,7 +104,7 @@ internal sealed class MediaCommands : IDisposable
             return Failed;
         }
         var parts = new[] { "main", "sub", "fname" }.Select(k => GJson.GetString(node, k, "")).ToArray();
-        if (parts.FirstOrDefault(p => !IsPlainName(p)) is { } bad)
+        if (parts.FirstOrDefault(p => !FileNames.IsPlain(p)) is { } bad)
         {
             EngineLog.LogWarning($"host: save_media refuses \"{bad}\": folder and file names must be plain names");
             return Failed;
@@ -130,10 +128,6 @@ internal sealed class MediaCommands : IDisposable
     }
 
     public void Dispose() => Stop();
-
-    /// <summary>A single path component: no separators, not "." or "..", no characters the OS refuses.</summary>
-    public static bool IsPlainName(string name) =>
-        GFunc.IsPlainFileName(name) && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !Path.IsPathRooted(name);
 
     /// <summary>The "path" of the payload when it names an existing file; null (logged) otherwise.</summary>
     private static string? SourceFile(string json, string cmd, out JsonNode? node)

@@ -114,10 +114,6 @@ public static class FileUtils
     }
 
     /// <summary>Errors that come from the file system or a bad path.</summary>
-    public static bool IsFileError(Exception e)
-    {
-        return e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
-            or System.Security.SecurityException;
-    }
+    public static bool IsFileError(Exception e) => FileErrors.IsFileError(e);
 
 }

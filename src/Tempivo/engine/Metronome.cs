@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Platform;
-using Tempivo.Recording;
 
 namespace Tempivo.Engine;
 

@@ -6,6 +6,9 @@ namespace Tempivo.Platform;
 /// </summary>
 public static class EngineLog
 {
+    /// <summary>Listeners that have failed once; their failure was reported and is not again.</summary>
+    private static readonly HashSet<Action<EngineLogLevel, string>> _failed = [];
+
     /// <summary>Receives every line; the desktop host and tests attach here.</summary>
     public static event Action<EngineLogLevel, string>? Written;
 
@@ -15,6 +18,10 @@ public static class EngineLog
 
     public static void LogError(string text) => Write(EngineLogLevel.Error, text);
 
+    /// <summary>
+    /// Gives the line to each listener on its own, so a failing one neither reaches the caller
+    /// nor keeps the line from the listeners after it.
+    /// </summary>
     private static void Write(EngineLogLevel level, string text)
     {
         var handlers = Written;
@@ -22,13 +29,40 @@ public static class EngineLog
         {
             return;
         }
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            var listener = (Action<EngineLogLevel, string>)handler;
+            try
+            {
+                listener(level, text);
+            }
+            catch (Exception e)
+            {
+                ReportOnce(listener, e);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Tells standard error about a listener's first failure. Not through the log itself: the
+    /// failing listener would hear it and could fail again.
+    /// </summary>
+    private static void ReportOnce(Action<EngineLogLevel, string> listener, Exception e)
+    {
+        lock (_failed)
+        {
+            if (!_failed.Add(listener))
+            {
+                return;
+            }
+        }
         try
         {
-            handlers(level, text);
+            Console.Error.WriteLine($"EngineLog: a listener failed (its later failures are not reported): {e.GetType().Name}: {e.Message}");
         }
-        catch (Exception)
+        catch (IOException)
         {
-            // A failing listener never takes the caller down.
+            // Nowhere left to tell.
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
+using Tempivo.Platform;
 
 namespace Tempivo.UI;
 
@@ -71,7 +72,7 @@ public static class GFunc
     /// <summary>Shows "policy/NAME" of the writable data directory; false when it is missing or empty.</summary>
     public static bool ShowPolicy(string fname)
     {
-        if (!IsPlainFileName(fname))
+        if (!FileNames.IsPlain(fname))
         {
             GDebug.LogWarning("ShowPolicy: not a file name: {0}", fname);
             return false;
@@ -102,10 +103,6 @@ public static class GFunc
 
     /// <summary>The locale text the host gave at start ("xx" when none).</summary>
     public static string LocaleText() => Global.GetMember<LangManager>()?.GetDesc() ?? "xx";
-
-    /// <summary>A name without folders that stays inside its folder.</summary>
-    public static bool IsPlainFileName(string name) =>
-        !string.IsNullOrWhiteSpace(name) && name != "." && name != ".." && name.IndexOfAny(['/', '\\', ':', '\0']) < 0;
 
     private static T Open<T>(string name)
         where T : class

@@ -26,6 +26,9 @@ public static class Theme
     public const float CardRadius = 22f;
     public const float CardPadding = 32f;
 
+    /// <summary>The slim scrollbar's width, half a grid unit; its ends are fully rounded.</summary>
+    public const float ScrollbarWidth = Unit / 2;
+
     public const float TitleSize = 44f;
     public const float HeadingSize = 32f;
     public const float BodySize = 26f;

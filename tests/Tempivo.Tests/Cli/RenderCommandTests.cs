@@ -4,7 +4,7 @@ using Tempivo.Platform;
 using Tempivo.Tests.Core.State;
 using Tempivo.Tests.Engine;
 using Tempivo.Tests.Platform;
-using Tempivo.Tests.Recording;
+using Tempivo.Tests.Platform.Audio;
 
 namespace Tempivo.Tests.Cli;
 

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Desktop.Host;
 using Tempivo.Platform;
-using Tempivo.Recording;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;
@@ -143,6 +142,8 @@ public sealed class MediaCommandsTests : IDisposable
     [InlineData("", "Tempivo", "a.wav")]
     [InlineData("Vostralin", "Tempivo", ".")]
     [InlineData("Vostralin", "Tempivo", "a\0.wav")]
+    [InlineData("Vostralin", "Tempivo", "a*b.wav")]
+    [InlineData("Vostralin", "Tempivo", "a\tb.wav")]
     public void Save_refuses_names_that_are_not_plain_and_writes_nothing(string main, string sub, string fname)
     {
         Assert.Equal(-2, _media.Save(Payload(Recording(), main, sub, fname)));

@@ -1,6 +1,5 @@
 using Tempivo.Desktop.Audio;
 using Tempivo.Platform;
-using Tempivo.Recording;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;

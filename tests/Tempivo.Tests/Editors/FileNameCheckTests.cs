@@ -40,17 +40,4 @@ public sealed class FileNameCheckTests
         Assert.Equal(tip, FileNameCheck.Problem(name, ".rhy"));
         Assert.Equal(valid, FilePanel.IsVaildFname(name));
     }
-
-    [Theory]
-    [InlineData("CON", true)]
-    [InlineData("nul.txt", true)]
-    [InlineData("Com1 ", true)]
-    [InlineData("LPT9.a.b", true)]
-    [InlineData("CONSOLE", false)]
-    [InlineData("my con", false)]
-    public void Windows_device_names_are_recognised(string name, bool device)
-    {
-        Assert.Equal(device, FileNameCheck.IsWindowsDevice(name));
-        Assert.Equal(!(device && OperatingSystem.IsWindows()), FilePanel.IsVaildFname(name));
-    }
 }

@@ -4,7 +4,7 @@ using Tempivo.Platform;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.Core.State;
 using Tempivo.Tests.Platform;
-using Tempivo.Tests.Recording;
+using Tempivo.Tests.Platform.Audio;
 
 namespace Tempivo.Tests.Engine;
 

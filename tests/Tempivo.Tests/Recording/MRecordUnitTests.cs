@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Tempivo.Core;
+using Tempivo.Platform;
 using Tempivo.Recording;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.Platform;

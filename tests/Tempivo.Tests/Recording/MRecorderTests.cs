@@ -1,4 +1,5 @@
 using Tempivo.Engine;
+using Tempivo.Platform;
 using Tempivo.Recording;
 using Tempivo.Tests.Platform;
 

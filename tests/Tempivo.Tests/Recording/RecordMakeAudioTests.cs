@@ -1,5 +1,6 @@
 using Tempivo.Core;
 using Tempivo.Engine;
+using Tempivo.Platform;
 using Tempivo.Recording;
 using Tempivo.Tests.Engine;
 using Tempivo.Tests.Platform;

@@ -65,6 +65,8 @@ public sealed partial class GFuncTests : IDisposable
     [InlineData("missing.txt", null, false)]
     [InlineData("../secret.txt", null, false)]
     [InlineData("sub/x.txt", null, false)]
+    [InlineData("..", null, false)]
+    [InlineData("a|b.txt", null, false)]
     public void A_stored_policy_is_shown_only_when_it_has_text(string fname, string? content, bool shown)
     {
         Directory.CreateDirectory(FileUtils.GetWritablePath(GFunc.PolicyFolder));

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tempivo.Recording;
+using Tempivo.Platform;
 using Tempivo.Tests.Desktop;
 using Tempivo.Timing;
 

@@ -1,4 +1,4 @@
-using Tempivo.Recording;
+using Tempivo.Platform;
 using Tempivo.Timing;
 
 namespace Tempivo.Tests.Timing;

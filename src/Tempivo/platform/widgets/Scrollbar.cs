@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tempivo.Platform;
 
 /// <summary>
@@ -8,22 +6,9 @@ namespace Tempivo.Platform;
 /// pressing beside it brings the handle's centre to the pointer. The arrow keys of its axis step
 /// by a tenth. For a vertical list, <see cref="SliderDirection.BottomToTop"/> puts value 1 at the top.
 /// </summary>
-public class Scrollbar : Selectable, IDragHandler, IMoveHandler
+public class Scrollbar : AxisSelectable
 {
-    private float _value;
     private float _size = 0.2f;
-    private SliderDirection _direction;
-    private RectTransform? _handleRect;
-    private float _grab;
-
-    /// <summary>Called with the new value, only when it changes.</summary>
-    public Signal<float> onValueChanged { get; } = new();
-
-    public float value
-    {
-        get => _value;
-        set => Set(value, notify: true);
-    }
 
     public float size
     {
@@ -35,99 +20,37 @@ public class Scrollbar : Selectable, IDragHandler, IMoveHandler
         }
     }
 
-    public SliderDirection direction
-    {
-        get => _direction;
-        set
-        {
-            _direction = value;
-            UpdateVisuals();
-        }
-    }
+    protected override bool FollowsPointer => handleRect != null;
 
-    /// <summary>Anchored over its share of its parent along the axis.</summary>
-    public RectTransform? handleRect
-    {
-        get => _handleRect;
-        set
-        {
-            _handleRect = value;
-            UpdateVisuals();
-        }
-    }
+    protected override RectTransform? GrabbableHandle => handleRect;
 
-    public void SetValueWithoutNotify(float input) => Set(input, notify: false);
+    protected override RectF Track => (handleRect!.gameObject.parent ?? gameObject).rectTransform.worldRect;
 
-    public override void OnPointerDown(PointerEventData data)
+    /// <summary>The handle's centre goes to <paramref name="fraction"/>.</summary>
+    protected override void SetFromTrack(float fraction)
     {
-        base.OnPointerDown(data);
-        if (!IsInteractable() || _handleRect == null)
-        {
-            return;
-        }
-        var handle = _handleRect.worldRect;
-        _grab = handle.Contains(data.position) ? _direction.Along(data.position - handle.Center) : 0f;
-        SetFromPointer(data.position);
-    }
-
-    public void OnDrag(PointerEventData data)
-    {
-        if (IsInteractable() && _handleRect != null)
-        {
-            SetFromPointer(data.position);
-        }
-    }
-
-    public bool OnMove(InputKey direction, bool shift)
-    {
-        var sign = _direction.KeySign(direction);
-        if (sign == 0 || !IsInteractable())
-        {
-            return false;
-        }
-        value += sign * 0.1f;
-        return true;
-    }
-
-    private void SetFromPointer(Vector2 position)
-    {
-        var area = (_handleRect!.gameObject.parent ?? gameObject).rectTransform.worldRect;
-        var axis = _direction.Axis();
-        var centre = _direction.FractionAt(area, SliderAxis.With(position, axis, _direction.Along(position) - _grab));
         var movable = 1f - _size;
         if (movable <= 0)
         {
             return;
         }
-        value = _direction.Flip(Math.Clamp((centre - (_size / 2)) / movable, 0f, 1f));
+        value = direction.Flip(Math.Clamp((fraction - (_size / 2)) / movable, 0f, 1f));
     }
 
-    private void Set(float input, bool notify)
+    protected override void Step(int sign, bool shift) => value += sign * 0.1f;
+
+    protected override float Constrain(float input) => Math.Clamp(input, 0f, 1f);
+
+    protected override void UpdateVisuals()
     {
-        if (float.IsNaN(input))
+        if (handleRect is not { } handle)
         {
             return;
         }
-        var v = Math.Clamp(input, 0f, 1f);
-        var changed = v != _value;
-        _value = v;
-        UpdateVisuals();
-        if (changed && notify)
-        {
-            onValueChanged.Invoke(v);
-        }
-    }
-
-    private void UpdateVisuals()
-    {
-        if (_handleRect == null)
-        {
-            return;
-        }
-        var axis = _direction.Axis();
-        var movement = _value * (1f - _size);
-        var start = _direction.IsReversed() ? 1f - movement - _size : movement;
-        _handleRect.anchorMin = SliderAxis.With(_handleRect.anchorMin, axis, start);
-        _handleRect.anchorMax = SliderAxis.With(_handleRect.anchorMax, axis, start + _size);
+        var axis = direction.Axis();
+        var movement = value * (1f - _size);
+        var start = direction.IsReversed() ? 1f - movement - _size : movement;
+        handle.anchorMin = SliderAxis.With(handle.anchorMin, axis, start);
+        handle.anchorMax = SliderAxis.With(handle.anchorMax, axis, start + _size);
     }
 }

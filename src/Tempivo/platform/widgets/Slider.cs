@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tempivo.Platform;
 
 /// <summary>
@@ -9,19 +7,12 @@ namespace Tempivo.Platform;
 /// The arrow keys of its axis step by 1 with whole numbers, else by a twentieth of the range;
 /// Shift steps ten times as far. The fill is stretched and the handle placed through anchors.
 /// </summary>
-public class Slider : Selectable, IDragHandler, IMoveHandler
+public class Slider : AxisSelectable
 {
     private float _minValue;
     private float _maxValue = 1f;
     private bool _wholeNumbers;
-    private float _value;
-    private SliderDirection _direction;
     private RectTransform? _fillRect;
-    private RectTransform? _handleRect;
-    private float _grab;
-
-    /// <summary>Called with the new value, only when it changes.</summary>
-    public Signal<float> onValueChanged { get; } = new();
 
     public float minValue
     {
@@ -29,7 +20,7 @@ public class Slider : Selectable, IDragHandler, IMoveHandler
         set
         {
             _minValue = value;
-            Set(_value, notify: true);
+            Set(this.value, notify: true);
         }
     }
 
@@ -39,7 +30,7 @@ public class Slider : Selectable, IDragHandler, IMoveHandler
         set
         {
             _maxValue = value;
-            Set(_value, notify: true);
+            Set(this.value, notify: true);
         }
     }
 
@@ -49,33 +40,15 @@ public class Slider : Selectable, IDragHandler, IMoveHandler
         set
         {
             _wholeNumbers = value;
-            Set(_value, notify: true);
+            Set(this.value, notify: true);
         }
-    }
-
-    /// <summary>Clamped to the range and rounded with whole numbers.</summary>
-    public float value
-    {
-        get => _value;
-        set => Set(value, notify: true);
     }
 
     /// <summary>The value as a fraction of the range (0 when the range is empty).</summary>
     public float normalizedValue
     {
-        get => _maxValue == _minValue ? 0f : Math.Clamp((_value - _minValue) / (_maxValue - _minValue), 0f, 1f);
+        get => _maxValue == _minValue ? 0f : Math.Clamp((value - _minValue) / (_maxValue - _minValue), 0f, 1f);
         set => this.value = _minValue + ((_maxValue - _minValue) * value);
-    }
-
-    /// <summary>Which way the value grows; the fill and handle keep their anchors across the other axis.</summary>
-    public SliderDirection direction
-    {
-        get => _direction;
-        set
-        {
-            _direction = value;
-            UpdateVisuals();
-        }
     }
 
     /// <summary>Stretched from the minimum's edge to the value along the axis.</summary>
@@ -89,97 +62,42 @@ public class Slider : Selectable, IDragHandler, IMoveHandler
         }
     }
 
-    /// <summary>Anchored at the value along the axis of its parent.</summary>
-    public RectTransform? handleRect
-    {
-        get => _handleRect;
-        set
-        {
-            _handleRect = value;
-            UpdateVisuals();
-        }
-    }
+    protected override bool FollowsPointer => true;
 
-    public void SetValueWithoutNotify(float input) => Set(input, notify: false);
+    protected override RectTransform? GrabbableHandle => handleRect is { } handle && handle.gameObject.activeInHierarchy ? handle : null;
 
-    public override void OnPointerDown(PointerEventData data)
-    {
-        base.OnPointerDown(data);
-        if (!IsInteractable())
-        {
-            return;
-        }
-        _grab = 0;
-        if (_handleRect is { } handle && handle.gameObject.activeInHierarchy && handle.worldRect.Contains(data.position))
-        {
-            _grab = _direction.Along(data.position - handle.worldRect.Center);
-        }
-        SetFromPointer(data.position);
-    }
+    protected override RectF Track => (handleRect?.gameObject.parent ?? _fillRect?.gameObject.parent ?? gameObject).rectTransform.worldRect;
 
-    public void OnDrag(PointerEventData data)
-    {
-        if (IsInteractable())
-        {
-            SetFromPointer(data.position);
-        }
-    }
+    protected override void SetFromTrack(float fraction) => normalizedValue = direction.Flip(fraction);
 
-    public bool OnMove(InputKey direction, bool shift)
+    protected override void Step(int sign, bool shift)
     {
-        var sign = _direction.KeySign(direction);
-        if (sign == 0 || !IsInteractable())
-        {
-            return false;
-        }
         var step = _wholeNumbers ? 1f : Math.Abs(_maxValue - _minValue) / 20f;
         value += sign * step * (shift ? 10 : 1);
-        return true;
     }
 
-    private void SetFromPointer(Vector2 position)
+    /// <summary>Clamped to the range and rounded with whole numbers.</summary>
+    protected override float Constrain(float input)
     {
-        var area = (_handleRect?.gameObject.parent ?? _fillRect?.gameObject.parent ?? gameObject).rectTransform.worldRect;
-        var axis = _direction.Axis();
-        var point = SliderAxis.With(position, axis, _direction.Along(position) - _grab);
-        normalizedValue = _direction.Flip(_direction.FractionAt(area, point));
-    }
-
-    private void Set(float input, bool notify)
-    {
-        if (float.IsNaN(input))
-        {
-            return;
-        }
         var v = Math.Clamp(input, Math.Min(_minValue, _maxValue), Math.Max(_minValue, _maxValue));
-        if (_wholeNumbers)
-        {
-            v = MathF.Round(v, MidpointRounding.AwayFromZero);
-        }
-        var changed = v != _value;
-        _value = v;
-        UpdateVisuals();
-        if (changed && notify)
-        {
-            onValueChanged.Invoke(v);
-        }
+        return _wholeNumbers ? MathF.Round(v, MidpointRounding.AwayFromZero) : v;
     }
 
-    private void UpdateVisuals()
+    protected override void UpdateVisuals()
     {
         var n = normalizedValue;
-        var axis = _direction.Axis();
+        var axis = direction.Axis();
         if (_fillRect != null)
         {
-            var (from, to) = _direction.IsReversed() ? (1f - n, 1f) : (0f, n);
+            var (from, to) = direction.IsReversed() ? (1f - n, 1f) : (0f, n);
             _fillRect.anchorMin = SliderAxis.With(_fillRect.anchorMin, axis, from);
             _fillRect.anchorMax = SliderAxis.With(_fillRect.anchorMax, axis, to);
         }
-        if (_handleRect != null)
+        if (handleRect is { } handle)
         {
-            var at = _direction.Flip(n);
-            _handleRect.anchorMin = SliderAxis.With(_handleRect.anchorMin, axis, at);
-            _handleRect.anchorMax = SliderAxis.With(_handleRect.anchorMax, axis, at);
+            var at = direction.Flip(n);
+            handle.anchorMin = SliderAxis.With(handle.anchorMin, axis, at);
+            handle.anchorMax = SliderAxis.With(handle.anchorMax, axis, at);
         }
     }
 }

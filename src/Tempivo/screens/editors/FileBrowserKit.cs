@@ -92,19 +92,8 @@ public static class FileBrowserKit
         column.childControlWidth = true;
         content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         scroll.content = content.rectTransform;
-
-        var track = UiKit.Box(view, "Scrollbar", Theme.CardLine, 3, rt =>
-        {
-            (rt.anchorMin, rt.anchorMax, rt.pivot) = (new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f));
-            (rt.sizeDelta, rt.anchoredPosition) = (new Vector2(4, 0), Vector2.Zero);
-        });
-        var handle = UiKit.Box(track.gameObject, "Handle", Theme.InkMuted, 2);
-        var bar = track.gameObject.AddComponent<Scrollbar>();
-        (bar.direction, bar.handleRect, bar.targetGraphic) = (SliderDirection.BottomToTop, handle.rectTransform, handle);
-        bar.focusable = false;
-        scroll.verticalScrollbar = bar;
-        var hide = track.gameObject.AddComponent<AutoHideScrollbar>();
-        (hide.scrollbar, hide.track, hide.handle) = (bar, track, handle);
+        // The rows take the focus and the arrow keys; the bar is for the pointer only.
+        ShellKit.SlimScrollbar(view, scroll, focusable: false);
         return (scroll, content);
     }
 

@@ -95,7 +95,7 @@ public sealed class FilePanel : BasePanel
     }
 
     /// <summary>Whether a user may name a file <paramref name="name"/>.</summary>
-    public static bool IsVaildFname(string name) => FileNameCheck.IsValid(name);
+    public static bool IsVaildFname(string name) => FileNames.IsPlainStem(name);
 
     public void OnClickPreset(string path) => OnClickItem(path, true);
 

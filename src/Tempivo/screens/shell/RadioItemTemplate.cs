@@ -1,43 +1,22 @@
-using System.Numerics;
 using Tempivo.Platform;
-using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;
 
-/// <summary>"Widgets/RadioItem": a row with a ring, a theme-coloured dot in it while checked, and the caption.</summary>
+/// <summary>"Widgets/RadioItem": a <see cref="RadioRow"/> pressed as a button; its dot shows while checked.</summary>
 public static class RadioItemTemplate
 {
     public const string Name = "Widgets/RadioItem";
 
-    public const float Height = 64;
+    public const float Height = RadioRow.Height;
     public const float Width = 456;
 
     public static SceneObject Build()
     {
-        var root = new SceneObject("RadioItem");
-        root.rectTransform.Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(Width, Height));
-        var hit = root.AddComponent<Image>();
-        hit.color = Theme.Card;
-        hit.cornerRadius = Theme.ButtonRadius;
-        var button = root.AddComponent<Button>();
-        button.targetGraphic = hit;
-        root.AddComponent<FocusRing>();
+        var (root, _, check, caption) = RadioRow.Build<Button>("RadioItem", Width);
         var item = root.AddComponent<RadioItem>();
-
-        var ring = Disc(root, "Ring", Theme.InkMuted, 36, rt => rt.Place(new Vector2(0f, 0.5f), new Vector2(Theme.Unit * 2, 0), new Vector2(36, 36), new Vector2(0f, 0.5f)));
-        Disc(ring, "Hole", Theme.Card, 30);
-        var dot = Disc(ring, "Check", Core.Option.DefaultBGColor, 18);
-        dot.AddComponent<ThemeUI>();
-        dot.SetActive(false);
-        item.objCheck = dot;
-        item.txtCaption = UiKit.Value(root, "Caption", "", Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft, rt => UiKit.Inset(rt, 72, 0, Theme.Unit * 2, 0));
+        check.SetActive(false);
+        item.objCheck = check;
+        item.txtCaption = caption;
         return root;
-    }
-
-    private static SceneObject Disc(SceneObject parent, string name, Color color, float size, Action<RectTransform>? place = null)
-    {
-        var disc = UiKit.Box(parent, name, color, 0, place ?? (rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size))));
-        disc.shape = ImageShape.Ellipse;
-        return disc.gameObject;
     }
 }

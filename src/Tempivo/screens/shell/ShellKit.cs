@@ -100,19 +100,30 @@ public static class ShellKit
         });
         text.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         scroll.content = text.rectTransform;
+        SlimScrollbar(view, scroll, focusable: true);
+        return text;
+    }
 
-        var track = UiKit.Box(view, "Scrollbar", Theme.CardLine, 3, rt =>
+    /// <summary>
+    /// The house's slim vertical scrollbar along the right edge of <paramref name="view"/>, driving
+    /// <paramref name="scroll"/> and shown only while there is more than fits.
+    /// </summary>
+    public static Scrollbar SlimScrollbar(SceneObject view, ScrollRect scroll, bool focusable)
+    {
+        const float radius = Theme.ScrollbarWidth / 2;
+        var track = UiKit.Box(view, "Scrollbar", Theme.CardLine, radius, rt =>
         {
             (rt.anchorMin, rt.anchorMax, rt.pivot) = (new Vector2(1, 0), Vector2.One, new Vector2(1, 0.5f));
-            (rt.sizeDelta, rt.anchoredPosition) = (new Vector2(6, 0), Vector2.Zero);
+            (rt.sizeDelta, rt.anchoredPosition) = (new Vector2(Theme.ScrollbarWidth, 0), Vector2.Zero);
         });
-        var handle = UiKit.Box(track.gameObject, "Handle", Theme.InkMuted, 3);
+        var handle = UiKit.Box(track.gameObject, "Handle", Theme.InkMuted, radius);
         var bar = track.gameObject.AddComponent<Scrollbar>();
         (bar.direction, bar.handleRect, bar.targetGraphic) = (SliderDirection.BottomToTop, handle.rectTransform, handle);
+        bar.focusable = focusable;
         scroll.verticalScrollbar = bar;
         var hide = track.gameObject.AddComponent<AutoHideScrollbar>();
         (hide.scrollbar, hide.track, hide.handle) = (bar, track, handle);
-        return text;
+        return bar;
     }
 
     /// <summary>A button across the card's foot.</summary>

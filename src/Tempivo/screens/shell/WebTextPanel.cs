@@ -135,7 +135,7 @@ public sealed class WebTextPanel : BasePanel, IWebTextPanel
     private string ReadStored()
     {
         var fname = sType + ".txt";
-        if (!GFunc.IsPlainFileName(fname))
+        if (!FileNames.IsPlain(fname))
         {
             GDebug.LogWarning("WebTextPanel: not a file name: {0}", fname);
             return "";

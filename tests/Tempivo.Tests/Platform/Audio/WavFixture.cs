@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tempivo.Tests.Recording;
+namespace Tempivo.Tests.Platform.Audio;
 
 /// <summary>Small WAV files written byte by byte, for the decoder and the sound bank's tests.</summary>
 internal static class WavFixture

@@ -1,10 +1,7 @@
 using System.Buffers.Binary;
 using Tempivo.Platform;
-using Tempivo.Recording;
-using Tempivo.Tests.Platform;
-using Tempivo.Tests.Platform.Audio;
 
-namespace Tempivo.Tests.Recording;
+namespace Tempivo.Tests.Platform.Audio;
 
 [Collection(StaticStateCollection.Name)]
 public sealed class WavFileTests : IDisposable

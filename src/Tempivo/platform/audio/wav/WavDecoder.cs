@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
-using Tempivo.Core;
-using Tempivo.Platform;
 
-namespace Tempivo.Recording;
+namespace Tempivo.Platform;
 
 /// <summary>
 /// Reads a RIFF/WAVE file: integer PCM of 8, 16, 24 or 32 bits or 32-bit float, any channel
@@ -21,7 +19,7 @@ public static class WavDecoder
         var error = TryDecode(name, bytes, out var clip);
         if (error != null)
         {
-            GDebug.LogWarning("WavDecoder {0}: {1}", name, error);
+            EngineLog.LogWarning($"WavDecoder {name}: {error}");
         }
         return clip;
     }

@@ -1,6 +1,6 @@
-using Tempivo.Recording;
+using Tempivo.Platform;
 
-namespace Tempivo.Tests.Recording;
+namespace Tempivo.Tests.Platform.Audio;
 
 public sealed class WavStreamReaderTests : IDisposable
 {

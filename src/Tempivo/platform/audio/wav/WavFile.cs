@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
-using Tempivo.Core;
-using Tempivo.Platform;
 
-namespace Tempivo.Recording;
+namespace Tempivo.Platform;
 
 /// <summary>
 /// Writes the first frames of a clip as a 16-bit PCM WAV file (the <see cref="WavEncoder"/>
@@ -24,9 +22,9 @@ public static class WavFile
             AtomicFile.Write(path, stream => WriteTo(stream, clip, frames));
             return true;
         }
-        catch (Exception e) when (FileUtils.IsFileError(e) || e is InvalidDataException)
+        catch (Exception e) when (FileErrors.IsFileError(e) || e is InvalidDataException)
         {
-            GDebug.LogWarning("WavFile {0}: {1}", path, e.Message);
+            EngineLog.LogWarning($"WavFile {path}: {e.Message}");
             return false;
         }
     }
