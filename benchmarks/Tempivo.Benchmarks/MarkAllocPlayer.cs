@@ -7,7 +7,6 @@ internal static class MarkAllocPlayer
 {
     public static MPlayer Create(Metronome metronome)
     {
-        MPlayUnit.playOneShot = metronome.PlayOneShot;
-        return new MPlayer();
+        return new MPlayer(metronome);
     }
 }

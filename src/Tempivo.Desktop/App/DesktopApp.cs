@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Desktop.Audio;
 using Tempivo.Desktop.Host;
@@ -49,7 +48,7 @@ internal static class DesktopApp
             };
             host.Clipboard = window.Clipboard;
             host.ExitRequested = window.RequestClose;
-            host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(GJson.Write(new JsonObject { ["name"] = name, ["data"] = data })));
+            host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(name, data));
             if (!string.IsNullOrEmpty(options.OpenLink))
             {
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);

@@ -16,7 +16,7 @@ public sealed class DesktopHostSoundTests : IDisposable
 
     public DesktopHostSoundTests()
     {
-        _host = new DesktopHost(_state.Root, "en") { EventSink = (n, d) => _events.Add((n, GCrypto.Base64Decode(d))) };
+        _host = new DesktopHost(_state.Root, "en") { EventSink = (n, d) => _events.Add((n, d)) };
         PlatformUtils.SetHost(_host);
     }
 
@@ -38,7 +38,7 @@ public sealed class DesktopHostSoundTests : IDisposable
     }
 
     [Fact]
-    public void With_an_output_the_commands_reach_the_native_engine_and_its_events_come_back_in_base64()
+    public void With_an_output_the_commands_reach_the_native_engine_and_its_events_come_back_as_plain_text()
     {
         var mixer = new AudioMixer();
         _host.Sound = new NativeSoundEngine(mixer, name => new WavClip(name, 48000, 1, [0.5f]), t => t * 48000, _host.SendEvent, 100, 10);
