@@ -99,6 +99,7 @@ public sealed class RecordMakeAudioTests : IDisposable
     {
         var bank = Global.AddMember<Metronome>()!;
         bank.RecordRate = 48000;
+        _unit.Renderer = null;
         _unit.Start(new MetroProgram());
         Assert.Equal(RecordMakeAudio.SAMPLE_RATE, bank.RecordRate);
     }
