@@ -22,9 +22,8 @@ internal sealed class EngineUpdateBenchmark : IBenchmark
     public void Run(Report report)
     {
         var program = BuildProgram();
-        long fired = 0;
-        var saved = MPlayUnit.playOneShot;
-        MPlayUnit.playOneShot = _ => fired++;
+        var marks = new CountingMarks();
+        program.context = new MarkContext(marks);
         try
         {
             program.Play(0);
@@ -36,7 +35,7 @@ internal sealed class EngineUpdateBenchmark : IBenchmark
                 warmup++;
             }
 
-            fired = 0;
+            marks.Count = 0;
             var times = new double[MeasuredFrames];
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < MeasuredFrames; i++)
@@ -56,13 +55,12 @@ internal sealed class EngineUpdateBenchmark : IBenchmark
             report.Line("median", $"{median:0.000} us/frame");
             report.Line("p99", $"{p99:0.000} us/frame");
             report.Line("mean / max", $"{mean:0.000} / {max:0.000} us/frame");
-            report.Line("marks played", $"{fired:N0} ({fired / (double)MeasuredFrames:0.0} per frame)");
+            report.Line("marks played", $"{marks.Count:N0} ({marks.Count / (double)MeasuredFrames:0.0} per frame)");
             report.Line("allocated", $"{allocated / (double)MeasuredFrames:0.0} B/frame");
             report.Target("target < 5 us", median < TargetMicroseconds && p99 < TargetMicroseconds, $"median and p99 against {TargetMicroseconds} us");
         }
         finally
         {
-            MPlayUnit.playOneShot = saved;
             program.Stop(0);
         }
     }

@@ -30,45 +30,26 @@ internal sealed class RenderEncodeBenchmark : IBenchmark
         {
             click[i] = (float)(Math.Sin(2 * Math.PI * 1000 * i / Rate) * Math.Exp(-i / 160.0));
         }
-        long calls = 0;
-        var saved = MPlayUnit.recordOneShot;
-        MPlayUnit.recordOneShot = unit =>
-        {
-            calls++;
-            var scaled = new float[click.Length];
-            var gain = unit.volume / 100f;
-            for (var i = 0; i < scaled.Length; i++)
-            {
-                scaled[i] = click[i] * gain;
-            }
-            return scaled;
-        };
-        try
-        {
-            Warmup();
-            calls = 0;
-            Measure(report, () => calls);
-        }
-        finally
-        {
-            MPlayUnit.recordOneShot = saved;
-        }
+        var renderer = new ClickRenderer(click);
+        Warmup(renderer);
+        renderer.Calls = 0;
+        Measure(report, renderer);
     }
 
-    private static void Measure(Report report, Func<long> calls)
+    private static void Measure(Report report, ClickRenderer renderer)
     {
-        var first = RunOnce();
+        var first = RunOnce(renderer);
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
-        var firstCalls = calls();
+        var firstCalls = renderer.Calls;
         var repeats = new RunFigures[Repeats];
         for (var i = 0; i < Repeats; i++)
         {
-            repeats[i] = RunOnce();
+            repeats[i] = RunOnce(renderer);
         }
         double MedianOf(Func<RunFigures, double> figure) => Timing.Median(repeats.Select(figure).ToArray());
 
         report.Line("program", "1 process, pre 0, 4/4, 1800 bars = 7200 beats at 120 bpm; Beat Sound1 + Bars Sound8");
-        report.Line("click hook", $"new {ClickSamples}-sample array per call, scaled by volume/100 ({firstCalls:N0} calls)");
+        report.Line("click renderer", $"a {ClickSamples}-sample click mixed in at volume/100 ({firstCalls:N0} marks)");
         report.Line("columns", $"first run (fresh memory from the OS) | median of {Repeats} repeats (memory reused)");
         report.Line("render", $"{first.Render:0.000} s | {MedianOf(r => r.Render):0.000} s   program.Record({Rate})");
         report.Line("encode", $"{first.Encode:0.000} s | {MedianOf(r => r.Encode):0.000} s   WavEncoder.Encode, {Report.Bytes(first.WavBytes)}");
@@ -82,14 +63,14 @@ internal sealed class RenderEncodeBenchmark : IBenchmark
 
     /// <summary>One timed render and encode; the buffers die when it returns.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static RunFigures RunOnce()
+    private static RunFigures RunOnce(IMarkRenderer renderer)
     {
         var program = BuildProgram(bars: 1800);
         GC.Collect();
         var allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
 
         var start = Stopwatch.GetTimestamp();
-        var samples = program.Record(Rate);
+        var samples = program.Record(Rate, renderer);
         var mid = Stopwatch.GetTimestamp();
         var wav = WavEncoder.Encode(CollectionsMarshal.AsSpan(samples), 1, Rate);
         var end = Stopwatch.GetTimestamp();
@@ -103,12 +84,12 @@ internal sealed class RenderEncodeBenchmark : IBenchmark
     }
 
     /// <summary>Renders and encodes a minute, over and over for a second, so the measured run is fully optimised code.</summary>
-    private static void Warmup()
+    private static void Warmup(IMarkRenderer renderer)
     {
         var start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start) < TimeSpan.FromSeconds(1))
         {
-            var samples = BuildProgram(bars: 30).Record(Rate);
+            var samples = BuildProgram(bars: 30).Record(Rate, renderer);
             WavEncoder.Encode(CollectionsMarshal.AsSpan(samples), 1, Rate);
         }
     }

@@ -21,18 +21,16 @@ internal sealed class RenderTimingBenchmark : IBenchmark
 
     public void Run(Report report)
     {
-        var savedHook = MPlayUnit.recordOneShot;
         // The sound bank keeps its settings in the store: a memory one leaves the user's alone.
         UserDefault.Use(new MemoryKeyValueStore());
         try
         {
             var metronome = new Metronome { RecordRate = Rate };
-            MPlayUnit.recordOneShot = metronome.RecordOneShot;
             report.Line("clips", "Bars Sound8 (ding) on each bar's first beat, BeatS Sound1 (sticks) on the others, volume 50");
             report.Line("columns", "clicks found/expected | largest offset from grid | interval error largest, mean | drift");
-            Measure(report, "2 processes", "120 bpm 4/4 x 2 bars, then 90 bpm 3/4 x 2 bars", [Proccess(120, 4, 2), Proccess(90, 3, 2)]);
-            Measure(report, "60 s at 120 bpm", "4/4 x 30 bars", [Proccess(120, 4, 30)]);
-            Measure(report, "60 s at 110 bpm", "4/4 x 28 bars, 26181.8 samples a beat", [Proccess(110, 4, 28)]);
+            Measure(report, metronome, "2 processes", "120 bpm 4/4 x 2 bars, then 90 bpm 3/4 x 2 bars", [Proccess(120, 4, 2), Proccess(90, 3, 2)]);
+            Measure(report, metronome, "60 s at 120 bpm", "4/4 x 30 bars", [Proccess(120, 4, 30)]);
+            Measure(report, metronome, "60 s at 110 bpm", "4/4 x 28 bars, 26181.8 samples a beat", [Proccess(110, 4, 28)]);
             var missing = metronome.dicClips.Where(c => c.Value == null).Select(c => c.Key).ToList();
             if (missing.Count > 0)
             {
@@ -41,16 +39,15 @@ internal sealed class RenderTimingBenchmark : IBenchmark
         }
         finally
         {
-            MPlayUnit.recordOneShot = savedHook;
             UserDefault.Use(null);
         }
     }
 
-    private static void Measure(Report report, string label, string description, MetroProccess[] proccesses)
+    private static void Measure(Report report, Metronome metronome, string label, string description, MetroProccess[] proccesses)
     {
         var program = new MetroProgram { listItems = [.. proccesses] };
         var start = Stopwatch.GetTimestamp();
-        var wav = WavEncoder.Encode(program.Record(Rate).ToArray(), 1, Rate);
+        var wav = WavEncoder.Encode(program.Record(Rate, metronome.Renderer).ToArray(), 1, Rate);
         var signal = MonoSignal.FromWav(label, wav);
         var onsets = new OnsetDetector().Detect(signal);
         var seconds = Timing.Seconds(Stopwatch.GetTimestamp() - start);

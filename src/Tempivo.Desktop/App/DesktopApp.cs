@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Desktop.Audio;
 using Tempivo.Desktop.Host;
@@ -19,6 +18,8 @@ internal static class DesktopApp
         var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         var host = new DesktopHost(FileUtils.DataPath, locale);
         PlatformUtils.SetHost(host);
+        // The log file keeps warnings and errors only, so bridge traces are not even formatted.
+        EngineLog.TracingOn = false;
         EngineLog.Written += (level, text) =>
         {
             if (level != EngineLogLevel.Info)
@@ -49,7 +50,7 @@ internal static class DesktopApp
             };
             host.Clipboard = window.Clipboard;
             host.ExitRequested = window.RequestClose;
-            host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(GJson.Write(new JsonObject { ["name"] = name, ["data"] = data })));
+            host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(name, data));
             if (!string.IsNullOrEmpty(options.OpenLink))
             {
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);

@@ -33,7 +33,7 @@ internal static class PlayCommand
         {
             if (name == "show_float")
             {
-                stderr.WriteLine(CliApp.Prefix + GCrypto.Base64Decode(data));
+                stderr.WriteLine(CliApp.Prefix + data);
             }
         };
         PlatformUtils.SetHost(host);
@@ -41,7 +41,6 @@ internal static class PlayCommand
         {
             Global.AddMember<LangManager>();
             var metronome = Global.AddMember<Metronome>()!;
-            MPlayUnit.playOneShot = metronome.PlayOneShot;
             Apply(options, metronome, ref program);
             metronome.gSoundEngine.Set(options.NativeEngine ? 2 : 1, true);
             using var audio = DesktopAudio.Start(host, audioDevice ?? DesktopAudio.StoredDevice());
@@ -59,7 +58,7 @@ internal static class PlayCommand
                     options.NativeEngine ? "native" : "source"));
             }
             metronome.PreLoadSounds();
-            Loop(program, audio, options.Seconds, stdout);
+            Loop(program, metronome, audio, options.Seconds, stdout);
             UserDefault.instance.Flush();
         }
         finally
@@ -89,11 +88,11 @@ internal static class PlayCommand
         }
     }
 
-    private static void Loop(MetroProgram program, DesktopAudio audio, double? seconds, TextWriter stdout)
+    private static void Loop(MetroProgram program, Metronome metronome, DesktopAudio audio, double? seconds, TextWriter stdout)
     {
         using var cancel = new CancelFlag();
         var app = new AppHost(audio.FrameClock, null, null, ApproximateMeasurer.Instance);
-        var session = new PlaySession(program, stdout);
+        var session = new PlaySession(program, stdout, metronome);
         var watch = Stopwatch.StartNew();
         var frame = 0L;
         new SceneObject("Game").AddComponent<Game>();

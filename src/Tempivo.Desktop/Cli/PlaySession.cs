@@ -12,14 +12,16 @@ internal sealed class PlaySession
 {
     private readonly MetroProgram _program;
     private readonly TextWriter _out;
-    private readonly MPlayer _player = new();
+    private readonly MPlayer _player;
     private string _lastLine = "";
     private MetroProccess? _shown;
 
-    public PlaySession(MetroProgram program, TextWriter output)
+    /// <param name="marks">Where the program's marks go (the sound bank).</param>
+    public PlaySession(MetroProgram program, TextWriter output, IMarkOutput? marks)
     {
         _program = program;
         _out = output;
+        _player = new MPlayer(marks);
     }
 
     /// <summary>Whether the program is playing (false once it has ended or been stopped).</summary>

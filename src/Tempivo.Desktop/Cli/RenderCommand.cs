@@ -33,9 +33,7 @@ internal static class RenderCommand
             metronome.LoadRhythmArgs(ref program);
         }
         metronome.RecordRate = rate;
-        // The component installed its hook when it was made; make sure it is the one in place.
-        MPlayUnit.recordOneShot = metronome.RecordOneShot;
-        var samples = program.Record(rate);
+        var samples = program.Record(rate, metronome.Renderer);
         var missing = metronome.dicClips.Where(c => c.Value == null).Select(c => c.Key).Order(StringComparer.Ordinal).ToList();
         if (missing.Count > 0)
         {

@@ -9,7 +9,7 @@ namespace Tempivo.Desktop.Host;
 /// (held), leaving the app, share links to the clipboard, no ads, and the native sound engine.
 /// Commands it does not serve answer their default and are logged.
 /// </summary>
-internal sealed class DesktopHost : IPlatformHost
+internal sealed class DesktopHost : IPlatformHost, ISoundSinkHost
 {
     public const string PersonalAdsKey = "VAR_PERSONAL_ADS";
 
@@ -59,7 +59,10 @@ internal sealed class DesktopHost : IPlatformHost
     /// <summary>The native sound engine; null without an audio output (sound commands then keep their defaults).</summary>
     public NativeSoundEngine? Sound { get; set; }
 
-    /// <summary>Delivers a platform event to the active scene on the next frame.</summary>
+    /// <summary>The native sound engine as the sound bank's typed sink: marks reach it without the command table.</summary>
+    public ISoundSink? SoundSink => Sound;
+
+    /// <summary>Delivers a platform event (name, plain text) to the active scene on the next frame.</summary>
     public Action<string, string>? EventSink { get; set; }
 
     public string LogPath => _log.FilePath;
@@ -88,8 +91,8 @@ internal sealed class DesktopHost : IPlatformHost
         };
     }
 
-    /// <summary>Sends a platform event; data is Base64 of UTF-8 as the app expects.</summary>
-    public void SendEvent(string name, string text) => EventSink?.Invoke(name, GCrypto.Base64Encode(text));
+    /// <summary>Sends a platform event with its plain text.</summary>
+    public void SendEvent(string name, string text) => EventSink?.Invoke(name, text);
 
     private static int Done(Action action)
     {

@@ -18,7 +18,10 @@ public static class PlatformUtils
 
     public static int CommC2PInt(string cmd, int def, string json)
     {
-        EngineLog.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "CommC2PInt {0} {1} {2}", cmd, def, json));
+        if (EngineLog.Tracing)
+        {
+            EngineLog.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "CommC2PInt {0} {1} {2}", cmd, def, json));
+        }
         var host = _host;
         return host == null ? def : host.CommC2PInt(cmd, def, json);
     }

@@ -1,22 +1,24 @@
+using Tempivo.Platform;
+
 namespace Tempivo.Engine;
 
-/// <summary>Mixing of sample buffers with hard clipping.</summary>
+/// <summary>Mixing of sample buffers with hard clipping, by the mixer's own placement and clipping rule.</summary>
 public static class AudioMix
 {
     /// <summary>dest[offset + i] += src[i] for the indices inside dest; |x| >= 1 clips to +1 or -1.</summary>
     public static void Add(Span<float> dest, ReadOnlySpan<float> src, int offset)
     {
-        var first = (int)Math.Clamp(-(long)offset, 0, src.Length);
-        var last = (int)Math.Clamp((long)dest.Length - offset, 0, src.Length);
-        for (var i = first; i < last; i++)
+        var span = VoiceMix.Place(offset, src.Length, 0, dest.Length);
+        if (span.IsEmpty)
         {
-            var j = offset + i;
-            var x = dest[j] + src[i];
-            if (Math.Abs(x) >= 1f)
-            {
-                x = x > 0 ? 1f : -1f;
-            }
-            dest[j] = x;
+            return;
         }
+        var into = dest.Slice(span.Into, span.Count);
+        var from = src.Slice(span.From, span.Count);
+        for (var i = 0; i < into.Length; i++)
+        {
+            into[i] += from[i];
+        }
+        VoiceMix.Clip(into);
     }
 }

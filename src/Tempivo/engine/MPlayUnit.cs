@@ -1,15 +1,11 @@
-using System.Globalization;
-
 namespace Tempivo.Engine;
 
-/// <summary>A sound event: a sound at a volume with a counting number; fires through the process-wide hooks.</summary>
+/// <summary>A sound event: a sound at a volume with a counting number.</summary>
 public class MPlayUnit
 {
-    /// <summary>Plays a unit now; installed by the sound bank.</summary>
-    public static Action<MPlayUnit>? playOneShot;
+    private static readonly string[] _voiceClips = ["cn01", "cn02", "cn03", "cn04", "cn05", "cn06"];
 
-    /// <summary>Renders a unit's samples at the rendering rate; installed by the sound bank.</summary>
-    public static Func<MPlayUnit, float[]?>? recordOneShot;
+    private static readonly string[] _soundClips = Enum.GetNames<MetroSound>();
 
     public MetroSound sound;
 
@@ -19,7 +15,7 @@ public class MPlayUnit
     /// <summary>Counting number set just before the unit fires; chooses a spoken number.</summary>
     public int step;
 
-    /// <summary>"" when empty; "cn01".."cn06" for a voice counting 1..6 (else ""); otherwise the sound's name.</summary>
+    /// <summary>"" when empty; "cn01".."cn06" for a voice counting 1..6 (else ""); otherwise the sound's name. Allocates nothing.</summary>
     public virtual string GetClipName()
     {
         if (IsEmpty())
@@ -28,14 +24,17 @@ public class MPlayUnit
         }
         if (IsVoice())
         {
-            return step is >= 1 and <= 6 ? string.Format(CultureInfo.InvariantCulture, "cn{0:d2}", step) : "";
+            return step is >= 1 and <= 6 ? _voiceClips[step - 1] : "";
         }
-        return sound.ToString();
+        var index = (int)sound;
+        return index >= 0 && index < _soundClips.Length ? _soundClips[index] : sound.ToString();
     }
 
-    public virtual void Play() => playOneShot?.Invoke(this);
+    /// <summary>Plays the unit on <paramref name="output"/>, due at <paramref name="dueTime"/> on the frame clock (NaN: now).</summary>
+    public virtual void Play(IMarkOutput output, double dueTime) => output.Play(this, dueTime);
 
-    public virtual float[]? Record() => recordOneShot?.Invoke(this);
+    /// <summary>Mixes the unit's sound into <paramref name="buffer"/> from <paramref name="offset"/> through <paramref name="renderer"/>.</summary>
+    public virtual void Record(IMarkRenderer renderer, Span<float> buffer, int offset) => renderer.Mix(this, buffer, offset);
 
     public virtual bool IsVoice() => sound == MetroSound.VoiceCN;
 

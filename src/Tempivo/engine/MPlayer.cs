@@ -8,6 +8,21 @@ public class MPlayer
     public MStruct? item;
     public bool isPause;
 
+    public MPlayer(IMarkOutput? output = null)
+    {
+        Context = new MarkContext(output);
+    }
+
+    /// <summary>The marks' output and the item's clock, handed to every item this player starts.</summary>
+    public MarkContext Context { get; }
+
+    /// <summary>Where the marks of the items played go; none: silent.</summary>
+    public IMarkOutput? Output
+    {
+        get => Context.Output;
+        set => Context.Output = value;
+    }
+
     /// <summary>Toggles play: starts the held item (taking <paramref name="i"/> when empty), or stops it and empties the slot.</summary>
     public bool PlayAndStop(MStruct i)
     {
@@ -22,9 +37,7 @@ public class MPlayer
             item = null;
             return false;
         }
-        MStruct.SendNativeSoundInfo();
-        MarkClock.BeforePlay();
-        item.Play(0);
+        Start(item);
         return true;
     }
 
@@ -35,9 +48,7 @@ public class MPlayer
         {
             item = i;
             isPause = false;
-            MStruct.SendNativeSoundInfo();
-            MarkClock.BeforePlay();
-            item.Play(0);
+            Start(item);
             return true;
         }
         if (isPause)
@@ -45,9 +56,7 @@ public class MPlayer
             isPause = false;
             return false;
         }
-        MStruct.SendNativeSoundInfo();
-        MarkClock.BeforePlay();
-        item.Play(0);
+        Start(item);
         return true;
     }
 
@@ -69,10 +78,18 @@ public class MPlayer
 
     public void Update(float delta)
     {
-        MarkClock.BeforeUpdate();
+        Context.BeforeUpdate();
         if (!isPause && item != null)
         {
             item.Update(delta);
         }
+    }
+
+    private void Start(MStruct playing)
+    {
+        MStruct.SendNativeSoundInfo();
+        Context.BeforePlay();
+        playing.context = Context;
+        playing.Play(0);
     }
 }

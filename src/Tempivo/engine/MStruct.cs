@@ -25,6 +25,9 @@ public class MStruct
 
     public bool isRunning;
 
+    /// <summary>Where this item's marks go and its clock; handed down by the player and by the item's parent when it starts this one.</summary>
+    public MarkContext? context;
+
     private static readonly MetroSound[] _allSounds =
     [
         MetroSound.Sound1, MetroSound.Sound2, MetroSound.Sound3, MetroSound.Sound4, MetroSound.Sound5, MetroSound.Sound6,

@@ -104,6 +104,7 @@ public class MetroProccess : MStruct
         loop_count = 0;
         BeatStart();
         rhythm.speed = speed;
+        rhythm.context = context;
         rhythm.Play(delta);
     }
 
@@ -213,10 +214,10 @@ public class MetroProccess : MStruct
     }
 
     /// <summary>The whole process, all loops, rendered beat by beat.</summary>
-    public List<float> Record(int rate)
+    public List<float> Record(int rate, IMarkRenderer renderer)
     {
         var samples = new List<float>((int)Math.Min(RecordLength(rate), int.MaxValue));
-        RecordInto(samples, rate);
+        RecordInto(samples, rate, renderer);
         return samples;
     }
 
@@ -224,7 +225,7 @@ public class MetroProccess : MStruct
     /// Appends the rendered process. Beat k starts at round(k x 60 / speed x rate) samples from the
     /// process start, so onsets stay on the exact beat grid however long the process is.
     /// </summary>
-    public void RecordInto(List<float> output, int rate)
+    public void RecordInto(List<float> output, int rate, IMarkRenderer renderer)
     {
         rhythm.speed = speed;
         if (speed <= 0 || rate <= 0)
@@ -237,7 +238,7 @@ public class MetroProccess : MStruct
         {
             for (var j = 0; j < pre; j++)
             {
-                AppendBeat(output, beatSamples, k++, MetroRhythmStyle.Pre, false, pre - j);
+                AppendBeat(output, renderer, beatSamples, k++, MetroRhythmStyle.Pre, false, pre - j);
             }
             if (bars <= 0)
             {
@@ -247,7 +248,7 @@ public class MetroProccess : MStruct
             {
                 for (var s = 0; s < beat.step; s++)
                 {
-                    AppendBeat(output, beatSamples, k++, MetroRhythmStyle.Beat, s == 0, s + 1);
+                    AppendBeat(output, renderer, beatSamples, k++, MetroRhythmStyle.Beat, s == 0, s + 1);
                 }
             }
         }
@@ -256,7 +257,7 @@ public class MetroProccess : MStruct
     private double BeatSamples(int rate) => 60.0 / speed * rate;
 
     /// <summary>Renders beat k straight into the end of <paramref name="output"/>.</summary>
-    private void AppendBeat(List<float> output, double beatSamples, long k, MetroRhythmStyle style, bool isBar, int step)
+    private void AppendBeat(List<float> output, IMarkRenderer renderer, double beatSamples, long k, MetroRhythmStyle style, bool isBar, int step)
     {
         var start = Math.Round(k * beatSamples, MidpointRounding.AwayFromZero);
         var end = Math.Round((k + 1) * beatSamples, MidpointRounding.AwayFromZero);
@@ -265,7 +266,7 @@ public class MetroProccess : MStruct
         CollectionsMarshal.SetCount(output, at + length);
         var span = CollectionsMarshal.AsSpan(output).Slice(at, length);
         span.Clear();
-        rhythm.RecordInto(span, new BeatWindow(length, (k * beatSamples) - start, beatSamples), style, isBar, step);
+        rhythm.RecordInto(span, new BeatWindow(length, (k * beatSamples) - start, beatSamples), style, isBar, step, renderer);
     }
 
     private void OnBeatBoundary()

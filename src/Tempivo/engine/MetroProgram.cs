@@ -119,6 +119,7 @@ public class MetroProgram : MStruct
         curProccess = proccess;
         proccess.SetProccessVarsChange(OnProccessVarsChange);
         proccess.SetPlayCompleted(OnProccessPlayCompleted);
+        proccess.context = context;
         proccess.Play(delta);
         proccessChange?.Invoke(proccess);
     }
@@ -198,12 +199,12 @@ public class MetroProgram : MStruct
     public long RecordLength(int rate) => listItems.Sum(p => p.RecordLength(rate));
 
     /// <summary>Every process rendered in order and concatenated.</summary>
-    public List<float> Record(int rate)
+    public List<float> Record(int rate, IMarkRenderer renderer)
     {
         var samples = new List<float>((int)Math.Min(RecordLength(rate), int.MaxValue));
         foreach (var proccess in listItems)
         {
-            proccess.RecordInto(samples, rate);
+            proccess.RecordInto(samples, rate, renderer);
         }
         return samples;
     }

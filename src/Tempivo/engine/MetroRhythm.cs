@@ -95,6 +95,7 @@ public class MetroRhythm : MStruct
         foreach (var section in listItems)
         {
             section.speed = speed;
+            section.context = context;
             section.Play(delta);
         }
     }
@@ -132,16 +133,16 @@ public class MetroRhythm : MStruct
     public override List<MetroSound> GetSounds() => listItems.SelectMany(s => s.GetSounds()).Distinct().ToList();
 
     /// <summary>One beat of the given kind rendered on its own: ceil(cycleTime x rate) samples.</summary>
-    public float[] Record(int rate, MetroRhythmStyle style, bool isBar, int step)
+    public float[] Record(int rate, MetroRhythmStyle style, bool isBar, int step, IMarkRenderer renderer)
     {
         var window = BeatWindow.Single(cycleTime, rate);
         var buffer = NewZeroData(window.Length);
-        RecordInto(buffer, window, style, isBar, step);
+        RecordInto(buffer, window, style, isBar, step, renderer);
         return buffer;
     }
 
     /// <summary>Mixes every section that sounds on a beat of this kind into <paramref name="buffer"/>.</summary>
-    public void RecordInto(Span<float> buffer, BeatWindow window, MetroRhythmStyle style, bool isBar, int step)
+    public void RecordInto(Span<float> buffer, BeatWindow window, MetroRhythmStyle style, bool isBar, int step, IMarkRenderer renderer)
     {
         foreach (var section in listItems)
         {
@@ -151,7 +152,7 @@ public class MetroRhythm : MStruct
             }
             section.step = step;
             section.speed = speed;
-            section.RecordInto(buffer, window);
+            section.RecordInto(buffer, window, renderer);
         }
     }
 

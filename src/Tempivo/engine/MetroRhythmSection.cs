@@ -113,9 +113,7 @@ public class MetroRhythmSection : MStruct
         if (dicItems.TryGetValue(pos, out var mark))
         {
             mark.step = step;
-            MarkClock.lateness = Math.Max(0f, deltaTime - (pos * beatTime));
-            mark.Play();
-            MarkClock.lateness = 0;
+            context?.Fire(mark, Math.Max(0f, deltaTime - (pos * beatTime)));
         }
     }
 
@@ -162,16 +160,16 @@ public class MetroRhythmSection : MStruct
     public override string ToString() => MetroJson.Write(ToJson());
 
     /// <summary>One beat of this section rendered on its own: ceil(cycleTime x rate) samples.</summary>
-    public float[] Record(int rate)
+    public float[] Record(int rate, IMarkRenderer renderer)
     {
         var window = BeatWindow.Single(cycleTime, rate);
         var buffer = NewZeroData(window.Length);
-        RecordInto(buffer, window);
+        RecordInto(buffer, window, renderer);
         return buffer;
     }
 
     /// <summary>Mixes this section's marks for one beat into <paramref name="buffer"/>; sound past the beat is cut.</summary>
-    public void RecordInto(Span<float> buffer, BeatWindow window)
+    public void RecordInto(Span<float> buffer, BeatWindow window, IMarkRenderer renderer)
     {
         foreach (var (pos, mark) in dicItems)
         {
@@ -180,11 +178,7 @@ public class MetroRhythmSection : MStruct
                 continue;
             }
             mark.step = step;
-            var samples = mark.Record();
-            if (samples is { Length: > 0 })
-            {
-                AudioMix.Add(buffer, samples, window.Offset(pos, count));
-            }
+            mark.Record(renderer, buffer, window.Offset(pos, count));
         }
     }
 

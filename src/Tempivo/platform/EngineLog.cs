@@ -12,6 +12,15 @@ public static class EngineLog
     /// <summary>Receives every line; the desktop host and tests attach here.</summary>
     public static event Action<EngineLogLevel, string>? Written;
 
+    /// <summary>
+    /// Whether trace lines are wanted: someone listens and tracing is switched on. Callers format
+    /// a trace only when this is true.
+    /// </summary>
+    public static bool Tracing => TracingOn && Written != null;
+
+    /// <summary>Switches trace lines on (the default) or off, for listeners that drop them.</summary>
+    public static bool TracingOn { get; set; } = true;
+
     public static void Log(string text) => Write(EngineLogLevel.Info, text);
 
     public static void LogWarning(string text) => Write(EngineLogLevel.Warning, text);

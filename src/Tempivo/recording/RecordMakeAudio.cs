@@ -21,6 +21,9 @@ public class RecordMakeAudio : MRecordUnit
         prefix = "音频";
     }
 
+    /// <summary>Renders the marks; null: the sound bank's renderer at <see cref="SAMPLE_RATE"/>.</summary>
+    public IMarkRenderer? Renderer { get; set; }
+
     public override void Start(MStruct? s)
     {
         base.Exit();
@@ -32,11 +35,7 @@ public class RecordMakeAudio : MRecordUnit
     {
         if (s is MetroProgram program)
         {
-            if (Global.GetMember<Metronome>() is { } bank)
-            {
-                bank.RecordRate = SAMPLE_RATE;
-            }
-            var samples = program.Record(SAMPLE_RATE);
+            var samples = program.Record(SAMPLE_RATE, Renderer ?? BankRenderer());
             if (samples.Count > 0)
             {
                 Write(new WavClip("SaveClip", SAMPLE_RATE, 1, [.. samples]));
@@ -44,6 +43,13 @@ public class RecordMakeAudio : MRecordUnit
             yield return new WaitForEndOfFrame();
         }
         ui.PushEvent(RecordDoneEvent, null);
+    }
+
+    private static MarkRenderer BankRenderer()
+    {
+        var renderer = Global.GetMember<Metronome>()?.Renderer ?? new MarkRenderer(new ClipCache());
+        renderer.Rate = SAMPLE_RATE;
+        return renderer;
     }
 
     private void Write(WavClip rendered)

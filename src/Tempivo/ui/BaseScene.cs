@@ -109,12 +109,18 @@ public class BaseScene : BaseUI
 
     public BaseScreen? GetScreen() => screenInst;
 
-    /// <summary>A platform event {"name","data"} becomes a UI event to the whole scene.</summary>
+    /// <summary>
+    /// A platform event in its wire form, {"name": event, "data": Base64 of UTF-8}, as a host
+    /// outside the process sends it: unwrapped and delivered as <see cref="OnPlatEvent(string, string)"/>.
+    /// </summary>
     public void OnPlatEvent(string text)
     {
         var (name, data) = PlatformUtils.ParsePlatEvent(text);
-        PushEvent(name, data);
+        OnPlatEvent(name, GCrypto.Base64Decode(data));
     }
+
+    /// <summary>A platform event becomes a UI event to the whole scene, its value the event's plain text.</summary>
+    public void OnPlatEvent(string name, string text) => PushEvent(name, text);
 
     /// <summary>Delivers the event to the controller's subtree, then to each extra screen.</summary>
     public void PushEvent(SceneObject? owner, string name, object? value)

@@ -1,4 +1,3 @@
-using Tempivo.Core;
 using Tempivo.Platform;
 
 namespace Tempivo.UI;
@@ -16,12 +15,12 @@ public class BaseScreen : BaseUI
     {
     }
 
-    /// <summary>"show_float" shows its Base64 text as a floating tip.</summary>
+    /// <summary>"show_float" shows its text as a floating tip.</summary>
     public override void OnEvent(UIEvent? evt)
     {
         if (evt?.name == "show_float")
         {
-            UIManager.ShowFloat(GCrypto.Base64Decode(evt.value as string ?? ""), UIManager.FloatTips);
+            UIManager.ShowFloat(evt.value as string ?? "", UIManager.FloatTips);
         }
     }
 }

@@ -1,3 +1,5 @@
+using Tempivo.Core;
+
 namespace Tempivo.UI;
 
 /// <summary>A main screen that opens share links: at start a waiting one, later each that arrives.</summary>
@@ -21,7 +23,8 @@ public class UniversalScreen : BaseScreen
         base.OnEvent(evt);
         if (evt?.name == "on_scheme_info")
         {
-            DealSchemeInfo(evt.value as string ?? "");
+            // The event carries the link as text; the import panel takes it in its stored form.
+            DealSchemeInfo(GCrypto.Base64Encode(evt.value as string ?? ""));
         }
     }
 

@@ -20,7 +20,6 @@ public sealed class PlayCommandTests : IDisposable
         _scope.Dispose();
         _hooks.Dispose();
         _state.Dispose();
-        MarkClock.Reset();
     }
 
     [Theory]
@@ -104,7 +103,7 @@ public sealed class PlayCommandTests : IDisposable
             CliTexts.Process(pre: 1, bars: 1, up: 2, loop: 1, speed: 120),
             CliTexts.Process(pre: 0, bars: 1, up: 3, loop: 2, speed: 60)));
         var output = new StringWriter { NewLine = "\n" };
-        var session = new PlaySession(program, output);
+        var session = new PlaySession(program, output, _hooks);
 
         headless.Step();
         session.Start();

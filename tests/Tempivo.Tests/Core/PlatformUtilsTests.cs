@@ -1,4 +1,5 @@
 using Tempivo.Core;
+using Tempivo.Platform;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core;
@@ -36,6 +37,25 @@ public sealed class PlatformUtilsTests : IDisposable
         PlatformUtils.CommC2PInt("stop", -1, "");
 
         Assert.Equal(["CommC2PInt play 0 {\"id\":3}", "CommC2PInt play 0 {\"id\":3}", "CommC2PInt stop -1 "], _log.Infos);
+    }
+
+    [Fact]
+    public void With_tracing_off_calls_leave_no_trace_and_still_reach_the_host()
+    {
+        var host = new FakePlatformHost { IntAnswer = 4 };
+        PlatformUtils.SetHost(host);
+        EngineLog.TracingOn = false;
+        try
+        {
+            Assert.False(EngineLog.Tracing);
+            Assert.Equal(4, PlatformUtils.CommC2PInt("play", 0, "{}"));
+        }
+        finally
+        {
+            EngineLog.TracingOn = true;
+        }
+        Assert.Empty(_log.Infos);
+        Assert.Single(host.IntCalls);
     }
 
     [Fact]

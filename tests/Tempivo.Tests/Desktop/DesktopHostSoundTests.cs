@@ -1,5 +1,6 @@
 using Tempivo.Core;
 using Tempivo.Desktop.Host;
+using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Tests.Core.State;
 using Tempivo.Tests.Platform;
@@ -16,7 +17,7 @@ public sealed class DesktopHostSoundTests : IDisposable
 
     public DesktopHostSoundTests()
     {
-        _host = new DesktopHost(_state.Root, "en") { EventSink = (n, d) => _events.Add((n, GCrypto.Base64Decode(d))) };
+        _host = new DesktopHost(_state.Root, "en") { EventSink = (n, d) => _events.Add((n, d)) };
         PlatformUtils.SetHost(_host);
     }
 
@@ -38,7 +39,7 @@ public sealed class DesktopHostSoundTests : IDisposable
     }
 
     [Fact]
-    public void With_an_output_the_commands_reach_the_native_engine_and_its_events_come_back_in_base64()
+    public void With_an_output_the_commands_reach_the_native_engine_and_its_events_come_back_as_plain_text()
     {
         var mixer = new AudioMixer();
         _host.Sound = new NativeSoundEngine(mixer, name => new WavClip(name, 48000, 1, [0.5f]), t => t * 48000, _host.SendEvent, 100, 10);
@@ -50,5 +51,25 @@ public sealed class DesktopHostSoundTests : IDisposable
         var block = new float[20];
         mixer.Render(block, 2);
         Assert.Equal(0.125f, block[0]);
+    }
+
+    [Theory]
+    [InlineData(0.5, 24000 + 100, 0)]
+    [InlineData(2.25, 108000 + 100, 0)]
+    [InlineData(0.0, 4800 + 10, 1)]
+    public void A_played_mark_reaches_the_native_engine_typed_with_its_due_time(double due, long frame, int late)
+    {
+        var mixer = new AudioMixer();
+        var sound = new NativeSoundEngine(mixer, name => new WavClip(name, 48000, 1, [0.5f]), t => t * 48000, _host.SendEvent, 100, 10);
+        _host.Sound = sound;
+        mixer.Render(new float[4800 * 2], 2);
+        var metronome = Global.AddMember<Metronome>()!;
+        metronome.gSoundEngine.Set(2, false);
+
+        metronome.Play(MetroRhythmMark.Create(MetroSound.Sound1, 50), due);
+
+        Assert.Same(sound, _host.SoundSink);
+        Assert.Equal((frame, late, 1), (sound.LastPlacement, sound.LateSounds, sound.PlayedSounds));
+        Assert.DoesNotContain(_log.Infos, line => line.Contains("play_sound", StringComparison.Ordinal));
     }
 }

@@ -17,7 +17,7 @@ public sealed class DesktopHostTests : IDisposable
 
     public DesktopHostTests()
     {
-        _host = new DesktopHost(_state.Root, "zh_TW") { Clipboard = _clipboard, EventSink = (n, d) => _events.Add((n, GCrypto.Base64Decode(d))) };
+        _host = new DesktopHost(_state.Root, "zh_TW") { Clipboard = _clipboard, EventSink = (n, d) => _events.Add((n, d)) };
         PlatformUtils.SetHost(_host);
     }
 

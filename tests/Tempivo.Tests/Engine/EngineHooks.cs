@@ -5,27 +5,41 @@ using Tempivo.Platform;
 namespace Tempivo.Tests.Engine;
 
 /// <summary>
-/// Installs recording play/record hooks for one test and restores the previous ones.
-/// The record hook gives an impulse of the mark's volume / 100 followed by half of it.
+/// A recording mark output and renderer for one test: items started through <see cref="Play"/>
+/// (or given <see cref="Context"/>) fire into <see cref="Fired"/>, with each mark's due time. The
+/// renderer mixes an impulse of the mark's volume / 100 followed by half of it.
 /// </summary>
-public sealed class EngineHooks : IDisposable
+public sealed class EngineHooks : IDisposable, IMarkOutput, IMarkRenderer
 {
-    private readonly Action<MPlayUnit>? _oldPlay = MPlayUnit.playOneShot;
-    private readonly Func<MPlayUnit, float[]?>? _oldRecord = MPlayUnit.recordOneShot;
     private readonly int _oldVer = GApp.VER_CODE;
 
     public EngineHooks(int verCode = 1027)
     {
         GApp.VER_CODE = verCode;
-        MPlayUnit.playOneShot = unit => Fired.Add(new FiredMark(Frame, unit.sound, unit.step, unit.GetClipName()));
-        MPlayUnit.recordOneShot = unit => unit.IsEmpty() ? null : [unit.volume / 100f, unit.volume / 200f];
         FrameTime.DeltaTime = 0;
+        Context = new MarkContext(this);
     }
 
     public List<FiredMark> Fired { get; } = [];
 
+    /// <summary>Due times of the fired marks, in firing order.</summary>
+    public List<double> DueTimes { get; } = [];
+
+    /// <summary>The context handed to items started here; its item time stays 0 unless a test sets it.</summary>
+    public MarkContext Context { get; }
+
     /// <summary>The number of the update in progress; Play happens on frame 0.</summary>
     public int Frame { get; private set; }
+
+    /// <summary>Renders marks through another renderer instead of the impulse (null: the impulse).</summary>
+    public Func<MPlayUnit, float[]?>? RenderOverride { get; set; }
+
+    /// <summary>Starts <paramref name="item"/> with this output.</summary>
+    public void Play(MStruct item, float delta = 0)
+    {
+        item.context = Context;
+        item.Play(delta);
+    }
 
     /// <summary>Advances <paramref name="item"/> by <paramref name="frames"/> frames of <paramref name="delta"/> seconds.</summary>
     public void Run(MStruct item, float delta, int frames)
@@ -37,10 +51,23 @@ public sealed class EngineHooks : IDisposable
         }
     }
 
+    void IMarkOutput.Play(MPlayUnit unit, double dueTime)
+    {
+        Fired.Add(new FiredMark(Frame, unit.sound, unit.step, unit.GetClipName()));
+        DueTimes.Add(dueTime);
+    }
+
+    public void Mix(MPlayUnit unit, Span<float> buffer, int offset)
+    {
+        float[]? samples = RenderOverride != null ? RenderOverride(unit) : unit.IsEmpty() ? null : [unit.volume / 100f, unit.volume / 200f];
+        if (samples is { Length: > 0 })
+        {
+            AudioMix.Add(buffer, samples, offset);
+        }
+    }
+
     public void Dispose()
     {
-        MPlayUnit.playOneShot = _oldPlay;
-        MPlayUnit.recordOneShot = _oldRecord;
         GApp.VER_CODE = _oldVer;
     }
 }

@@ -119,18 +119,19 @@ public sealed class MetronomeTests : IDisposable
     }
 
     [Fact]
-    public void The_constructor_installs_both_hooks()
+    public void The_sound_bank_plays_and_renders_a_mark_as_its_output_and_renderer()
     {
         var host = new FakePlatformHost();
         PlatformUtils.SetHost(host);
         WriteClip("Sound2", WavFixture.Pcm16(16000, 1, 16384));
         var metronome = new Metronome();
 
-        Mark(MetroSound.Sound2).Play();
+        Mark(MetroSound.Sound2).Play(metronome, double.NaN);
+        var rendered = new float[3];
+        Mark(MetroSound.Sound2).Record(metronome, rendered, 1);
 
         Assert.Equal("play_sound", Assert.Single(host.IntCalls).Cmd);
-        Assert.Equal([0.25f], Mark(MetroSound.Sound2).Record()!);
-        Assert.Same(metronome, MPlayUnit.playOneShot!.Target);
+        Assert.Equal([0f, 0.25f, 0f], rendered);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class ProccessTests
         var stoppedAt = -1;
         proccess.SetProccessVarsChange((p, pre, bars, beat, loop) => vars.Add((hooks.Frame, pre, bars, beat, loop)));
         proccess.SetPlayCompleted(_ => stoppedAt = hooks.Frame);
-        proccess.Play(0);
+        hooks.Play(proccess, 0);
         hooks.Run(proccess, proccess.cycleTime, frames);
         return (vars, stoppedAt);
     }
@@ -83,7 +83,7 @@ public class ProccessTests
     {
         using var hooks = new EngineHooks();
         var proccess = Build.Proccess(60, 0, 1, 4, 1, Build.Layered());
-        proccess.Play(0);
+        hooks.Play(proccess, 0);
         Assert.Equal([MetroSound.Sound1, MetroSound.Sound8], hooks.Fired.Select(f => f.Sound));
         Assert.All(proccess.rhythm.listItems, s => Assert.Equal(MetroRhythmStyle.Bars, s.parentStyle));
     }
@@ -115,7 +115,7 @@ public class ProccessTests
     {
         using var hooks = new EngineHooks();
         var proccess = Build.Proccess(60, 1, 1, 4, 1, Build.Layered());
-        proccess.Play(0);
+        hooks.Play(proccess, 0);
         proccess.Stop(0);
         Assert.All(proccess.rhythm.listItems, s => Assert.Equal(MetroRhythmStyle.None, s.parentStyle));
         Assert.False(proccess.rhythm.isRunning);

@@ -36,7 +36,7 @@ public sealed class ProgramTests : IDisposable
         var completed = 0;
         program.SetPlayCompleted(_ => completed++);
 
-        program.Play(0);
+        hooks.Play(program, 0);
         hooks.Run(program, 0.75f, 2);
         Assert.Same(program.listItems[1], program.curProccess);
         Assert.Equal(1, program.GetCurIdx());
@@ -58,7 +58,7 @@ public sealed class ProgramTests : IDisposable
         var program = TwoProcesses();
         var completed = 0;
         program.SetPlayCompleted(_ => completed++);
-        program.Play(0);
+        hooks.Play(program, 0);
         program.Stop(0);
         Assert.Equal(1, completed);
         Assert.Equal(0, program.GetCurIdx());
@@ -93,7 +93,7 @@ public sealed class ProgramTests : IDisposable
         var first = program.singleProccess;
         Assert.Same(program.listItems[0], first);
         Assert.Same(first, program.singleProccess);
-        program.Play(0);
+        hooks.Play(program, 0);
         hooks.Run(program, 1f, 1);
         Assert.Same(program.listItems[1], program.singleProccess);
     }

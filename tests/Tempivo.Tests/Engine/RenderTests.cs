@@ -35,10 +35,10 @@ public class RenderTests
         using var hooks = new EngineHooks();
         var rhythm = Build.Layered();
         rhythm.speed = speed;
-        Assert.Equal(length, rhythm.Record(rate, MetroRhythmStyle.Beat, true, 1).Length);
+        Assert.Equal(length, rhythm.Record(rate, MetroRhythmStyle.Beat, true, 1, hooks).Length);
         var section = rhythm.listItems[1];
         section.speed = speed;
-        Assert.Equal(length, section.Record(rate).Length);
+        Assert.Equal(length, section.Record(rate, hooks).Length);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class RenderTests
         using var hooks = new EngineHooks();
         var section = Build.Section(MetroRhythmStyle.Beat, 4, (0, MetroSound.Sound1), (1, MetroSound.Sound1), (2, MetroSound.Sound1), (3, MetroSound.Sound1));
         section.speed = 60;
-        Assert.Equal([0L, 4000, 8000, 12000], Onsets(section.Record(16000), 0.5f));
+        Assert.Equal([0L, 4000, 8000, 12000], Onsets(section.Record(16000, hooks), 0.5f));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class RenderTests
             section.dicItems[0].volume = 90;
         }
         rhythm.speed = 60;
-        var beat = rhythm.Record(100, MetroRhythmStyle.Beat, false, 1);
+        var beat = rhythm.Record(100, MetroRhythmStyle.Beat, false, 1, hooks);
         Assert.Equal((1f, 1f, 0f), (beat[0], beat[1], beat[2]));
     }
 
@@ -77,9 +77,9 @@ public class RenderTests
         rhythm.listItems[2].dicItems[0].volume = 40;
         rhythm.listItems[3].dicItems[0].volume = 80;
         rhythm.speed = 60;
-        var pre = rhythm.Record(10, MetroRhythmStyle.Pre, false, 1)[0];
-        var bar = rhythm.Record(10, MetroRhythmStyle.Beat, true, 1)[0];
-        var other = rhythm.Record(10, MetroRhythmStyle.Beat, false, 2)[0];
+        var pre = rhythm.Record(10, MetroRhythmStyle.Pre, false, 1, hooks)[0];
+        var bar = rhythm.Record(10, MetroRhythmStyle.Beat, true, 1, hooks)[0];
+        var other = rhythm.Record(10, MetroRhythmStyle.Beat, false, 2, hooks)[0];
         Assert.Equal((0.1f, 0.6f, 1f), (pre, bar, other));
     }
 
@@ -88,7 +88,7 @@ public class RenderTests
     {
         using var hooks = new EngineHooks();
         var proccess = Build.Proccess(60, 2, 1, 3, 2, Build.Layered());
-        Assert.Equal(10 * 16000, proccess.Record(16000).Count);
+        Assert.Equal(10 * 16000, proccess.Record(16000, hooks).Count);
         Assert.Equal(10L, proccess.RecordedBeats());
     }
 
@@ -99,9 +99,9 @@ public class RenderTests
         var program = new MetroProgram();
         program.listItems.Add(Build.Proccess(60, 0, 0, 4, 1));
         program.listItems.Add(Build.Proccess(60, 0, -1, 4, 3));
-        Assert.Empty(program.Record(16000));
+        Assert.Empty(program.Record(16000, hooks));
         program.listItems.Add(Build.Proccess(60, 2, 0, 4, 1));
-        Assert.Equal(32000, program.Record(16000).Count);
+        Assert.Equal(32000, program.Record(16000, hooks).Count);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public class RenderTests
         using var hooks = new EngineHooks();
         var rhythm = Build.Rhythm(Build.Section(MetroRhythmStyle.Beat, 1, (0, MetroSound.Sound1)));
         var program = OneProcess(Build.Proccess(100, 0, 250, 4, 1, rhythm));
-        var samples = program.Record(16000);
+        var samples = program.Record(16000, hooks);
         Assert.Equal(9_600_000, samples.Count);
         Assert.Equal(program.RecordLength(16000), samples.Count);
         var onsets = Onsets(samples, 0.5f);
@@ -129,7 +129,7 @@ public class RenderTests
         var rhythm = Build.Rhythm(Build.Section(MetroRhythmStyle.Beat, count, marks));
         var beats = speed < 20 ? 12 : 400;
         var program = OneProcess(Build.Proccess(speed, 0, beats, 1, 1, rhythm));
-        var samples = program.Record(rate);
+        var samples = program.Record(rate, hooks);
         var beatSamples = 60.0 / speed * rate;
         Assert.Equal((long)Math.Round(beats * beatSamples), samples.Count);
         var onsets = Onsets(samples, 0.5f);
@@ -148,7 +148,7 @@ public class RenderTests
         var program = new MetroProgram();
         program.listItems.Add(Build.Proccess(60, 0, 1, 2, 1, Build.Rhythm(Build.Section(MetroRhythmStyle.Beat, 1, (0, MetroSound.Sound1)))));
         program.listItems.Add(Build.Proccess(120, 0, 1, 2, 1, Build.Rhythm(Build.Section(MetroRhythmStyle.Beat, 1, (0, MetroSound.Sound1)))));
-        var samples = program.Record(1000);
+        var samples = program.Record(1000, hooks);
         Assert.Equal(3000, samples.Count);
         Assert.Equal([0L, 1000, 2000, 2500], Onsets(samples, 0.5f));
     }
@@ -158,13 +158,13 @@ public class RenderTests
     {
         var steps = new List<int>();
         using var hooks = new EngineHooks();
-        MPlayUnit.recordOneShot = unit =>
+        hooks.RenderOverride = unit =>
         {
             steps.Add(unit.step);
             return Enumerable.Repeat(0.25f, 700).ToArray();
         };
         var rhythm = Build.Rhythm(Build.Section(MetroRhythmStyle.Bars, 1, (0, MetroSound.VoiceCN)));
-        var samples = OneProcess(Build.Proccess(120, 0, 3, 0, 1, rhythm)).Record(1000);
+        var samples = OneProcess(Build.Proccess(120, 0, 3, 0, 1, rhythm)).Record(1000, hooks);
         Assert.Equal([1, 1, 1], steps);
         Assert.Equal(1500, samples.Count);
         Assert.Equal(0.25f, samples[499]);

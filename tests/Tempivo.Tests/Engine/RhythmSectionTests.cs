@@ -28,7 +28,7 @@ public class RhythmSectionTests
     {
         using var hooks = new EngineHooks();
         var section = FourMarks();
-        section.Play(0);
+        hooks.Play(section, 0);
         hooks.Run(section, delta, frames);
         Assert.Equal(expected, hooks.Fired.Select(f => (f.Frame, f.Sound)));
     }
@@ -38,7 +38,7 @@ public class RhythmSectionTests
     {
         using var hooks = new EngineHooks();
         var section = FourMarks();
-        section.Play(0);
+        hooks.Play(section, 0);
         section.Update(2.5f);
         Assert.Equal(1.5f, section.deltaTime);
         Assert.Equal(0.25f, section.beatTime);
@@ -51,7 +51,7 @@ public class RhythmSectionTests
         var section = Build.Section(MetroRhythmStyle.Beat, 0, (0, MetroSound.Sound1), (1, MetroSound.Sound2));
         section.speed = 60;
         section.parentStyle = MetroRhythmStyle.Beat;
-        section.Play(0);
+        hooks.Play(section, 0);
         hooks.Run(section, 0.25f, 8);
         Assert.True(float.IsPositiveInfinity(section.beatTime));
         Assert.Equal([(0, MetroSound.Sound1), (4, MetroSound.Sound1), (8, MetroSound.Sound1)], hooks.Fired.Select(f => (f.Frame, f.Sound)));
@@ -78,7 +78,7 @@ public class RhythmSectionTests
         using var hooks = new EngineHooks();
         var section = FourMarks(MetroRhythmStyle.Bars);
         section.step = 5;
-        section.Play(0);
+        hooks.Play(section, 0);
         hooks.Run(section, 0.125f, 4);
         Assert.Empty(hooks.Fired);
         Assert.Equal(0.5f, section.deltaTime);
@@ -163,7 +163,7 @@ public class RhythmSectionTests
         var rhythm = Build.Layered();
         rhythm.speed = 60;
         rhythm.SetStyle(MetroRhythmStyle.Beat);
-        rhythm.Play(0);
+        hooks.Play(rhythm, 0);
         Assert.Equal([MetroSound.Sound1, MetroSound.Sound2], hooks.Fired.Select(f => f.Sound));
         rhythm.Stop(0);
         Assert.All(rhythm.listItems, s => Assert.Equal(MetroRhythmStyle.None, s.parentStyle));

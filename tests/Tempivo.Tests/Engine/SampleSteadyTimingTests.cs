@@ -21,7 +21,6 @@ public sealed class SampleSteadyTimingTests : IDisposable
     public void Dispose()
     {
         AudioSource.Output = _savedOutput;
-        MarkClock.Reset();
         _hooks.Dispose();
         _state.Dispose();
     }

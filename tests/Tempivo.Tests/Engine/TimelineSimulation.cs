@@ -42,7 +42,7 @@ internal sealed class TimelineSimulation
         Sound = new NativeSoundEngine(Mixer, Click, _frameClock.SampleAt, (_, _) => { }, Latency, Block);
         PlatformUtils.SetHost(new NativeEngineHost(Sound));
         Metronome = Global.AddMember<Metronome>()!;
-        MPlayUnit.playOneShot = Metronome.PlayOneShot;
+        Player.Output = Metronome;
         _app = new AppHost(_frameClock, null, null, ApproximateMeasurer.Instance);
     }
 

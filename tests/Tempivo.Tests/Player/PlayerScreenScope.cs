@@ -31,7 +31,6 @@ public sealed class PlayerScreenScope : IDisposable
         PlatformUtils.SetHost(Host);
         _ui.Open<KeyScreen>();
         Metronome = Global.AddMember<Metronome>()!;
-        MPlayUnit.playOneShot = unit => Fired.Add(unit.GetClipName());
     }
 
     public HeadlessHost App => _ui.App;
@@ -41,7 +40,7 @@ public sealed class PlayerScreenScope : IDisposable
     public Metronome Metronome { get; }
 
     /// <summary>Clip names of the marks fired, in order.</summary>
-    public List<string> Fired { get; } = [];
+    public List<string> Fired => [.. _hooks.Fired.Select(f => f.Clip)];
 
     public PlayerScreen Screen { get; private set; } = null!;
 
@@ -51,6 +50,7 @@ public sealed class PlayerScreenScope : IDisposable
         var obj = Templates.Instantiate(PlayerScreenTemplate.Name);
         obj.SetParent(_ui.Scene.screenLayer!);
         Screen = obj.GetComponent<PlayerScreen>()!;
+        Screen.m_Player.Output = _hooks;
         App.Step();
         return Screen;
     }
@@ -76,7 +76,6 @@ public sealed class PlayerScreenScope : IDisposable
     public void Dispose()
     {
         PlayerScreen.PendingFile = _savedPending;
-        MarkClock.Reset();
         _hooks.Dispose();
         _ui.Dispose();
     }

@@ -16,7 +16,7 @@ public sealed class RecordMakeAudioTests : IDisposable
 
     public RecordMakeAudioTests()
     {
-        _unit = new RecordMakeAudio(_scope.Screen);
+        _unit = new RecordMakeAudio(_scope.Screen) { Renderer = _hooks };
     }
 
     public void Dispose()
@@ -52,7 +52,7 @@ public sealed class RecordMakeAudioTests : IDisposable
         var wav = WavBytes.Read(_unit.GetWavPath());
         Assert.Equal(128044, wav.Bytes.Length);
         Assert.Equal((1, 16000, 128000u), (wav.Channels, wav.Rate, wav.DataSize));
-        // Each beat's click is the hook's impulse of volume 50: 0.5, then 0.25.
+        // Each beat's click is the test renderer's impulse of volume 50: 0.5, then 0.25.
         Assert.Equal([16384, 8192, 0], new[] { 0, 1, 2 }.Select(i => (int)wav.Value(i)));
         Assert.Equal(16384, wav.Value(48000));
         Assert.Equal([null], _scope.Events.Values);
@@ -100,6 +100,7 @@ public sealed class RecordMakeAudioTests : IDisposable
     {
         var bank = Global.AddMember<Metronome>()!;
         bank.RecordRate = 48000;
+        _unit.Renderer = null;
         _unit.Start(new MetroProgram());
         Assert.Equal(RecordMakeAudio.SAMPLE_RATE, bank.RecordRate);
     }

@@ -166,6 +166,19 @@ public sealed class FrameworkTests : IDisposable
     }
 
     [Fact]
+    public void Typed_host_events_reach_the_screens_as_plain_text()
+    {
+        Templates.Register("Panels/" + UniversalScreen.ImportPanel, () => UiScope.Build<RecordingPanel>("import", _ => { }));
+        _ui.Open<KeyScreen>();
+
+        _ui.Scene.OnPlatEvent("show_float", "链接已复制到剪贴板");
+        _ui.Scene.OnPlatEvent("on_scheme_info", "link");
+
+        Assert.Equal("链接已复制到剪贴板", _ui.Scene.floatLayer!.GetComponentInChildren<BaseFloat>()!.textTips!.text);
+        Assert.Equal(GCrypto.Base64Encode("link"), Assert.Single(_ui.Scene.panelLayer!.children).GetComponent<RecordingPanel>()!.Info);
+    }
+
+    [Fact]
     public void A_waiting_link_opens_once_and_links_that_arrive_open_a_panel_each()
     {
         Templates.Register("Panels/" + UniversalScreen.ImportPanel, () => UiScope.Build<RecordingPanel>("import", _ => { }));

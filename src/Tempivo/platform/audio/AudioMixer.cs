@@ -112,10 +112,7 @@ public sealed class AudioMixer : IAudioOutput
             {
                 MixVoice(ref _voices[i], block, start, frames);
             }
-            for (var i = 0; i < block.Length; i++)
-            {
-                block[i] = Math.Clamp(block[i], -1f, 1f);
-            }
+            VoiceMix.Clip(block);
         }
         catch (Exception e)
         {
@@ -139,14 +136,12 @@ public sealed class AudioMixer : IAudioOutput
             return;
         }
         var end = voice.Start + source.Frames;
-        if (voice.Start < start + frames && end > start)
+        var span = VoiceMix.Place(voice.Start, source.Frames, start, frames);
+        if (!span.IsEmpty)
         {
-            var into = (int)Math.Max(0, voice.Start - start);
-            var from = (int)Math.Max(0, start - voice.Start);
-            var count = (int)Math.Min(frames - into, end - (start + into));
             try
             {
-                source.AddTo(block.Slice(into * OutputChannels, count * OutputChannels), from, voice.Volume);
+                source.AddTo(block.Slice(span.Into * OutputChannels, span.Count * OutputChannels), span.From, voice.Volume);
             }
             catch (Exception e)
             {

@@ -18,9 +18,12 @@ public sealed class MixerClip : IVoiceSource
 
     public int Frames { get; }
 
-    /// <summary>Reads <paramref name="clip"/> and converts it (allocates: call it off the audio thread).</summary>
+    /// <summary>
+    /// Reads <paramref name="clip"/> and converts it (allocates: call it off the audio thread);
+    /// <paramref name="smoothDown"/> low-passes a clip brought down to a lower rate.
+    /// </summary>
     /// <exception cref="InvalidDataException">The clip would not give its samples.</exception>
-    public static MixerClip Load(IAudioClip clip, int rate, int channels)
+    public static MixerClip Load(IAudioClip clip, int rate, int channels, bool smoothDown = false)
     {
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentOutOfRangeException.ThrowIfLessThan(rate, 1);
@@ -31,7 +34,7 @@ public sealed class MixerClip : IVoiceSource
             throw new InvalidDataException($"clip '{clip.name}' gave no samples");
         }
         var mapped = ChannelMap.Convert(source, clip.channels, channels);
-        return new MixerClip(clip.name, ClipResampler.Resample(mapped, channels, clip.frequency, rate), channels);
+        return new MixerClip(clip.name, ClipResampler.Resample(mapped, channels, clip.frequency, rate, smoothDown), channels);
     }
 
     public void AddTo(Span<float> destination, int offsetFrames, float volume)

@@ -7,7 +7,7 @@ namespace Tempivo.Platform;
 /// <summary>
 /// The host's sound engine behind "pre_load_sound", "load_all_sounds" and "play_sound": holds
 /// its own copies of the named clips, converted for the mixer, and places every sound on the
-/// output timeline at its due time (<see cref="SoundTiming.DueTime"/>) plus a fixed latency, so
+/// output timeline at its due time (frame-clock seconds given to <see cref="Play"/>) plus a fixed latency, so
 /// the intervals between sounds are those of their due times, whatever the frame jitter.
 /// </summary>
 /// <remarks>
@@ -15,7 +15,7 @@ namespace Tempivo.Platform;
 /// than the latency) is moved to the first frame the mixer has not rendered and counted in
 /// <see cref="LateSounds"/>: heard late but whole, rather than with its attack cut.
 /// </remarks>
-public sealed class NativeSoundEngine
+public sealed class NativeSoundEngine : ISoundSink
 {
     private readonly AudioMixer _mixer;
     private readonly Func<string, IAudioClip?> _loadClip;
@@ -77,7 +77,10 @@ public sealed class NativeSoundEngine
         return -missing;
     }
 
-    /// <summary>"play_sound": {"path": clip name, "volume": 0..1}. Returns 1 when placed, 0 otherwise.</summary>
+    /// <summary>
+    /// "play_sound": {"path": clip name, "volume": 0..1}, played now (the command carries no due
+    /// time). Returns 1 when placed, 0 otherwise.
+    /// </summary>
     public int PlaySound(string json)
     {
         JsonNode? node;
@@ -90,13 +93,21 @@ public sealed class NativeSoundEngine
             EngineLog.LogWarning("play_sound: payload is not JSON: " + e.Message);
             return 0;
         }
-        var name = ReadString(node, "path");
-        if (string.IsNullOrEmpty(name) || Clip(name) is not { } clip)
+        return Play(ReadString(node, "path"), ReadFloat(node, "volume", 1f), double.NaN) ? 1 : 0;
+    }
+
+    /// <summary>
+    /// Places the named clip at the output frame of <paramref name="dueTime"/> plus the latency
+    /// (NaN: with the next block); volume is clamped to 0..1. False for an unknown or missing clip.
+    /// Allocates nothing once the clip is loaded.
+    /// </summary>
+    public bool Play(string clip, float volume, double dueTime)
+    {
+        if (string.IsNullOrEmpty(clip) || Clip(clip) is not { } loaded)
         {
-            return 0;
+            return false;
         }
-        var volume = Math.Clamp(ReadFloat(node, "volume", 1f), 0f, 1f);
-        return Place(clip, volume, SoundTiming.DueTime) ? 1 : 0;
+        return Place(loaded, Math.Clamp(volume, 0f, 1f), dueTime);
     }
 
     private bool Place(MixerClip clip, float volume, double dueTime)

@@ -46,6 +46,7 @@ public class PlayerScreen : UniversalScreen
     protected override void Awake()
     {
         m_Metronome = Global.GetMember<Metronome>() ?? Global.AddMember<Metronome>()!;
+        m_Player.Output ??= m_Metronome;
     }
 
     protected override void Start()

@@ -64,7 +64,7 @@ public sealed class SoundOptionPanel : BasePanel
         switch (evt?.name)
         {
             case SoundLoaded:
-                var text = GCrypto.Base64Decode(evt.value as string);
+                var text = evt.value as string ?? "";
                 if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var percent))
                 {
                     SetInfo(0, TextFormat.Fill(Global.Lang("(预加载 {0}%)"), [percent]));

@@ -125,23 +125,17 @@ public sealed class PresetTests : IDisposable
     {
         var program = LoadRhythm(name);
         var clips = new List<string>();
-        MPlayUnit.playOneShot = unit =>
-        {
-            if (unit.IsVoice() && unit.GetClipName() is { Length: > 0 } clip)
-            {
-                clips.Add(clip);
-            }
-        };
         var proccess = program.listItems.Single();
         (proccess.pre, proccess.bars, proccess.beat) = (pre, bars, new MetroBeat(up, 4));
         proccess.speed = 120;
 
-        program.Play(0);
+        _hooks.Play(program, 0);
         for (var frame = 0; frame < 60 * 10 && program.isRunning; frame++)
         {
             program.Update(1 / 60f);
         }
 
+        clips.AddRange(_hooks.Fired.Where(f => f.Sound == MetroSound.VoiceCN && f.Clip.Length > 0).Select(f => f.Clip));
         Assert.False(program.isRunning);
         Assert.Equal(spoken, clips);
     }
@@ -240,8 +234,7 @@ public sealed class PresetTests : IDisposable
 
     private float[] Render(MetroProgram program)
     {
-        MPlayUnit.recordOneShot = _metronome.RecordOneShot;
-        var samples = program.Record(Rate).ToArray();
+        var samples = program.Record(Rate, _metronome.Renderer).ToArray();
         Assert.DoesNotContain(_metronome.dicClips, c => c.Value == null);
         return samples;
     }
@@ -254,8 +247,8 @@ public sealed class PresetTests : IDisposable
     /// </summary>
     private long AssertRenderOnGrid(MetroProgram program, List<double> grid, string name)
     {
-        MPlayUnit.recordOneShot = unit => unit.GetClipName().Length == 0 ? null : [unit.volume / 100f];
-        var impulses = program.Record(Rate);
+        _hooks.RenderOverride = unit => unit.GetClipName().Length == 0 ? null : [unit.volume / 100f];
+        var impulses = program.Record(Rate, _hooks);
         Assert.Equal(grid.Select(g => (long)g), Enumerable.Range(0, impulses.Count).Where(i => impulses[i] != 0).Select(i => (long)i));
 
         var samples = Render(program);

@@ -15,7 +15,6 @@ public sealed class NativeSoundEngineTests : IDisposable
 
     public void Dispose()
     {
-        SoundTiming.DueTime = double.NaN;
         _log.Dispose();
     }
 
@@ -76,8 +75,7 @@ public sealed class NativeSoundEngineTests : IDisposable
     public void A_sound_with_a_due_time_sounds_at_its_frame_plus_the_latency(double due, long frame)
     {
         var engine = Engine();
-        SoundTiming.DueTime = due;
-        Assert.Equal(1, engine.PlaySound(Play("a")));
+        Assert.True(engine.Play("a", 0.5f, due));
         Assert.Equal(frame, engine.LastPlacement);
         Assert.Equal(frame, FirstSound(frame + 1000));
         Assert.Equal(0, engine.LateSounds);
@@ -88,8 +86,7 @@ public sealed class NativeSoundEngineTests : IDisposable
     {
         var engine = Engine();
         FirstSound(4800);
-        SoundTiming.DueTime = 0.05;
-        engine.PlaySound(Play("a"));
+        engine.Play("a", 0.5f, 0.05);
         Assert.Equal(4800 + Guard, engine.LastPlacement);
         Assert.Equal(1, engine.LateSounds);
         Assert.Equal(4800 + Guard, FirstSound(10000));

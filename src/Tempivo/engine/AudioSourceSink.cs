@@ -1,0 +1,25 @@
+using Tempivo.Core;
+using Tempivo.Platform;
+
+namespace Tempivo.Engine;
+
+/// <summary>The engine's own audio source as a sink: the clip starts with the next block rendered; the due time is not used.</summary>
+public sealed class AudioSourceSink : ISoundSink
+{
+    private readonly ClipCache _clips;
+
+    public AudioSourceSink(ClipCache clips)
+    {
+        _clips = clips;
+    }
+
+    public bool Play(string clip, float volume, double dueTime)
+    {
+        if (_clips.Get(clip) is not { } loaded || Game.instance is not { } game)
+        {
+            return false;
+        }
+        game.audioSource.PlayOneShot(loaded, volume);
+        return true;
+    }
+}

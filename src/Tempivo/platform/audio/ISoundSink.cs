@@ -1,0 +1,11 @@
+namespace Tempivo.Platform;
+
+/// <summary>Where a played clip becomes sound.</summary>
+public interface ISoundSink
+{
+    /// <summary>
+    /// Plays the clip named <paramref name="clip"/> at <paramref name="volume"/> (0..1), due at
+    /// <paramref name="dueTime"/> seconds on the frame clock (NaN: now). False when it could not be played.
+    /// </summary>
+    bool Play(string clip, float volume, double dueTime);
+}
