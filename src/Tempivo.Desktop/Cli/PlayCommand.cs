@@ -60,7 +60,7 @@ internal static class PlayCommand
             }
             metronome.PreLoadSounds();
             Loop(program, audio, options.Seconds, stdout);
-            UserDefault.instance.Flush();
+            UserDefault.instance.FlushNow();
         }
         finally
         {

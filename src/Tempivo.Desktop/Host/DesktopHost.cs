@@ -122,7 +122,7 @@ internal sealed class DesktopHost : IPlatformHost
 
     private void Exit()
     {
-        UserDefault.instance.Flush();
+        UserDefault.instance.FlushNow();
         ExitRequested?.Invoke();
     }
 

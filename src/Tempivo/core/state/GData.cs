@@ -68,8 +68,9 @@ public class GData<T>
     }
 
     /// <summary>
-    /// Changes and stores the value when its text changed; flushes the store when asked, changed or
-    /// not. Subscribers hear of the change after it is stored.
+    /// Changes and stores the value when its text changed; flushes the store (a deferred write, see
+    /// <see cref="UserDefault.Flush"/>) when asked, changed or not. Subscribers hear of the change
+    /// after it is stored.
     /// </summary>
     public T Write(T data, bool flush)
     {

@@ -25,6 +25,8 @@ public sealed class GDataTests : IDisposable
         var option = Global.AddMember<Option>()!;
         var guid = option.Guid.Get().str;
         Assert.Matches("^[0-9a-f]{32}$", guid);
+        Assert.True(UserDefault.instance.FlushPending);
+        UserDefault.instance.FlushNow();
         Assert.Contains(option.Guid.Get().data, File.ReadAllText(_scope.SettingsPath));
 
         _scope.Restart();
@@ -78,16 +80,20 @@ public sealed class GDataTests : IDisposable
         data.Write(true, false);
         Assert.Empty(changes);
         Assert.False(_scope.Store.HasKey("VAR_TEST_BOOL"));
-        Assert.False(File.Exists(_scope.SettingsPath));
+        Assert.False(UserDefault.instance.FlushPending);
 
         data.Write(true, true);
+        Assert.True(UserDefault.instance.FlushPending);
+        UserDefault.instance.FlushNow();
         Assert.True(File.Exists(_scope.SettingsPath));
 
         Assert.True(data.Write(false, false));
         Assert.Equal("False", _scope.Store.GetString("VAR_TEST_BOOL"));
         Assert.Equal([new ValueChange<bool>(true, false)], changes);
-        _scope.Restart();
+        Assert.False(UserDefault.instance.FlushPending);
         Assert.Null(new FileKeyValueStore(_scope.SettingsPath).GetString("VAR_TEST_BOOL"));
+        _scope.Restart();
+        Assert.Equal("False", new FileKeyValueStore(_scope.SettingsPath).GetString("VAR_TEST_BOOL"));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class StateScope : IDisposable
     {
         Global.DicData.Clear();
         LangManager.LocaleOverride = null;
-        Restart();
+        Open();
     }
 
     public string Root => _data.Root;
@@ -28,8 +28,17 @@ public sealed class StateScope : IDisposable
 
     public FileKeyValueStore Store { get; private set; } = null!;
 
-    /// <summary>Simulates the next run: a new store read from the same file, empty registries.</summary>
+    /// <summary>
+    /// Simulates the next run: this run exits (writing what is pending), and a new store reads the
+    /// same file; the registries start empty.
+    /// </summary>
     public void Restart()
+    {
+        UserDefault.FlushAtExit();
+        Open();
+    }
+
+    private void Open()
     {
         Store = new FileKeyValueStore(SettingsPath);
         UserDefault.Use(Store);
