@@ -58,6 +58,8 @@ internal sealed class SettingsWritesBenchmark : IBenchmark
         headless.Step(2);
         var proccess = screen.m_Program.singleProccess ?? throw new InvalidOperationException("the preset is not a rhythm");
         var speedBefore = proccess.speed;
+        // Opening the screen and the preset writes settings too; those writes are not counted.
+        RunPaced(headless, (int)Math.Round(SettleSeconds / FrameSeconds), _ => false);
 
         using var watcher = new FileSystemWatcher(folder) { IncludeSubdirectories = false };
         var replaced = 0;
@@ -73,18 +75,43 @@ internal sealed class SettingsWritesBenchmark : IBenchmark
 
         var holdFrames = (int)Math.Round(HoldSeconds / FrameSeconds);
         var totalFrames = holdFrames + (int)Math.Round(SettleSeconds / FrameSeconds);
-        var presses = 0;
         var nextRepeat = RepeatDelay;
-        var clock = Stopwatch.StartNew();
-        for (var frame = 0; frame < totalFrames; frame++)
+        var presses = RunPaced(headless, totalFrames, frame =>
         {
             var time = frame * FrameSeconds;
-            if (frame < holdFrames && (frame == 0 || time + 1e-9 >= nextRepeat))
+            if (frame >= holdFrames || (frame > 0 && time + 1e-9 < nextRepeat))
             {
-                if (frame > 0)
-                {
-                    nextRepeat += 1 / RepeatRate;
-                }
+                return false;
+            }
+            if (frame > 0)
+            {
+                nextRepeat += 1 / RepeatRate;
+            }
+            return true;
+        });
+        // Give the watcher's thread time to report the last rename.
+        Thread.Sleep(200);
+        var onDisk = new FileKeyValueStore(path).GetString(Metronome.VAR_DEFAULT_SPEED);
+
+        report.Line("held", FormattableString.Invariant(
+            $"{HoldSeconds:0} s of 60 fps frames, {presses} presses of Up (a repeat every {1000 / RepeatRate:0.#} ms after {RepeatDelay * 1000:0} ms), then {SettleSeconds:0} s more"));
+        report.Line("speed", FormattableString.Invariant($"{speedBefore} -> {proccess.speed} bpm; on disk {onDisk ?? "(none)"}"));
+        report.Line("store flushes", FormattableString.Invariant($"{store.Flushes}"));
+        report.Line("settings.json replaced", FormattableString.Invariant($"{Volatile.Read(ref replaced)} (renames onto it seen by a watcher on the folder)"));
+        report.Target("target <= 2 writes", Volatile.Read(ref replaced) <= 2 && store.Flushes <= 2,
+            $"{Volatile.Read(ref replaced)} replacements, {store.Flushes} flushes");
+        report.Target("last speed on disk", onDisk == proccess.speed.ToString(System.Globalization.CultureInfo.InvariantCulture), $"{onDisk ?? "(none)"}");
+    }
+
+    /// <summary>Runs frames at 60 a second of real time, pressing Up in those <paramref name="press"/> picks; returns the presses.</summary>
+    private static int RunPaced(HeadlessHost headless, int frames, Func<int, bool> press)
+    {
+        var presses = 0;
+        var clock = Stopwatch.StartNew();
+        for (var frame = 0; frame < frames; frame++)
+        {
+            if (press(frame))
+            {
                 headless.Input.Key(InputKey.Up);
                 presses++;
             }
@@ -95,17 +122,6 @@ internal sealed class SettingsWritesBenchmark : IBenchmark
                 Thread.Sleep(due - clock.Elapsed);
             }
         }
-        // Give the watcher's thread time to report the last rename.
-        Thread.Sleep(200);
-        var onDisk = new FileKeyValueStore(path).GetString(Metronome.VAR_DEFAULT_SPEED);
-
-        report.Line("held", FormattableString.Invariant(
-            $"{HoldSeconds:0} s of 60 fps frames, {presses} presses of Up (a repeat every {1000 / RepeatRate:0.#} ms after {RepeatDelay * 1000:0} ms), then {SettleSeconds:0} s more"));
-        report.Line("speed", FormattableString.Invariant($"{speedBefore} -> {proccess.speed} bpm; on disk {onDisk ?? "(none)"}"));
-        report.Line("store flushes", FormattableString.Invariant($"{store.Flushes}"));
-        report.Line("settings.json replaced", FormattableString.Invariant($"{Volatile.Read(ref replaced)} times (renames seen by a watcher on the folder)"));
-        report.Target("target <= 2 writes", Volatile.Read(ref replaced) <= 2 && store.Flushes <= 2,
-            $"{Volatile.Read(ref replaced)} replacements, {store.Flushes} flushes");
-        report.Target("last speed on disk", onDisk == proccess.speed.ToString(System.Globalization.CultureInfo.InvariantCulture), $"{onDisk ?? "(none)"}");
+        return presses;
     }
 }
