@@ -81,7 +81,7 @@ internal static class DesktopApp
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame;
             });
         }
-        UserDefault.instance.Flush();
+        UserDefault.instance.FlushNow();
         return 0;
     }
 }

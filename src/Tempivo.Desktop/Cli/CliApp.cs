@@ -46,6 +46,11 @@ internal static class CliApp
             stderr.WriteLine(Prefix + "internal error: " + e.GetType().Name + ": " + OneLine(e.Message));
             return ExitCode.Internal;
         }
+        finally
+        {
+            // Settings are written shortly after a change; at the end of any command, now.
+            UserDefault.FlushAtExit();
+        }
     }
 
     private static int Dispatch(CommandLine line, TextWriter stdout, TextWriter stderr)

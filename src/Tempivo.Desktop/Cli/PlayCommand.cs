@@ -59,7 +59,7 @@ internal static class PlayCommand
             }
             metronome.PreLoadSounds();
             Loop(program, metronome, audio, options.Seconds, stdout);
-            UserDefault.instance.Flush();
+            UserDefault.instance.FlushNow();
         }
         finally
         {

@@ -125,7 +125,7 @@ internal sealed class DesktopHost : IPlatformHost, ISoundSinkHost
 
     private void Exit()
     {
-        UserDefault.instance.Flush();
+        UserDefault.instance.FlushNow();
         ExitRequested?.Invoke();
     }
 

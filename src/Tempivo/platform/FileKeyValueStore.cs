@@ -4,7 +4,8 @@ using System.Text.Json.Nodes;
 namespace Tempivo.Platform;
 
 /// <summary>
-/// The store kept as one JSON file of texts by key. Flush replaces the file atomically. A file
+/// The store kept as one JSON file of texts by key. Flush replaces the file atomically with what
+/// the store holds when it begins; flushes from several threads run one after the other. A file
 /// that cannot be read is moved aside (kept, never deleted) and the store starts empty.
 /// </summary>
 public sealed class FileKeyValueStore : MemoryKeyValueStore
@@ -16,6 +17,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
     };
 
     private readonly string _path;
+    private readonly Lock _writing = new();
 
     public FileKeyValueStore(string path)
     {
@@ -30,19 +32,26 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
 
     public override void Flush()
     {
-        var json = new JsonObject();
-        foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        // The snapshot is taken inside the write lock, so a later flush never writes older texts.
+        lock (_writing)
         {
-            json[key] = value;
-        }
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            AtomicFile.WriteAllBytes(_path, TextCodec.Utf8NoBom.GetBytes(json.ToJsonString(_writeOptions) + "\n"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.LogError($"settings store: cannot write {_path}: {e.Message}");
+            var json = new JsonObject();
+            lock (sync)
+            {
+                foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+                {
+                    json[key] = value;
+                }
+            }
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+                AtomicFile.WriteAllBytes(_path, TextCodec.Utf8NoBom.GetBytes(json.ToJsonString(_writeOptions) + "\n"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                EngineLog.LogError($"settings store: cannot write {_path}: {e.Message}");
+            }
         }
     }
 

@@ -133,16 +133,6 @@ public class BaseScene : BaseUI
         }
     }
 
-    public void PushData(string name, object? val_old, object? val_new)
-    {
-        var data = new UIData(name, val_old, val_new);
-        UISystem.Deliver(gameObject, data);
-        foreach (var screen in extraScreens.ToList())
-        {
-            UISystem.Deliver(screen.gameObject, data);
-        }
-    }
-
     /// <summary>Opens the panel template "Panels/NAME" (T's class name when empty) on the panel layer.</summary>
     public T? ShowPanel<T>(string name)
         where T : BasePanel

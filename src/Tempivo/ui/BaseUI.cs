@@ -5,16 +5,11 @@ using Tempivo.Platform;
 namespace Tempivo.UI;
 
 /// <summary>
-/// Base of every UI behaviour: receives UI events and data notifications, listens to data
-/// variables by key, and is the callback target of web requests.
+/// Base of every UI behaviour: receives UI events, binds to the data variables it shows, and is
+/// the callback target of web requests.
 /// </summary>
 public class BaseUI : Behaviour
 {
-    public delegate void DataHandler(object? val_old, object? val_new, bool first);
-
-    /// <summary>Data handlers by variable key, in registration order.</summary>
-    public readonly Dictionary<string, List<DataHandler>> DicDataListener = [];
-
     public virtual void OnDownloadError(string url, HttpResult? request, object? flag)
     {
     }
@@ -43,19 +38,6 @@ public class BaseUI : Behaviour
     {
     }
 
-    /// <summary>Calls every handler of the variable, in registration order.</summary>
-    public virtual void OnData(UIData? evt)
-    {
-        if (evt == null || !DicDataListener.TryGetValue(evt.name, out var handlers))
-        {
-            return;
-        }
-        foreach (var handler in handlers.ToList())
-        {
-            handler(evt.val_old, evt.val_new, false);
-        }
-    }
-
     /// <summary>Sends an event to <paramref name="target"/>'s subtree, or to the whole scene without a target.</summary>
     public void PushEvent(string name, object? value, SceneObject? target = null)
     {
@@ -71,20 +53,46 @@ public class BaseUI : Behaviour
 
     public void OnUIEvent(object? value) => OnEvent(value as UIEvent);
 
-    public void OnUIData(object? value) => OnData(value as UIData);
-
-    /// <summary>Listens to a data variable; the handler runs at once with the current value as old and new, first = true.</summary>
-    public void AddDataListener<T>(string name, DataHandler callback)
+    /// <summary>
+    /// Binds <paramref name="handler"/> to the variable's changes for the life of this behaviour:
+    /// it runs while the behaviour is active and enabled (a failure is logged, like any callback's),
+    /// and is unbound when the behaviour is destroyed. When asked it first runs once with the current
+    /// value as old and new, whatever the behaviour's state.
+    /// </summary>
+    public DataBinding BindData<T>(GData<T> data, Action<ValueChange<T>> handler, bool runOnceImmediately = false)
     {
-        if (!DicDataListener.TryGetValue(name, out var list))
+        var binding = data.BindValueChanged(change =>
         {
-            list = [];
-            DicDataListener[name] = list;
+            if (isActiveAndEnabled)
+            {
+                Guard(() => handler(change));
+            }
+        });
+        DisposeOnDestroy(binding);
+        if (runOnceImmediately)
+        {
+            handler(new ValueChange<T>(data.Get(), data.Get()));
         }
-        list.Add(callback);
+        return binding;
+    }
+
+    /// <summary>
+    /// Listens to the data variable of that key (looked up once): the handler runs at once with
+    /// the current value as old and new and first = true, then on each change with first = false
+    /// (see <see cref="BindData{T}"/>). Without such a variable it runs once with the default and
+    /// hears nothing more.
+    /// </summary>
+    public void AddDataListener<T>(string name, Action<T, T, bool> handler)
+    {
         var data = Global.GetData<T>(name);
-        object? current = data == null ? default(T) : data.Get();
-        callback(current, current, true);
+        if (data == null)
+        {
+            GDebug.LogWarning("AddDataListener: no data variable {0} of type {1}", name, typeof(T).Name);
+            handler(default!, default!, true);
+            return;
+        }
+        BindData(data, change => handler(change.OldValue, change.NewValue, false));
+        handler(data.Get(), data.Get(), true);
     }
 
     public void AddButtonListener(Button button, Action callback) => button.onClick.AddListener(callback);

@@ -6,7 +6,17 @@ namespace Tempivo.UI;
 /// <summary>Gives its image (or, without one, its text) the theme colour and follows it live; the alpha stays its own.</summary>
 public sealed class ThemeUI : BaseUI
 {
-    protected override void Start() => AddDataListener<Color>(Option.VAR_BG_COLOR, (_, now, _) => UpdateUI(now is Color c ? c : Option.DefaultBGColor));
+    protected override void Start()
+    {
+        if (Global.GetData<Color>(Option.VAR_BG_COLOR) is { } theme)
+        {
+            BindData(theme, change => UpdateUI(change.NewValue), runOnceImmediately: true);
+        }
+        else
+        {
+            UpdateUI(Option.DefaultBGColor);
+        }
+    }
 
     protected override void OnEnable()
     {

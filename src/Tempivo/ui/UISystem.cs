@@ -5,9 +5,9 @@ namespace Tempivo.UI;
 
 /// <summary>
 /// The root of the UI: made on first use, it registers the app's components, fixes the frame
-/// rate and routes UI events and data notifications to the current scene controller.
+/// rate and routes UI events to the current scene controller.
 /// </summary>
-public sealed class UISystem : Behaviour, IDataChangeSink
+public sealed class UISystem : Behaviour
 {
     public const string TemplateName = "GameSystem";
 
@@ -47,7 +47,6 @@ public sealed class UISystem : Behaviour, IDataChangeSink
         var system = obj.GetComponent<UISystem>() ?? obj.AddComponent<UISystem>();
         _instance = system;
         _instanceHost = AppHost.Current;
-        Global.DataSink = system;
         return system;
     }
 
@@ -59,10 +58,6 @@ public sealed class UISystem : Behaviour, IDataChangeSink
 
     public void PushEvent(SceneObject? owner, string name, object? value) => _Scene?.PushEvent(owner, name, value);
 
-    public void PushData(string name, object? val_old, object? val_new) => _Scene?.PushData(name, val_old, val_new);
-
-    public void OnDataChanged(string name, object? oldValue, object? newValue) => PushData(name, oldValue, newValue);
-
     /// <summary>Makes the UI's rectangle fill its parent exactly.</summary>
     public static void FixSafeScreen(Component ui) => ui.rectTransform.FillParent();
 
@@ -70,11 +65,7 @@ public sealed class UISystem : Behaviour, IDataChangeSink
     /// Delivers a UI event to every UI behaviour of <paramref name="target"/> and its subtree, the
     /// object first, then its children depth-first; hidden objects receive nothing.
     /// </summary>
-    public static void Deliver(SceneObject target, UIEvent evt) => Broadcast(target, ui => ui.OnUIEvent(evt));
-
-    public static void Deliver(SceneObject target, UIData data) => Broadcast(target, ui => ui.OnUIData(data));
-
-    private static void Broadcast(SceneObject target, Action<BaseUI> call)
+    public static void Deliver(SceneObject target, UIEvent evt)
     {
         foreach (var obj in target.Walk().ToList())
         {
@@ -86,7 +77,7 @@ public sealed class UISystem : Behaviour, IDataChangeSink
             {
                 if (ui.isActiveAndEnabled)
                 {
-                    ui.Guard(() => call(ui));
+                    ui.Guard(() => ui.OnUIEvent(evt));
                 }
             }
         }

@@ -46,9 +46,13 @@ public sealed class PlayerScope : IDisposable
     public List<string> Tips() =>
         [.. App.Host.ActiveObjects().Select(o => o.GetComponent<BaseFloat>()).OfType<BaseFloat>().Select(f => f.textTips!.text)];
 
-    /// <summary>What the settings file holds (flushed values only).</summary>
+    /// <summary>What the settings file holds once a write asked for is made (flushed values only).</summary>
     public static string SettingsFile()
     {
+        if (UserDefault.instance.FlushPending)
+        {
+            UserDefault.instance.FlushNow();
+        }
         var path = FileUtils.GetWritablePath(UserDefault.FileName);
         return File.Exists(path) ? File.ReadAllText(path) : "";
     }

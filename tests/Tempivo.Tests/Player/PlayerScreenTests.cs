@@ -173,6 +173,32 @@ public sealed class PlayerScreenTests : IDisposable
     }
 
     [Fact]
+    public void Holding_up_writes_the_settings_file_once_shortly_after_the_last_step()
+    {
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+        var time = new ManualTimeProvider();
+        var store = new Core.State.CountingStore(new FileKeyValueStore(FileUtils.GetWritablePath(UserDefault.FileName)));
+        UserDefault.Use(store, time);
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            if (frame % 2 == 0)
+            {
+                _scope.App.Input.Key(InputKey.Up);
+            }
+            _scope.App.Step();
+            time.Advance(TimeSpan.FromSeconds(1.0 / 60));
+        }
+        Assert.Equal(90, screen.m_Program.singleProccess!.speed);
+        Assert.Equal(0, store.Flushes);
+
+        time.Advance(UserDefault.SaveDelay);
+        Assert.Equal(1, store.Flushes);
+        Assert.Equal("90", new FileKeyValueStore(FileUtils.GetWritablePath(UserDefault.FileName)).GetString(Metronome.VAR_DEFAULT_SPEED));
+    }
+
+    [Fact]
     public void Keys_play_pause_and_step_the_speed_within_its_range()
     {
         var screen = _scope.Open();

@@ -77,6 +77,78 @@ public sealed class FrameworkTests : IDisposable
     }
 
     [Fact]
+    public void A_binding_runs_only_while_its_behaviour_is_shown_and_is_released_when_it_is_destroyed()
+    {
+        var screen = _ui.Open<KeyScreen>();
+        var data = Global.NewData("VAR_TEST_N", 5, Global.LoadInt, null, false);
+        var listener = Listen(screen.gameObject, "l");
+        var seen = new List<ValueChange<int>>();
+        var binding = listener.BindData(data, seen.Add, runOnceImmediately: true);
+        Assert.Equal([new ValueChange<int>(5, 5)], seen);
+
+        listener.gameObject.SetActive(false);
+        data.Write(6, false);
+        listener.gameObject.SetActive(true);
+        listener.enabled = false;
+        data.Write(7, false);
+        listener.enabled = true;
+        data.Write(8, false);
+        Assert.Equal([new ValueChange<int>(5, 5), new ValueChange<int>(7, 8)], seen);
+
+        SceneObject.DestroyImmediate(listener.gameObject);
+        Assert.False(binding.IsBound);
+        data.Write(9, false);
+        data.Notify();
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
+    public void A_behaviour_destroyed_before_it_woke_still_releases_its_bindings_and_late_ones_are_released_at_once()
+    {
+        var data = Global.NewData("VAR_TEST_N", 5, Global.LoadInt, null, false);
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        var listener = hidden.AddComponent<Listener>();
+        var early = listener.BindData(data, _ => { });
+        SceneObject.DestroyImmediate(hidden);
+        Assert.False(early.IsBound);
+        Assert.False(listener.BindData(data, _ => { }).IsBound);
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_other_bindings_and_the_write_go_on()
+    {
+        using var log = new LogCapture();
+        var screen = _ui.Open<KeyScreen>();
+        var data = Global.NewData("VAR_TEST_N", 5, Global.LoadInt, null, false);
+        var seen = new List<int>();
+        Listen(screen.gameObject, "bad").AddDataListener<int>("VAR_TEST_N", (_, now, first) =>
+        {
+            if (!first)
+            {
+                throw new InvalidOperationException("handler broke");
+            }
+        });
+        Listen(screen.gameObject, "good").AddDataListener<int>("VAR_TEST_N", (_, now, _) => seen.Add(now));
+        data.Write(6, true);
+        Assert.Equal([5, 6], seen);
+        Assert.Equal("6", UserDefault.instance.GetString("VAR_TEST_N"));
+        Assert.Contains(log.Lines, l => l.Text.Contains("handler broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_listener_of_an_unknown_variable_runs_once_with_the_default_and_is_told_nothing_more()
+    {
+        using var log = new LogCapture();
+        var screen = _ui.Open<KeyScreen>();
+        var seen = new List<string>();
+        Listen(screen.gameObject, "l").AddDataListener<int>("VAR_NOT_THERE", (o, n, first) => seen.Add($"{o}->{n} {first}"));
+        Global.NewData("VAR_NOT_THERE", 3, Global.LoadInt, null, false).Write(4, false);
+        Assert.Equal(["0->0 True"], seen);
+        Assert.Contains(log.Warnings, w => w.Contains("VAR_NOT_THERE", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Back_key_goes_to_the_newest_panel_or_else_to_the_screen()
     {
         var screen = _ui.Open<KeyScreen>();

@@ -12,9 +12,6 @@ public static class Global
     /// <summary>Data variables by key; each is a <see cref="GData{T}"/> of some T.</summary>
     public static readonly Dictionary<string, object> DicData = [];
 
-    /// <summary>Where data-change notifications go (the UI system); dropped while none is attached.</summary>
-    public static IDataChangeSink? DataSink { get; set; }
-
     /// <summary>The component of class T, created with its default constructor on first request.</summary>
     public static T? AddMember<T>()
         where T : GComponent, new()
@@ -115,11 +112,6 @@ public static class Global
             }
         }
         return new Color(channels[0], channels[1], channels[2], channels[3]);
-    }
-
-    internal static void SendDataChange(string name, object? oldValue, object? newValue)
-    {
-        DataSink?.OnDataChanged(name, oldValue, newValue);
     }
 
     private static GData<T> Require<T>(string name)

@@ -16,6 +16,8 @@ public abstract class Behaviour : Component
     internal bool enabledCalled;
     internal bool destroyed;
 
+    private List<IDisposable>? _owned;
+
     /// <summary>Whether the behaviour takes part in updates; inactive objects never do.</summary>
     public bool enabled
     {
@@ -63,6 +65,27 @@ public abstract class Behaviour : Component
     public void StopCoroutine(FrameTask task) => task.Cancel();
 
     public void StopAllCoroutines() => AppHost.Current.Tasks.CancelOwnedBy(this);
+
+    /// <summary>Keeps <paramref name="resource"/> until the behaviour is destroyed, then disposes it.</summary>
+    internal void DisposeOnDestroy(IDisposable resource)
+    {
+        if (destroyed)
+        {
+            resource.Dispose();
+            return;
+        }
+        (_owned ??= []).Add(resource);
+    }
+
+    internal override void OnRemoved()
+    {
+        var owned = _owned;
+        _owned = null;
+        foreach (var resource in owned ?? [])
+        {
+            resource.Dispose();
+        }
+    }
 
     internal void CallAwake()
     {

@@ -37,9 +37,9 @@ public sealed class PlayerControl : BaseUI
         timeShow = 0;
         fadeState = FadeState.Show;
         UpdatePlayingStatus();
-        AddDataListener<bool>(Metronome.VAR_PLAYER_PLAYING, (_, now, _) =>
+        AddDataListener<bool>(Metronome.VAR_PLAYER_PLAYING, (_, playing, _) =>
         {
-            isPlaying = now is true;
+            isPlaying = playing;
             SetFadeState(isPlaying ? FadeState.Free : FadeState.Show);
             UpdatePlayingStatus();
         });

@@ -54,7 +54,7 @@ public class PlayerScreen : UniversalScreen
         base.Start();
         m_Recorder.SetItem(new RecordWhenPlay(this));
         m_Metronome.gPlayerPlaying.Set(false, false);
-        AddDataListener<MPlayerStyle>(Metronome.VAR_PLAYER_STYLE, OnPlayerStyleHandler);
+        BindData(m_Metronome.gPlayerStyle, change => UpdateGraph(change.NewValue), runOnceImmediately: true);
         m_Program.SetProccessChange(OnProccessChange);
         m_Program.SetProccessVarsChange(OnProccessVarsChange);
         m_Program.SetPlayBegan(OnProgramBegan);
@@ -80,8 +80,6 @@ public class PlayerScreen : UniversalScreen
         m_Recorder.Exit();
         base.OnDestroy();
     }
-
-    private void OnPlayerStyleHandler(object? old, object? now, bool first) => UpdateGraph(now is MPlayerStyle style ? style : MPlayerStyle.None);
 
     public void OnButtonPlay()
     {

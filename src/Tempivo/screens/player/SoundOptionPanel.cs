@@ -30,7 +30,14 @@ public sealed class SoundOptionPanel : BasePanel
     protected override void Start()
     {
         base.Start();
-        AddDataListener<int>(Metronome.VAR_SOUND_ENGINE, (_, _, _) => UpdateUI());
+        if (Bank is { } bank)
+        {
+            BindData(bank.gSoundEngine, _ => UpdateUI(), runOnceImmediately: true);
+        }
+        else
+        {
+            UpdateUI();
+        }
     }
 
     public void UpdateUI()

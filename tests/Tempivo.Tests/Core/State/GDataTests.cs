@@ -12,12 +12,21 @@ public sealed class GDataTests : IDisposable
 
     public void Dispose() => _scope.Dispose();
 
+    private static List<ValueChange<T>> Watch<T>(GData<T> data)
+    {
+        var seen = new List<ValueChange<T>>();
+        data.ValueChanged += seen.Add;
+        return seen;
+    }
+
     [Fact]
     public void First_run_creates_stores_and_flushes_a_guid_that_the_next_run_reads_back()
     {
         var option = Global.AddMember<Option>()!;
         var guid = option.Guid.Get().str;
         Assert.Matches("^[0-9a-f]{32}$", guid);
+        Assert.True(UserDefault.instance.FlushPending);
+        UserDefault.instance.FlushNow();
         Assert.Contains(option.Guid.Get().data, File.ReadAllText(_scope.SettingsPath));
 
         _scope.Restart();
@@ -53,12 +62,13 @@ public sealed class GDataTests : IDisposable
     public void Set_notifies_on_a_changed_text_form_and_stores_nothing()
     {
         var data = Global.NewData("VAR_TEST_INT", 60, Global.LoadInt, null, false);
+        var changes = Watch(data);
         Assert.Equal(60, data.Set(60, false));
-        Assert.Empty(_scope.Changes);
+        Assert.Empty(changes);
         Assert.Equal(60, data.Set(61, true));
-        Assert.Empty(_scope.Changes);
+        Assert.Empty(changes);
         Assert.Equal(61, data.Set(62, false));
-        Assert.Equal([("VAR_TEST_INT", (object?)61, (object?)62)], _scope.Changes);
+        Assert.Equal([new ValueChange<int>(61, 62)], changes);
         Assert.False(_scope.Store.HasKey("VAR_TEST_INT"));
     }
 
@@ -66,19 +76,57 @@ public sealed class GDataTests : IDisposable
     public void Write_stores_and_notifies_only_on_change_but_flushes_when_asked()
     {
         var data = Global.NewData("VAR_TEST_BOOL", true, Global.LoadBool, null, false);
+        var changes = Watch(data);
         data.Write(true, false);
-        Assert.Empty(_scope.Changes);
+        Assert.Empty(changes);
         Assert.False(_scope.Store.HasKey("VAR_TEST_BOOL"));
-        Assert.False(File.Exists(_scope.SettingsPath));
+        Assert.False(UserDefault.instance.FlushPending);
 
         data.Write(true, true);
+        Assert.True(UserDefault.instance.FlushPending);
+        UserDefault.instance.FlushNow();
         Assert.True(File.Exists(_scope.SettingsPath));
 
         Assert.True(data.Write(false, false));
         Assert.Equal("False", _scope.Store.GetString("VAR_TEST_BOOL"));
-        Assert.Single(_scope.Changes);
-        _scope.Restart();
+        Assert.Equal([new ValueChange<bool>(true, false)], changes);
+        Assert.False(UserDefault.instance.FlushPending);
         Assert.Null(new FileKeyValueStore(_scope.SettingsPath).GetString("VAR_TEST_BOOL"));
+        _scope.Restart();
+        Assert.Equal("False", new FileKeyValueStore(_scope.SettingsPath).GetString("VAR_TEST_BOOL"));
+    }
+
+    [Fact]
+    public void A_subscriber_sees_the_stored_value_and_a_binding_runs_once_now_when_asked()
+    {
+        var data = Global.NewData("VAR_TEST_INT", 5, Global.LoadInt, null, false);
+        var seen = new List<(ValueChange<int> Change, string? Stored)>();
+        using var binding = data.BindValueChanged(c => seen.Add((c, _scope.Store.GetString("VAR_TEST_INT"))), runOnceImmediately: true);
+        data.Write(6, false);
+        data.Write(6, true);
+        data.Set(7, false);
+        Assert.Equal([(new ValueChange<int>(5, 5), null), (new ValueChange<int>(5, 6), "6"), (new ValueChange<int>(6, 7), "6")], seen);
+
+        using var quiet = data.BindValueChanged(_ => seen.Add(default));
+        Assert.Equal(3, seen.Count);
+    }
+
+    [Fact]
+    public void Disposing_a_binding_stops_its_calls_and_leaves_the_others()
+    {
+        var data = Global.NewData("VAR_TEST_INT", 1, Global.LoadInt, null, false);
+        var first = new List<int>();
+        var second = new List<int>();
+        var binding = data.BindValueChanged(c => first.Add(c.NewValue));
+        using var other = data.BindValueChanged(c => second.Add(c.NewValue));
+        data.Write(2, false);
+        binding.Dispose();
+        Assert.False(binding.IsBound);
+        binding.Dispose();
+        data.Write(3, false);
+        data.Notify();
+        Assert.Equal([2], first);
+        Assert.Equal([2, 3, 3], second);
     }
 
     public static TheoryData<Color, Color, bool> ColourChanges => new()
@@ -93,8 +141,9 @@ public sealed class GDataTests : IDisposable
     public void Colour_change_is_seen_through_three_decimals(Color from, Color to, bool notified)
     {
         var data = Global.NewData("VAR_TEST_COLOR", from, Global.LoadColor, null, false);
+        var changes = Watch(data);
         data.Write(to, false);
-        Assert.Equal(notified, _scope.Changes.Count == 1);
+        Assert.Equal(notified, changes.Count == 1);
         Assert.Equal(notified, _scope.Store.HasKey("VAR_TEST_COLOR"));
     }
 
@@ -102,18 +151,20 @@ public sealed class GDataTests : IDisposable
     public void Equal_base64_is_no_change_and_notify_sends_the_current_value_twice()
     {
         var data = Global.NewData("VAR_TEST_TEXT", new GString("曲目"), Global.LoadGString, null, false);
+        var changes = Watch(data);
         data.Set(GString.FromString(new GString("曲目").data), false);
-        Assert.Empty(_scope.Changes);
+        Assert.Empty(changes);
         data.Notify();
-        Assert.Equal([("VAR_TEST_TEXT", (object?)new GString("曲目"), (object?)new GString("曲目"))], _scope.Changes);
+        Assert.Equal([new ValueChange<GString>(new GString("曲目"), new GString("曲目"))], changes);
     }
 
     [Fact]
     public void Save_and_set_only_store_the_text_form_and_flush()
     {
         var data = Global.NewData("VAR_TEST_STYLE", MPlayerStyle.Sway, Global.LoadEnum, null, false);
+        var changes = Watch(data);
         data.SetOnly(MPlayerStyle.Circle);
-        Assert.Empty(_scope.Changes);
+        Assert.Empty(changes);
         _scope.Restart();
         var back = Global.NewData("VAR_TEST_STYLE", MPlayerStyle.Sway, Global.LoadEnum, null, false);
         Assert.Equal(MPlayerStyle.Circle, back.Get());
@@ -139,15 +190,5 @@ public sealed class GDataTests : IDisposable
         var data = Global.NewData("VAR_TEST_INT", 1, Global.LoadInt, d => seen = d, false);
         Assert.Same(data, seen);
         Assert.Equal(77, seen!.Get());
-    }
-
-    [Fact]
-    public void Data_changes_without_a_sink_are_dropped()
-    {
-        Global.DataSink = null;
-        var data = Global.NewData("VAR_TEST_INT", 1, Global.LoadInt, null, false);
-        data.Write(2, false);
-        data.Notify();
-        Assert.Equal(2, data.Get());
     }
 }

@@ -4,14 +4,13 @@ using Tempivo.Platform;
 namespace Tempivo.Tests.Core.State;
 
 /// <summary>
-/// A fresh data directory with its own settings file, empty registries, a recording data sink
-/// and, optionally, built-in resources from a folder; everything comes back on dispose.
+/// A fresh data directory with its own settings file, empty registries and, optionally, built-in
+/// resources from a folder; everything comes back on dispose.
 /// </summary>
-public sealed class StateScope : IDisposable, IDataChangeSink
+public sealed class StateScope : IDisposable
 {
     private readonly DataPathScope _data = new();
     private readonly KeyValuePair<string, object>[] _savedData = [.. Global.DicData];
-    private readonly IDataChangeSink? _savedSink = Global.DataSink;
     private readonly IResources _savedResources = Resources.Provider;
     private readonly IPlatformHost? _savedHost = PlatformUtils.Host;
     private readonly string? _savedLocale = LangManager.LocaleOverride;
@@ -19,9 +18,8 @@ public sealed class StateScope : IDisposable, IDataChangeSink
     public StateScope()
     {
         Global.DicData.Clear();
-        Global.DataSink = this;
         LangManager.LocaleOverride = null;
-        Restart();
+        Open();
     }
 
     public string Root => _data.Root;
@@ -30,10 +28,17 @@ public sealed class StateScope : IDisposable, IDataChangeSink
 
     public FileKeyValueStore Store { get; private set; } = null!;
 
-    public List<(string Name, object? Old, object? New)> Changes { get; } = [];
-
-    /// <summary>Simulates the next run: a new store read from the same file, empty registries.</summary>
+    /// <summary>
+    /// Simulates the next run: this run exits (writing what is pending), and a new store reads the
+    /// same file; the registries start empty.
+    /// </summary>
     public void Restart()
+    {
+        UserDefault.FlushAtExit();
+        Open();
+    }
+
+    private void Open()
     {
         Store = new FileKeyValueStore(SettingsPath);
         UserDefault.Use(Store);
@@ -52,8 +57,6 @@ public sealed class StateScope : IDisposable, IDataChangeSink
 
     public string WriteFile(string relative, string text) => _data.WriteFile(relative, TextCodec.Utf8NoBom.GetBytes(text));
 
-    public void OnDataChanged(string name, object? oldValue, object? newValue) => Changes.Add((name, oldValue, newValue));
-
     public void Dispose()
     {
         UserDefault.Use(null);
@@ -62,7 +65,6 @@ public sealed class StateScope : IDisposable, IDataChangeSink
         {
             Global.DicData[key] = value;
         }
-        Global.DataSink = _savedSink;
         Resources.Provider = _savedResources;
         PlatformUtils.SetHost(_savedHost);
         LangManager.LocaleOverride = _savedLocale;
