@@ -76,7 +76,7 @@ public sealed class RaylibInput : IInputSource
             {
                 frame.KeysPressed.Add(key);
             }
-            else if (repeats && keys.Any(Raylib.IsKeyPressedRepeat))
+            else if (repeats && keys.Any(k => Raylib.IsKeyPressedRepeat(k)))
             {
                 frame.KeysPressed.Add(key);
                 frame.Repeated.Add(key);
