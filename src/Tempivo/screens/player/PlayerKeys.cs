@@ -5,9 +5,9 @@ namespace Tempivo.Screens.Player;
 /// <summary>
 /// The player's keys, handlers of the screen's key layer (so an open panel keeps them): Space
 /// plays and pauses, Up/Down change the speed by 1 and Shift+Up/Down by 10 (the back key, Escape,
-/// goes through the scene). Space plays and pauses whatever element of the screen is focused; a
+/// goes through the scene). Space plays and pauses whatever button of the screen is focused; a
 /// button focused by Tab keeps Enter. Focus left by a mouse click is dropped when a key comes, so
-/// the key acts as if nothing were focused.
+/// the key acts as if nothing were focused. A focused text field keeps its typing.
 /// </summary>
 public sealed class PlayerKeys : Behaviour, IKeyHandler, IKeyPreviewHandler
 {
@@ -39,7 +39,13 @@ public sealed class PlayerKeys : Behaviour, IKeyHandler, IKeyPreviewHandler
 
     public bool OnKeyPreview(KeyEvent e)
     {
-        if (AppHost.CurrentOrNull?.Focus is { Focused: not null, FromKeyboard: false } focus)
+        var focus = AppHost.CurrentOrNull?.Focus;
+        // A text field keeps what it types.
+        if (focus?.Focused is null or ITextInputHandler)
+        {
+            return false;
+        }
+        if (!focus.FromKeyboard)
         {
             focus.Select(null);
         }
