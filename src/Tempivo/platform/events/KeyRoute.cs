@@ -18,9 +18,9 @@ internal sealed class KeyRoute
     public static KeyRoute Collect(IReadOnlyList<SceneObject> roots)
     {
         var route = new KeyRoute();
-        foreach (var root in roots.ToList())
+        for (var i = 0; i < roots.Count; i++)
         {
-            route.Collect(root, route.SceneWide);
+            route.Collect(roots[i], route.SceneWide);
         }
         for (var i = route._layers.Count - 1; i >= 0; i--)
         {
@@ -58,12 +58,13 @@ internal sealed class KeyRoute
         {
             return;
         }
+        // Gathering calls no handler, so the scene cannot change under the walk.
         var components = obj.components;
         var modal = false;
         var isLayer = false;
-        foreach (var component in components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is IKeyLayer marker and Behaviour { isActiveAndEnabled: true })
+            if (components[i] is IKeyLayer marker and Behaviour { isActiveAndEnabled: true })
             {
                 isLayer = true;
                 modal |= marker.IsModal;
@@ -75,16 +76,17 @@ internal sealed class KeyRoute
             _layers.Add(layer);
             _byRoot[obj] = layer;
         }
-        foreach (var component in components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Behaviour { isActiveAndEnabled: true } behaviour and (IKeyHandler or IKeyPreviewHandler or ICharHandler))
+            if (components[i] is Behaviour { isActiveAndEnabled: true } behaviour and (IKeyHandler or IKeyPreviewHandler or ICharHandler))
             {
                 layer.Handlers.Add(behaviour);
             }
         }
-        foreach (var child in obj.children.ToList())
+        var children = obj.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, layer);
+            Collect(children[i], layer);
         }
     }
 }

@@ -10,11 +10,11 @@ namespace Tempivo.Platform;
 /// the limit and content type applied). Enter ends editing, gives up the focus and reports
 /// <see cref="onSubmit"/> (in a multi-line field it breaks the line); losing the focus ends editing
 /// too. Space types a space. A focused field takes every key but Tab, Escape, Up, Down, Page Up and
-/// Page Down, so typing reaches nothing else. Positions are
-/// UTF-16 indices on rune boundaries; the limit counts runes. Focusing from the keyboard or with
-/// <see cref="ActivateInputField"/> selects everything; a press puts the caret under the pointer.
-/// The value is shown by <see cref="textComponent"/> (its markup and, for one line, its wrapping
-/// off); a long single line is not scrolled.
+/// Page Down, so typing reaches nothing else. Positions are UTF-16 indices on rune boundaries; the
+/// limit counts runes. Focusing from the keyboard or with <see cref="ActivateInputField"/> selects
+/// everything; a press puts the caret under the pointer. The value is shown by
+/// <see cref="textComponent"/> (its markup and, for one line, its wrapping off); a long single line
+/// is not scrolled.
 /// </summary>
 public class InputField : Selectable, ITextInputHandler, ISubmitHandler
 {
