@@ -9,7 +9,7 @@ namespace Tempivo.Benchmarks;
 /// </summary>
 internal sealed class KeyRouteBenchmark : IBenchmark
 {
-    private const int WarmupFrames = 120;
+    private const int WarmupFrames = 2000;
     private const int MeasuredFrames = 2000;
 
     public string Name => "key-route";
