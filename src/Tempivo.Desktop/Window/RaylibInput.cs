@@ -72,9 +72,14 @@ public sealed class RaylibInput : IInputSource
         }
         foreach (var (key, keys, repeats) in _keys)
         {
-            if (keys.Any(k => _queued.Contains(k) || Raylib.IsKeyPressed(k) || (repeats && Raylib.IsKeyPressedRepeat(k))))
+            if (keys.Any(k => _queued.Contains(k) || Raylib.IsKeyPressed(k)))
             {
                 frame.KeysPressed.Add(key);
+            }
+            else if (repeats && keys.Any(k => Raylib.IsKeyPressedRepeat(k)))
+            {
+                frame.KeysPressed.Add(key);
+                frame.Repeated.Add(key);
             }
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

@@ -2,8 +2,12 @@ using Tempivo.Platform;
 
 namespace Tempivo.UI;
 
-/// <summary>A modal panel; open panels form one stack shared by all scenes, newest on top.</summary>
-public class BasePanel : BaseUI
+/// <summary>
+/// A modal panel and its key layer: keys reach the screen below only through the scene-wide
+/// handlers, and Escape is its back key. Open panels form one stack shared by all scenes, newest
+/// on top.
+/// </summary>
+public class BasePanel : BaseUI, IKeyLayer, IKeyHandler
 {
     public static readonly Stack<BasePanel> stackPanels = new();
 
@@ -31,6 +35,19 @@ public class BasePanel : BaseUI
         {
             stackPanels.Push(panel);
         }
+    }
+
+    public bool IsModal => true;
+
+    /// <summary>Escape goes to <see cref="OnKeyBack"/>; a panel with keys of its own adds them.</summary>
+    public virtual bool OnKey(KeyEvent e)
+    {
+        if (e.Key != InputKey.Escape)
+        {
+            return false;
+        }
+        OnKeyBack();
+        return true;
     }
 
     public virtual void OnKeyBack() => OnButtonClose();

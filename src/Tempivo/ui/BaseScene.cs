@@ -6,9 +6,10 @@ namespace Tempivo.UI;
 
 /// <summary>
 /// A scene's controller on its canvas: three layers back to front (the screen, modal panels, one
-/// float or mask), the design-to-window scale, the back key and the platform events.
+/// float or mask), the design-to-window scale, the back key (a scene-wide key handler: Escape no
+/// panel took goes to the screen) and the platform events.
 /// </summary>
-public class BaseScene : BaseUI
+public class BaseScene : BaseUI, IKeyHandler
 {
     public SceneObject? screenLayer;
     public SceneObject? panelLayer;
@@ -45,21 +46,15 @@ public class BaseScene : BaseUI
         CreateScreen();
     }
 
-    protected override void Update()
+    /// <summary>Escape that no panel took is the screen's back key.</summary>
+    public bool OnKey(KeyEvent e)
     {
-        if (!AppHost.Current.Input.WasPressed(InputKey.Escape))
+        if (e.Key != InputKey.Escape || screenInst is not { destroyed: false } screen)
         {
-            return;
+            return false;
         }
-        var top = BasePanel.stackPanels.Count > 0 ? BasePanel.stackPanels.Peek() : null;
-        if (top != null && !top.destroyed && !top.gameObject.isDestroyed)
-        {
-            top.Guard(top.OnKeyBack);
-        }
-        else if (screenInst is { destroyed: false } screen)
-        {
-            screen.Guard(screen.OnKeyBack);
-        }
+        screen.Guard(screen.OnKeyBack);
+        return true;
     }
 
     public virtual void PreloadAssets()

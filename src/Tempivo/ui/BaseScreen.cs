@@ -2,9 +2,11 @@ using Tempivo.Platform;
 
 namespace Tempivo.UI;
 
-/// <summary>The one screen of a scene.</summary>
-public class BaseScreen : BaseUI
+/// <summary>The one screen of a scene, and its key layer (below every panel).</summary>
+public class BaseScreen : BaseUI, IKeyLayer
 {
+    public bool IsModal => false;
+
     public void Init(SceneObject parent)
     {
         gameObject.SetParent(parent);

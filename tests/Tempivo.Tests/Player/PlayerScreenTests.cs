@@ -225,6 +225,78 @@ public sealed class PlayerScreenTests : IDisposable
         Assert.True(screen.m_Program.isRunning);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Space_plays_and_pauses_whichever_button_has_the_focus_and_enter_presses_only_a_tabbed_one(bool fromKeyboard)
+    {
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+        var tile = screen.gameObject.Walk().Select(o => o.GetComponent<Button>()).Single(b => b?.gameObject.name == "Speed")!;
+        _scope.App.Host.Focus.Select(tile, fromKeyboard);
+
+        _scope.App.Key(InputKey.Enter);
+        Assert.Equal(fromKeyboard ? 1 : 0, _scope.Panels<NumKeyPad>().Count);
+        _scope.App.Key(InputKey.Escape);
+        Assert.Empty(_scope.Panels<NumKeyPad>());
+
+        _scope.App.Key(InputKey.Space);
+        Assert.True(_scope.Metronome.gPlayerPlaying.Get());
+        _scope.App.Key(InputKey.Space);
+        Assert.False(_scope.Metronome.gPlayerPlaying.Get());
+        Assert.Empty(_scope.Panels<NumKeyPad>());
+        Assert.Equal(fromKeyboard ? tile : null, _scope.App.Host.Focus.Focused);
+    }
+
+    [Fact]
+    public void Typing_in_a_focused_text_field_of_the_screen_does_not_reach_the_player()
+    {
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+        var speed = screen.m_Program.singleProccess!.speed;
+        var obj = new SceneObject("Note", screen.gameObject);
+        var field = obj.AddComponent<InputField>();
+        field.textComponent = new SceneObject("Text", obj).AddComponent<Text>();
+        field.ActivateInputField();
+
+        foreach (var (key, c) in new[] { (InputKey.D1, "1"), (InputKey.Space, " "), (InputKey.D2, "2"), (InputKey.Backspace, "") })
+        {
+            _scope.App.Input.Key(key);
+            _scope.App.Input.Type(c);
+            _scope.App.Step();
+            Assert.True(_scope.App.Host.Input.IsHandled(key));
+        }
+
+        Assert.Equal("1 ", field.text);
+        Assert.False(_scope.Metronome.gPlayerPlaying.Get());
+        Assert.Equal(speed, screen.m_Program.singleProccess.speed);
+        Assert.Same(field, _scope.App.Host.Focus.Focused);
+    }
+
+    [Fact]
+    public void An_open_panel_takes_the_keys_before_the_player()
+    {
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+        var speed = screen.m_Program.singleProccess!.speed;
+        screen.OnButtonSpeed();
+        _scope.App.Step();
+        var pad = Assert.Single(_scope.Panels<NumKeyPad>());
+
+        _scope.App.Key(InputKey.Space);
+        _scope.App.Key(InputKey.Up);
+        _scope.App.Input.Key(InputKey.D9);
+        _scope.App.Type("9");
+        Assert.False(_scope.Metronome.gPlayerPlaying.Get());
+        Assert.Equal(speed, screen.m_Program.singleProccess.speed);
+        Assert.Equal("9", pad.Digits);
+
+        _scope.App.Key(InputKey.Escape);
+        _scope.App.Key(InputKey.Space);
+        Assert.Empty(_scope.Panels<NumKeyPad>());
+        Assert.True(_scope.Metronome.gPlayerPlaying.Get());
+    }
+
     [Fact]
     public void Record_on_with_the_permission_denied_never_plays_and_turn_off_turns_the_switch_off()
     {

@@ -173,6 +173,25 @@ public sealed class FrameworkTests : IDisposable
     }
 
     [Fact]
+    public void A_hidden_panel_gets_no_keys_and_does_not_hold_back_the_ones_below()
+    {
+        var screen = _ui.Open<KeyScreen>();
+        var first = UIManager.ShowPanel<RecordingPanel>()!;
+        first.gameObject.name = "first";
+        var second = UIManager.ShowPanel<RecordingPanel>()!;
+        second.gameObject.name = "second";
+        _ui.App.Step();
+        second.gameObject.SetActive(false);
+
+        _ui.App.Key(InputKey.Escape);
+        Assert.Equal(["first:back"], RecordingPanel.Journal);
+        _ui.App.Key(InputKey.Escape);
+        Assert.Equal(["first:back"], RecordingPanel.Journal);
+        Assert.Equal(1, screen.Backs);
+        Assert.False(second.gameObject.isDestroyed);
+    }
+
+    [Fact]
     public void A_destroyed_panel_on_top_of_the_stack_sends_the_back_key_to_the_screen()
     {
         var screen = _ui.Open<KeyScreen>();

@@ -1,9 +1,9 @@
 namespace Tempivo.Platform;
 
 /// <summary>
-/// Keyboard focus: Tab and Shift+Tab move it among the interactable elements of the newest focus
-/// scope (or the whole scene), Enter and Space submit the focused element (or the scope's default),
-/// arrow keys go to the focused element, typed text to a focused text field.
+/// Keyboard focus: which element has it and whether it came from the keyboard. Tab and Shift+Tab
+/// (the last stop of <see cref="KeyRouter"/>) move it among the interactable elements of the
+/// newest focus scope (or the whole scene).
 /// </summary>
 public sealed class FocusManager(AppHost host)
 {
@@ -26,34 +26,24 @@ public sealed class FocusManager(AppHost host)
         selectable?.OnFocusChanged(true);
     }
 
-    public void Dispatch(InputFrame input)
+    /// <summary>Drops the focus of an element that is hidden or no longer interactable.</summary>
+    public void DropStale()
     {
         if (Focused != null && (!Focused.isActiveAndEnabled || !Focused.IsInteractable()))
         {
             Select(null);
         }
-        if (Focused is ITextInputHandler text)
+    }
+
+    /// <summary>Tab moves the focus forward, Shift+Tab back.</summary>
+    public bool OnKey(KeyEvent e)
+    {
+        if (e.Key != InputKey.Tab)
         {
-            ((Behaviour)text).Guard(() => text.OnTextInput(input));
+            return false;
         }
-        foreach (var key in input.KeysPressed.ToList())
-        {
-            switch (key)
-            {
-                case InputKey.Tab:
-                    Move(input.Shift ? -1 : 1);
-                    break;
-                case InputKey.Enter:
-                case InputKey.Space when Focused is not ITextInputHandler:
-                    Submit();
-                    break;
-                case InputKey.Left or InputKey.Right or InputKey.Up or InputKey.Down when Focused is IMoveHandler mover:
-                    ((Behaviour)mover).Guard(() => mover.OnMove(key, input.Shift));
-                    break;
-                default:
-                    break;
-            }
-        }
+        Move(e.Shift ? -1 : 1);
+        return true;
     }
 
     /// <summary>The newest active focus scope, or null for the whole scene.</summary>
@@ -77,14 +67,5 @@ public sealed class FocusManager(AppHost host)
         var at = Focused == null ? -1 : list.IndexOf(Focused);
         var next = at < 0 ? (step > 0 ? 0 : list.Count - 1) : (at + step + list.Count) % list.Count;
         Select(list[next], fromKeyboard: true);
-    }
-
-    private void Submit()
-    {
-        var target = Focused ?? ActiveScope()?.defaultSelectable;
-        if (target is ISubmitHandler submit && target.isActiveAndEnabled && target.IsInteractable())
-        {
-            target.Guard(submit.OnSubmit);
-        }
     }
 }

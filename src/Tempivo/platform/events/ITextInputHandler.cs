@@ -1,7 +1,7 @@
 namespace Tempivo.Platform;
 
-/// <summary>Receives typed characters and editing keys while focused.</summary>
+/// <summary>Receives the characters typed in a frame while focused.</summary>
 public interface ITextInputHandler
 {
-    void OnTextInput(InputFrame input);
+    void OnTextInput(IReadOnlyList<int> chars);
 }

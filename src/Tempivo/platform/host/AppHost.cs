@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Tempivo.Platform;
 
 /// <summary>
-/// The frame loop and the scene graph's roots. Per frame: input, host events, scene load, Start of
-/// new behaviours, Update in scene order, task steps, end-of-frame work and deferred destroys,
-/// then layout and drawing. The same loop runs headless with a manual clock and scripted input.
+/// The frame loop and the scene graph's roots. Per frame: input, host events, scene load, pointer
+/// and key routing, Start of new behaviours, Update in scene order, task steps, end-of-frame work
+/// and deferred destroys, then layout and drawing. The same loop runs headless with a manual clock and scripted input.
 /// </summary>
 public sealed class AppHost
 {
@@ -34,6 +34,7 @@ public sealed class AppHost
         Measurer = measurer;
         Pointer = new PointerDispatcher(this);
         Focus = new FocusManager(this);
+        Keys = new KeyRouter(this);
         _current = this;
     }
 
@@ -58,6 +59,9 @@ public sealed class AppHost
     public PointerDispatcher Pointer { get; }
 
     public FocusManager Focus { get; }
+
+    /// <summary>Routes the frame's keys and typed characters to their handlers.</summary>
+    public KeyRouter Keys { get; }
 
     public SceneLoader? Scenes { get; set; }
 
@@ -127,7 +131,7 @@ public sealed class AppHost
         Scenes?.ApplyPending();
         Layout.Run(this);
         Pointer.Dispatch(Input);
-        Focus.Dispatch(Input);
+        Keys.Dispatch(Input);
         RunStarts();
         foreach (var behaviour in CollectBehaviours())
         {

@@ -24,9 +24,13 @@ public sealed class ScriptedInput : IInputSource
         _next.PointerReleased = true;
     }
 
-    public void Key(InputKey key, bool shift = false, bool control = false)
+    public void Key(InputKey key, bool shift = false, bool control = false, bool repeat = false)
     {
         _next.KeysPressed.Add(key);
+        if (repeat)
+        {
+            _next.Repeated.Add(key);
+        }
         _next.Shift |= shift;
         _next.Control |= control;
     }
@@ -49,6 +53,7 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerReleased = _next.PointerReleased;
         frame.Wheel = _next.Wheel;
         frame.KeysPressed.AddRange(_next.KeysPressed);
+        frame.Repeated.UnionWith(_next.Repeated);
         frame.Chars.AddRange(_next.Chars);
         frame.Shift = _next.Shift;
         frame.Control = _next.Control;

@@ -17,7 +17,11 @@ public sealed class InputFrame
     /// <summary>Wheel movement, positive away from the user.</summary>
     public float Wheel { get; set; }
 
+    /// <summary>Every key pressed (or repeated while held) in the frame, taken or not.</summary>
     public List<InputKey> KeysPressed { get; } = [];
+
+    /// <summary>The keys of <see cref="KeysPressed"/> that came from auto-repeat.</summary>
+    public HashSet<InputKey> Repeated { get; } = [];
 
     public bool Shift { get; set; }
 
@@ -26,7 +30,21 @@ public sealed class InputFrame
     /// <summary>Characters typed (already composed by the input method).</summary>
     public List<int> Chars { get; } = [];
 
-    public bool WasPressed(InputKey key) => KeysPressed.Contains(key);
+    private readonly HashSet<InputKey> _handled = [];
+    private readonly HashSet<int> _handledChars = [];
+
+    /// <summary>Whether the key was pressed in the frame and no handler has taken it.</summary>
+    public bool WasPressed(InputKey key) => KeysPressed.Contains(key) && !_handled.Contains(key);
+
+    /// <summary>Whether a handler took the key (see <see cref="KeyRouter"/>).</summary>
+    public bool IsHandled(InputKey key) => _handled.Contains(key);
+
+    public void MarkHandled(InputKey key) => _handled.Add(key);
+
+    /// <summary>Whether a handler took the character at <paramref name="index"/> of <see cref="Chars"/>.</summary>
+    public bool IsCharHandled(int index) => _handledChars.Contains(index);
+
+    public void MarkCharHandled(int index) => _handledChars.Add(index);
 
     public void Clear()
     {
@@ -34,6 +52,9 @@ public sealed class InputFrame
         PointerReleased = false;
         Wheel = 0;
         KeysPressed.Clear();
+        Repeated.Clear();
+        _handled.Clear();
+        _handledChars.Clear();
         Chars.Clear();
     }
 }

@@ -7,12 +7,14 @@ namespace Tempivo.Platform;
 /// characters at the caret in place of the selection, Backspace and Delete (a rune or the
 /// selection), Left and Right (Shift extends the selection), Home and End (of the line), and with
 /// Control: A selects all, C copies, X cuts, V pastes (line breaks dropped in a single-line field,
-/// the limit and content type applied). Enter ends editing and gives up the focus (in a multi-line
-/// field it breaks the line); losing the focus ends editing too. Space types a space. Positions are
-/// UTF-16 indices on rune boundaries; the limit counts runes. Focusing from the keyboard or with
-/// <see cref="ActivateInputField"/> selects everything; a press puts the caret under the pointer.
-/// The value is shown by <see cref="textComponent"/> (its markup and, for one line, its wrapping
-/// off); a long single line is not scrolled.
+/// the limit and content type applied). Enter ends editing, gives up the focus and reports
+/// <see cref="onSubmit"/> (in a multi-line field it breaks the line); losing the focus ends editing
+/// too. Space types a space. A focused field takes every key but Tab, Escape, Up, Down, Page Up and
+/// Page Down, so typing reaches nothing else. Positions are UTF-16 indices on rune boundaries; the
+/// limit counts runes. Focusing from the keyboard or with <see cref="ActivateInputField"/> selects
+/// everything; a press puts the caret under the pointer. The value is shown by
+/// <see cref="textComponent"/> (its markup and, for one line, its wrapping off); a long single line
+/// is not scrolled.
 /// </summary>
 public class InputField : Selectable, ITextInputHandler, ISubmitHandler
 {
@@ -33,6 +35,9 @@ public class InputField : Selectable, ITextInputHandler, ISubmitHandler
 
     /// <summary>Called with the text when editing ends (Enter, or the focus moving away).</summary>
     public Signal<string> onEndEdit { get; } = new();
+
+    /// <summary>Called with the text after Enter has ended editing of a single-line field.</summary>
+    public Signal<string> onSubmit { get; } = new();
 
     /// <summary>Selectable and copyable, not editable.</summary>
     public bool readOnly;
@@ -180,25 +185,34 @@ public class InputField : Selectable, ITextInputHandler, ISubmitHandler
         ResetBlink();
     }
 
-    public void OnTextInput(InputFrame input)
+    public override bool OnFocusedKey(KeyEvent e)
+    {
+        if (e.Key is InputKey.Tab or InputKey.Escape or InputKey.Up or InputKey.Down or InputKey.PageUp or InputKey.PageDown)
+        {
+            return false;
+        }
+        if (e.Key == InputKey.Enter)
+        {
+            OnSubmit();
+            return true;
+        }
+        Begin(selectAll: true);
+        HandleKey(e.Key, e.Shift, e.Control);
+        return true;
+    }
+
+    public void OnTextInput(IReadOnlyList<int> chars)
     {
         Begin(selectAll: true);
-        foreach (var key in input.KeysPressed)
+        var typed = new StringBuilder();
+        foreach (var c in chars)
         {
-            HandleKey(key, input.Shift, input.Control);
-        }
-        if (input.Chars.Count > 0)
-        {
-            var typed = new StringBuilder();
-            foreach (var c in input.Chars)
+            if (Rune.IsValid(c))
             {
-                if (Rune.IsValid(c))
-                {
-                    typed.Append(new Rune(c).ToString());
-                }
+                typed.Append(new Rune(c).ToString());
             }
-            Insert(typed.ToString());
         }
+        Insert(typed.ToString());
     }
 
     public void OnSubmit()
@@ -214,6 +228,7 @@ public class InputField : Selectable, ITextInputHandler, ISubmitHandler
         else
         {
             DeactivateInputField();
+            onSubmit.Invoke(text);
         }
     }
 

@@ -69,6 +69,24 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         Refresh();
     }
 
+    /// <summary>
+    /// A key while this element has the focus: Enter and Space submit it, arrows move it (when it
+    /// uses them). Returns whether it took the key.
+    /// </summary>
+    public virtual bool OnFocusedKey(KeyEvent e)
+    {
+        switch (e.Key)
+        {
+            case InputKey.Enter or InputKey.Space when this is ISubmitHandler submit:
+                submit.OnSubmit();
+                return true;
+            case InputKey.Left or InputKey.Right or InputKey.Up or InputKey.Down when this is IMoveHandler mover:
+                return mover.OnMove(e.Key, e.Shift);
+            default:
+                return false;
+        }
+    }
+
     internal void OnFocusChanged(bool focused)
     {
         isFocused = focused;

@@ -141,9 +141,9 @@ public sealed class FilePanel : BasePanel
     }
 
     /// <summary>Enter in the name field saves.</summary>
-    public void OnNameEndEdit(string text)
+    public void OnNameSubmit(string text)
     {
-        if (!isOpenMode && AppHost.Current.Input.WasPressed(InputKey.Enter))
+        if (!isOpenMode)
         {
             OnButtonSave();
         }

@@ -38,7 +38,7 @@ public static class FilePanelTemplate
 
         panel.objPanelSave = Bar(card, "SaveBar", (2 * Theme.ButtonHeight) + ShellKit.ButtonGap);
         panel.inputField = FileBrowserKit.Field(panel.objPanelSave, "InputName", "请输入文件名", rt => rt.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(Inner, Theme.ButtonHeight)));
-        panel.inputField.onEndEdit.AddListener(panel.OnNameEndEdit);
+        panel.inputField.onSubmit.AddListener(panel.OnNameSubmit);
         var half = (Inner - ShellKit.ButtonGap) / 2;
         var saveCancel = UiKit.Button(panel.objPanelSave, "ButtonCancel", "取消", ButtonLook.OnCardSecondary, rt => rt.Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(half, Theme.ButtonHeight)));
         saveCancel.onClick.AddListener(panel.OnButtonClose);

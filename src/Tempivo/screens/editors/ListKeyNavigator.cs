@@ -10,7 +10,7 @@ namespace Tempivo.Screens.Editors;
 /// row goes to <see cref="above"/> and Down from there to the first row. Whatever gets keyboard
 /// focus inside the content is scrolled into view.
 /// </summary>
-public sealed class ListKeyNavigator : Behaviour
+public sealed class ListKeyNavigator : Behaviour, IKeyHandler
 {
     public ScrollRect? scroll;
 
@@ -20,20 +20,23 @@ public sealed class ListKeyNavigator : Behaviour
     /// <summary>Room kept between a revealed element and the viewport's edges (for its focus ring).</summary>
     public float margin = Theme.Unit;
 
+    /// <summary>Down and Up move the focus along the rows; returns whether it moved.</summary>
+    public bool OnKey(KeyEvent e)
+    {
+        var content = scroll?.content?.gameObject;
+        var step = e.Key switch
+        {
+            InputKey.Down => 1,
+            InputKey.Up => -1,
+            _ => 0,
+        };
+        return step != 0 && content != null && Move(AppHost.Current.Focus, content, step);
+    }
+
     protected override void Update()
     {
-        var host = AppHost.Current;
         var content = scroll?.content?.gameObject;
-        if (content == null)
-        {
-            return;
-        }
-        var step = host.Input.WasPressed(InputKey.Down) ? 1 : host.Input.WasPressed(InputKey.Up) ? -1 : 0;
-        if (step != 0)
-        {
-            Move(host.Focus, content, step);
-        }
-        if (host.Focus is { Focused: { } focused, FromKeyboard: true } && IsInside(focused.gameObject, content))
+        if (content != null && AppHost.Current.Focus is { Focused: { } focused, FromKeyboard: true } && IsInside(focused.gameObject, content))
         {
             Reveal(focused.rectTransform);
         }
@@ -43,7 +46,7 @@ public sealed class ListKeyNavigator : Behaviour
     public static List<Selectable> Rows(SceneObject content) =>
         [.. content.children.Where(c => c.activeInHierarchy).Select(c => c.GetComponent<Selectable>()).OfType<Selectable>().Where(s => s.IsInteractable())];
 
-    private void Move(FocusManager focus, SceneObject content, int step)
+    private bool Move(FocusManager focus, SceneObject content, int step)
     {
         var rows = Rows(content);
         var focused = focus.Focused;
@@ -57,16 +60,18 @@ public sealed class ListKeyNavigator : Behaviour
         else if (focused != null && !ReferenceEquals(focused, above))
         {
             // Focus elsewhere (a footer button) keeps its own keys.
-            return;
+            return false;
         }
         else
         {
             next = step > 0 ? rows.FirstOrDefault() : focused == null ? rows.LastOrDefault() : null;
         }
-        if (next != null && next.isActiveAndEnabled)
+        if (next == null || !next.isActiveAndEnabled)
         {
-            focus.Select(next, fromKeyboard: true);
+            return false;
         }
+        focus.Select(next, fromKeyboard: true);
+        return true;
     }
 
     /// <summary>Moves the content so that <paramref name="target"/> lies inside the viewport.</summary>

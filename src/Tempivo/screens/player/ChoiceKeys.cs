@@ -6,51 +6,56 @@ namespace Tempivo.Screens.Player;
 /// Keyboard help for a set of choices (the buttons under <see cref="items"/>, made at run time):
 /// the arrow keys move the focus, and with <see cref="pressOnMove"/> the choice, to the previous
 /// or next one (Up and Down by a row of <see cref="columns"/>); Enter on a choice presses the
-/// dialog's <see cref="enterButton"/>, as desktop dialogs do, instead of choosing again. Space
-/// still chooses the focused one.
+/// dialog's <see cref="enterButton"/> after choosing it, as desktop dialogs do. Space still only
+/// chooses the focused one. It sits in the choices' key layer.
 /// </summary>
-public sealed class ChoiceKeys : Behaviour
+public sealed class ChoiceKeys : Behaviour, IKeyHandler, IKeyPreviewHandler
 {
     public SceneObject? items;
     public int columns = 1;
     public bool pressOnMove = true;
     public Button? enterButton;
 
-    protected override void Update()
+    /// <summary>Enter on a choice submits it and then presses <see cref="enterButton"/>.</summary>
+    public bool OnKeyPreview(KeyEvent e)
     {
-        var host = AppHost.CurrentOrNull;
-        if (host == null || items == null)
+        if (e.Key != InputKey.Enter || enterButton == null || FocusedChoice() is not { } at)
         {
-            return;
+            return false;
         }
-        var choices = Choices();
-        var at = host.Focus.Focused is Selectable focused ? choices.FindIndex(c => ReferenceEquals(c, focused)) : -1;
-        if (at < 0)
-        {
-            return;
-        }
-        if (host.Input.WasPressed(InputKey.Enter))
-        {
-            enterButton?.Press();
-            return;
-        }
+        at.Choice.OnFocusedKey(e);
+        enterButton.Press();
+        return true;
+    }
+
+    /// <summary>The arrows on a focused choice move to the previous or next one (a row step that leaves the grid stays).</summary>
+    public bool OnKey(KeyEvent e)
+    {
         // Toggles of a group move the choice by themselves.
-        if (choices[at] is IMoveHandler)
+        if (Step(e.Key) is not { } step || FocusedChoice() is not { } at || at.Choice is IMoveHandler)
         {
-            return;
+            return false;
         }
-        foreach (var key in host.Input.KeysPressed)
+        if (Target(at.Index, step, at.Choices.Count) is { } next && next != at.Index)
         {
-            if (Step(key) is { } step && Target(at, step, choices.Count) is { } next && next != at)
+            AppHost.Current.Focus.Select(at.Choices[next], fromKeyboard: true);
+            if (pressOnMove && at.Choices[next] is Button button)
             {
-                host.Focus.Select(choices[next], fromKeyboard: true);
-                if (pressOnMove && choices[next] is Button button)
-                {
-                    button.Press();
-                }
-                return;
+                button.Press();
             }
         }
+        return true;
+    }
+
+    private (Selectable Choice, int Index, List<Selectable> Choices)? FocusedChoice()
+    {
+        if (items == null || AppHost.CurrentOrNull?.Focus.Focused is not { } focused)
+        {
+            return null;
+        }
+        var choices = Choices();
+        var at = choices.FindIndex(c => ReferenceEquals(c, focused));
+        return at < 0 ? null : (focused, at, choices);
     }
 
     /// <summary>The usable choices in order: each child's selectable.</summary>

@@ -6,17 +6,17 @@ namespace Tempivo.Screens.Player;
 /// A key of the keypad: click and Space press it, but Enter presses <see cref="enterButton"/>
 /// (OK), so that typing after clicking a key and pressing Enter confirms rather than repeating it.
 /// </summary>
-public sealed class KeyPadButton : Button, ISubmitHandler
+public sealed class KeyPadButton : Button
 {
     public Button? enterButton;
 
-    void ISubmitHandler.OnSubmit()
+    public override bool OnFocusedKey(KeyEvent e)
     {
-        if (enterButton != null && AppHost.CurrentOrNull?.Input.WasPressed(InputKey.Enter) == true)
+        if (e.Key == InputKey.Enter && enterButton != null)
         {
             enterButton.Press();
-            return;
+            return true;
         }
-        Press();
+        return base.OnFocusedKey(e);
     }
 }

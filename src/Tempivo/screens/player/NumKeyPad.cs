@@ -10,7 +10,7 @@ namespace Tempivo.Screens.Player;
 /// Types a whole number of at most 7 digits and hands it over when it lies in the range. From the
 /// keyboard: digits type, Backspace removes the last, Delete clears, Enter is OK.
 /// </summary>
-public sealed class NumKeyPad : BasePanel
+public sealed class NumKeyPad : BasePanel, ICharHandler
 {
     public delegate void OnInputCallback(int val);
 
@@ -51,29 +51,31 @@ public sealed class NumKeyPad : BasePanel
         Show("0");
     }
 
-    protected override void Update()
+    /// <summary>Backspace removes the last digit, Delete clears; Escape closes.</summary>
+    public override bool OnKey(KeyEvent e)
     {
-        // Keys belong to the newest panel only.
-        if (stackPanels.Count == 0 || !ReferenceEquals(stackPanels.Peek(), this))
+        switch (e.Key)
         {
-            return;
+            case InputKey.Backspace:
+                OnButtonBackspace();
+                return true;
+            case InputKey.Delete:
+                OnButtonClear();
+                return true;
+            default:
+                return base.OnKey(e);
         }
-        var input = AppHost.Current.Input;
-        foreach (var c in input.Chars)
+    }
+
+    /// <summary>A typed digit (from the number row, the keypad or any layout) is appended.</summary>
+    public bool OnChar(int codepoint)
+    {
+        if (codepoint is < '0' or > '9')
         {
-            if (c is >= '0' and <= '9')
-            {
-                OnEnterNum(c - '0');
-            }
+            return false;
         }
-        if (input.WasPressed(InputKey.Backspace))
-        {
-            OnButtonBackspace();
-        }
-        if (input.WasPressed(InputKey.Delete))
-        {
-            OnButtonClear();
-        }
+        OnEnterNum(codepoint - '0');
+        return true;
     }
 
     public void OnButtonNum0() => OnEnterNum(0);

@@ -1,47 +1,54 @@
 using Tempivo.Platform;
-using Tempivo.UI;
 
 namespace Tempivo.Screens.Player;
 
 /// <summary>
-/// The player's keys while no panel is open: Space plays and pauses, Up/Down change the speed by
-/// 1 and Shift+Up/Down by 10 (the back key, Escape, goes through the scene). A button focused by
-/// Tab keeps Space and the arrows; focus left by a mouse click is dropped, so Space stays the
-/// play key after the user has clicked around.
+/// The player's keys, handlers of the screen's key layer (so an open panel keeps them): Space
+/// plays and pauses, Up/Down change the speed by 1 and Shift+Up/Down by 10 (the back key, Escape,
+/// goes through the scene). Space plays and pauses whatever button of the screen is focused; a
+/// button focused by Tab keeps Enter. Focus left by a mouse click is dropped when a key comes, so
+/// the key acts as if nothing were focused. A focused text field keeps its typing.
 /// </summary>
-public sealed class PlayerKeys : Behaviour
+public sealed class PlayerKeys : Behaviour, IKeyHandler, IKeyPreviewHandler
 {
 #pragma warning disable IDE1006 // scene-configured field name
     public PlayerScreen? screen;
 #pragma warning restore IDE1006
 
-    protected override void Update()
+    public bool OnKey(KeyEvent e)
     {
-        if (screen == null || BasePanel.stackPanels.Count > 0 || AppHost.CurrentOrNull is not { } host)
+        if (screen == null)
         {
-            return;
+            return false;
         }
-        var focus = host.Focus;
-        if (focus.Focused != null && !focus.FromKeyboard)
+        switch (e.Key)
+        {
+            case InputKey.Space:
+                screen.TogglePlay();
+                return true;
+            case InputKey.Up:
+                screen.StepSpeed(e.Shift ? 10 : 1);
+                return true;
+            case InputKey.Down:
+                screen.StepSpeed(e.Shift ? -10 : -1);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    public bool OnKeyPreview(KeyEvent e)
+    {
+        var focus = AppHost.CurrentOrNull?.Focus;
+        // A text field keeps what it types.
+        if (focus?.Focused is null or ITextInputHandler)
+        {
+            return false;
+        }
+        if (!focus.FromKeyboard)
         {
             focus.Select(null);
         }
-        if (focus.Focused != null)
-        {
-            return;
-        }
-        var input = host.Input;
-        if (input.WasPressed(InputKey.Space))
-        {
-            screen.TogglePlay();
-        }
-        if (input.WasPressed(InputKey.Up))
-        {
-            screen.StepSpeed(input.Shift ? 10 : 1);
-        }
-        if (input.WasPressed(InputKey.Down))
-        {
-            screen.StepSpeed(input.Shift ? -10 : -1);
-        }
+        return e.Key == InputKey.Space && OnKey(e);
     }
 }

@@ -1,0 +1,4 @@
+namespace Tempivo.Platform;
+
+/// <summary>One key press (or its auto-repeat while held) with the modifiers held at the time.</summary>
+public readonly record struct KeyEvent(InputKey Key, bool Shift = false, bool Control = false, bool Repeat = false);
