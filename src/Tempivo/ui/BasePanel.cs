@@ -5,7 +5,7 @@ namespace Tempivo.UI;
 /// <summary>A modal panel; open panels form one stack shared by all scenes, newest on top.</summary>
 public class BasePanel : BaseUI
 {
-    public static readonly Stack<BasePanel> stackPanels = new();
+    public static Stack<BasePanel> stackPanels => UIRoot.Current.Panels;
 
     public void Init(SceneObject parent)
     {

@@ -7,7 +7,6 @@ public sealed class UserDefault
 {
     public const string FileName = "settings.json";
 
-    private static UserDefault? _instance;
     private readonly IKeyValueStore _store;
 
     private UserDefault(IKeyValueStore store)
@@ -16,11 +15,19 @@ public sealed class UserDefault
     }
 
 #pragma warning disable IDE1006 // established lower-case property name
-    public static UserDefault instance => _instance ??= new UserDefault(new FileKeyValueStore(FileUtils.GetWritablePath(FileName)));
+    public static UserDefault instance => Services.Current.GetOrAdd(() => new UserDefault(new FileKeyValueStore(FileUtils.GetWritablePath(FileName))));
 #pragma warning restore IDE1006
 
     /// <summary>Replaces the store behind the instance (the host at start-up, tests); null resets to the default file.</summary>
-    public static void Use(IKeyValueStore? store) => _instance = store == null ? null : new UserDefault(store);
+    public static void Use(IKeyValueStore? store)
+    {
+        if (store == null)
+        {
+            Services.Current.Remove<UserDefault>();
+            return;
+        }
+        Services.Current.Register(new UserDefault(store));
+    }
 
     public IKeyValueStore Store => _store;
 

@@ -6,7 +6,7 @@ namespace Tempivo.Platform;
 /// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<string, Func<SceneObject>> _builders = new(StringComparer.Ordinal);
+    private static Dictionary<string, Func<SceneObject>> _builders => Services.Current.GetOrAdd(() => new TemplateRegistry()).Builders;
 
     public static void Register(string name, Func<SceneObject> builder) => _builders[name] = builder;
 
