@@ -1,11 +1,12 @@
 using Tempivo.Core;
+using Tempivo.Platform;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlatformUtilsTests : IDisposable
 {
+    private readonly ServiceScope? _services = TestServices.Own();
     private readonly LogCapture _log = new();
 
     public PlatformUtilsTests()
@@ -17,6 +18,7 @@ public sealed class PlatformUtilsTests : IDisposable
     {
         PlatformUtils.SetHost(null);
         _log.Dispose();
+        _services?.Dispose();
     }
 
     [Fact]

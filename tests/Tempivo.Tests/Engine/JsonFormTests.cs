@@ -4,6 +4,7 @@ using Tempivo.Engine;
 
 namespace Tempivo.Tests.Engine;
 
+[Collection(MarkHooksCollection.Name)]
 public class JsonFormTests
 {
     private const string DefaultRhythmText =

@@ -4,6 +4,7 @@ using Tempivo.Platform;
 
 namespace Tempivo.Tests.Engine;
 
+[Collection(MarkHooksCollection.Name)]
 public class PlayableItemTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Tempivo.Engine;
 
 namespace Tempivo.Tests.Engine;
 
+[Collection(MarkHooksCollection.Name)]
 public class ProccessTests
 {
     /// <summary>Runs a process at one beat per frame and records its notifications by frame.</summary>

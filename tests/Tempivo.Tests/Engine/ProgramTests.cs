@@ -3,6 +3,7 @@ using Tempivo.Platform;
 
 namespace Tempivo.Tests.Engine;
 
+[Collection(MarkHooksCollection.Name)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tempivo-program-").FullName;

@@ -2,6 +2,7 @@ using Tempivo.Engine;
 
 namespace Tempivo.Tests.Engine;
 
+[Collection(MarkHooksCollection.Name)]
 public class RenderTests
 {
     /// <summary>Sample indices where a click of the given level begins (the hook writes level, then level / 2).</summary>

@@ -2,6 +2,7 @@ using Tempivo.Engine;
 
 namespace Tempivo.Tests.Engine;
 
+[Collection(MarkHooksCollection.Name)]
 public class RhythmSectionTests
 {
     private static MetroRhythmSection FourMarks(MetroRhythmStyle style = MetroRhythmStyle.Beat)

@@ -2,11 +2,9 @@ using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Recording;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Recording;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MRecordUnitTests : IDisposable
 {
     private RecorderScope _scope = new();

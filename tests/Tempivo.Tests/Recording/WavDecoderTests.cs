@@ -5,7 +5,6 @@ using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Recording;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WavDecoderTests : IDisposable
 {
     private readonly LogCapture _log = new();

@@ -6,7 +6,6 @@ using Tempivo.Tests.Platform.Audio;
 
 namespace Tempivo.Tests.Recording;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WavFileTests : IDisposable
 {
     private readonly TempDirectory _dir = new();
