@@ -15,6 +15,8 @@ internal static class DesktopApp
 {
     public static int Run(WindowOptions options, TextWriter stderr)
     {
+        var services = HostServices.Create();
+        using var scope = Services.Use(services);
         var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         var host = new DesktopHost(FileUtils.DataPath, locale);
         PlatformUtils.SetHost(host);
@@ -43,7 +45,7 @@ internal static class DesktopApp
         using (window)
         {
             AppHost? app = null;
-            app = new AppHost(audio.FrameClock, window.Input, window.Renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f))
+            app = new AppHost(audio.FrameClock, window.Input, window.Renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f), services)
             {
                 Clipboard = window.Clipboard,
                 Shell = new DesktopShell(window.SetTargetFps),

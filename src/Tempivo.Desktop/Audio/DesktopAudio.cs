@@ -55,7 +55,13 @@ internal sealed class DesktopAudio : IDisposable
             EngineLog.LogWarning($"audio output {deviceName} not found; playing on {output.DeviceName}");
             host.SendEvent("show_float", string.Format(System.Globalization.CultureInfo.InvariantCulture, Global.Lang("找不到音频输出设备{0}，已改用默认设备"), deviceName));
         }
-        output.DeviceReplaced = (_, _) => host.SendEvent("show_float", Global.Lang("音频输出设备已断开，已改用默认设备"));
+        // Raised on a pool thread the device's own thread queued, which carries no service container.
+        var services = Services.Current;
+        output.DeviceReplaced = (_, _) =>
+        {
+            using var scope = Services.Use(services);
+            host.SendEvent("show_float", Global.Lang("音频输出设备已断开，已改用默认设备"));
+        };
         AudioSource.Output = output.Mixer;
         host.Sound = sound;
         return new DesktopAudio(host, output, output.FrameClock, sound) { _microphone = SoundFlowMicrophone.Install(output.Engine) };

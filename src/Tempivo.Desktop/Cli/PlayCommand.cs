@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tempivo.Core;
+using Tempivo.Desktop.App;
 using Tempivo.Desktop.Audio;
 using Tempivo.Desktop.Host;
 using Tempivo.Engine;
@@ -26,6 +27,7 @@ internal static class PlayCommand
     public static int Run(IReadOnlyList<string> arguments, string? audioDevice, TextWriter stdout, TextWriter stderr)
     {
         var options = PlayOptions.Parse(arguments);
+        using var scope = Services.Use(HostServices.Create());
         var program = RenderCommand.ProgramOf(InputFile.Load(options.File));
         var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         var host = new DesktopHost(FileUtils.DataPath, locale);
@@ -91,7 +93,7 @@ internal static class PlayCommand
     private static void Loop(MetroProgram program, Metronome metronome, DesktopAudio audio, double? seconds, TextWriter stdout)
     {
         using var cancel = new CancelFlag();
-        var app = new AppHost(audio.FrameClock, null, null, ApproximateMeasurer.Instance);
+        var app = new AppHost(audio.FrameClock, null, null, ApproximateMeasurer.Instance, Services.Current);
         var session = new PlaySession(program, stdout, metronome);
         var watch = Stopwatch.StartNew();
         var frame = 0L;

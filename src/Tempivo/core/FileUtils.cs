@@ -8,14 +8,14 @@ namespace Tempivo.Core;
 /// </summary>
 public static class FileUtils
 {
-    private static string? _dataPath;
-
     /// <summary>The writable data directory; resolved for this OS on first use unless set.</summary>
     public static string DataPath
     {
-        get => _dataPath ??= DataDirectory.Resolve();
-        set => _dataPath = Path.GetFullPath(value);
+        get => Folder.Path ??= DataDirectory.Resolve();
+        set => Folder.Path = Path.GetFullPath(value);
     }
+
+    private static DataFolder Folder => Services.Current.GetOrAdd(() => new DataFolder());
 
     public static string GetWritablePath(string path) => DataPath + "/" + path;
 

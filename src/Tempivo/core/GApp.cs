@@ -6,17 +6,71 @@ namespace Tempivo.Core;
 /// <summary>The app's identity values and design constants.</summary>
 public static class GApp
 {
-    public static bool isSnap;
-    public static bool isAdmin;
-    public static bool FULL_SCREEN;
-    public static string APP_ID = "com.vostralin.app";
-    public static int VER_CODE = 1000;
-    public static string VER_STRING = "1.0.00";
-    public static string PROJECT = "APP";
-    public static string APP_NAME = "App名称";
-    public static string COMPANY = "Vostralin";
-    public static string APP_DESC = "App描述";
-    public static string URL_ROOT = "http://localhost/app/";
+    public static bool isSnap
+    {
+        get => AppIdentity.Current.IsSnap;
+        set => AppIdentity.Current.IsSnap = value;
+    }
+
+    public static bool isAdmin
+    {
+        get => AppIdentity.Current.IsAdmin;
+        set => AppIdentity.Current.IsAdmin = value;
+    }
+
+    public static bool FULL_SCREEN
+    {
+        get => AppIdentity.Current.FullScreen;
+        set => AppIdentity.Current.FullScreen = value;
+    }
+
+    public static string APP_ID
+    {
+        get => AppIdentity.Current.AppId;
+        set => AppIdentity.Current.AppId = value;
+    }
+
+    public static int VER_CODE
+    {
+        get => AppIdentity.Current.VerCode;
+        set => AppIdentity.Current.VerCode = value;
+    }
+
+    public static string VER_STRING
+    {
+        get => AppIdentity.Current.VerString;
+        set => AppIdentity.Current.VerString = value;
+    }
+
+    public static string PROJECT
+    {
+        get => AppIdentity.Current.Project;
+        set => AppIdentity.Current.Project = value;
+    }
+
+    public static string APP_NAME
+    {
+        get => AppIdentity.Current.AppName;
+        set => AppIdentity.Current.AppName = value;
+    }
+
+    public static string COMPANY
+    {
+        get => AppIdentity.Current.Company;
+        set => AppIdentity.Current.Company = value;
+    }
+
+    public static string APP_DESC
+    {
+        get => AppIdentity.Current.AppDesc;
+        set => AppIdentity.Current.AppDesc = value;
+    }
+
+    public static string URL_ROOT
+    {
+        get => AppIdentity.Current.UrlRoot;
+        set => AppIdentity.Current.UrlRoot = value;
+    }
 
     /// <summary>The environment variable that points the app at another web service root.</summary>
     public const string ServiceUrlVariable = "TEMPIVO_SERVICE_URL";
@@ -24,7 +78,11 @@ public static class GApp
     /// <summary>The product's display name and description, Chinese texts translated through the language table.</summary>
     public const string DisplayNameText = "Tempivo";
     public const string DescriptionText = "可编程的乐器节拍器，支持后台播放和边播边录。";
-    public static string BANNER_PARAMS = "";
+    public static string BANNER_PARAMS
+    {
+        get => AppIdentity.Current.BannerParams;
+        set => AppIdentity.Current.BannerParams = value;
+    }
 
     public const int SCR_W = 640;
     public const int SCR_H = 960;

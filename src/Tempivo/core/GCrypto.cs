@@ -11,7 +11,11 @@ public static class GCrypto
     /// The key mixed into request signatures. It is a setting shared with the web service,
     /// not a constant of the code; the web client configures it.
     /// </summary>
-    public static string SignKey { get; set; } = "";
+    public static string SignKey
+    {
+        get => AppIdentity.Current.SignKey;
+        set => AppIdentity.Current.SignKey = value;
+    }
 
     public static string Base64Encode(string? text)
     {

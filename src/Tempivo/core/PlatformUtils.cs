@@ -7,14 +7,14 @@ namespace Tempivo.Core;
 /// <summary>The command bridge to the native host. Without a host every command returns its default.</summary>
 public static class PlatformUtils
 {
-    private static IPlatformHost? _host;
+    private static IPlatformHost? _host => HostBridge.Current.Host;
 
     public static IPlatformHost? Host => _host;
 
     /// <summary>True once a native host is installed (what the phone build calls "running on Android").</summary>
     public static bool HasHost => _host != null;
 
-    public static void SetHost(IPlatformHost? host) => _host = host;
+    public static void SetHost(IPlatformHost? host) => HostBridge.Current.Host = host;
 
     public static int CommC2PInt(string cmd, int def, string json)
     {

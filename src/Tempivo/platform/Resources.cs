@@ -1,18 +1,16 @@
 namespace Tempivo.Platform;
 
-/// <summary>The process-wide built-in resources.</summary>
+/// <summary>The built-in resources of the current service container.</summary>
 public static class Resources
 {
-    private static IResources? _provider;
-
     /// <summary>
     /// The installed provider; by default the "assets" folder beside the executable
     /// (or an empty set when there is none).
     /// </summary>
     public static IResources Provider
     {
-        get => _provider ??= CreateDefault();
-        set => _provider = value;
+        get => Services.Current.GetOrAdd(CreateDefault);
+        set => Services.Current.Register(value);
     }
 
     public static string? LoadText(string path) => Provider.LoadText(path);

@@ -3,7 +3,17 @@ namespace Tempivo.Platform;
 /// <summary>The window's size in pixels, set by the host; the design size until a window exists.</summary>
 public static class Screen
 {
-    public static int width { get; set; } = 640;
+    private static ScreenState State => Services.Current.GetOrAdd(() => new ScreenState());
 
-    public static int height { get; set; } = 960;
+    public static int width
+    {
+        get => State.Width;
+        set => State.Width = value;
+    }
+
+    public static int height
+    {
+        get => State.Height;
+        set => State.Height = value;
+    }
 }

@@ -9,7 +9,7 @@ namespace Tempivo.UI;
 /// </summary>
 public class BasePanel : BaseUI, IKeyLayer, IKeyHandler
 {
-    public static readonly Stack<BasePanel> stackPanels = new();
+    public static Stack<BasePanel> stackPanels => UIRoot.Current.Panels;
 
     public void Init(SceneObject parent)
     {

@@ -11,8 +11,17 @@ public sealed class UISystem : Behaviour
 {
     public const string TemplateName = "GameSystem";
 
-    private static UISystem? _instance;
-    private static AppHost? _instanceHost;
+    private static UISystem? _instance
+    {
+        get => UIRoot.Current.System;
+        set => UIRoot.Current.System = value;
+    }
+
+    private static AppHost? _instanceHost
+    {
+        get => UIRoot.Current.SystemHost;
+        set => UIRoot.Current.SystemHost = value;
+    }
 
 #pragma warning disable IDE1006 // the root's established field name
     private BaseScene? _Scene;

@@ -6,7 +6,11 @@ namespace Tempivo.UI;
 public class UniversalScreen : BaseScreen
 {
     /// <summary>A link (Base64) that arrived while no universal screen was up.</summary>
-    public static string SCHEME_INFO = "";
+    public static string SCHEME_INFO
+    {
+        get => UIRoot.Current.SchemeInfo;
+        set => UIRoot.Current.SchemeInfo = value;
+    }
 
     public const string ImportPanel = "ShareInfoPanel";
 

@@ -1,11 +1,9 @@
 using Tempivo.Core;
 using Tempivo.Platform;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Cli;
 
 /// <summary>Every broken input gets exit 2 and one stderr line naming the source and the problem.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class BrokenInputTests : IDisposable
 {
     private readonly CliScope _scope = new();

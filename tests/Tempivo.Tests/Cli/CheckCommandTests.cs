@@ -1,11 +1,9 @@
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Cli;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class CheckCommandTests : IDisposable
 {
     private readonly CliScope _scope = new();

@@ -6,11 +6,13 @@ using Tempivo.Tests.Platform;
 namespace Tempivo.Tests.Cli;
 
 /// <summary>
-/// A temp directory to run the command line in. Every run sets the process-wide data path, and
-/// preset tests replace the resources, so both are saved here and put back on dispose.
+/// A temp directory to run the command line in, with a service container of its own. Every run
+/// sets the data path, and preset tests replace the resources, so both are saved here and put
+/// back on dispose.
 /// </summary>
 public sealed class CliScope : IDisposable
 {
+    private readonly ServiceScope? _services = TestServices.Own();
     private readonly string _savedDataPath = FileUtils.DataPath;
     private readonly IResources _savedResources = Resources.Provider;
     private readonly TempDirectory _dir = new();
@@ -46,5 +48,6 @@ public sealed class CliScope : IDisposable
         FileUtils.DataPath = _savedDataPath;
         Resources.Provider = _savedResources;
         _dir.Dispose();
+        _services?.Dispose();
     }
 }

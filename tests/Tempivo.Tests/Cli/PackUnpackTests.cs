@@ -1,11 +1,9 @@
 using Tempivo.Core;
 using Tempivo.Platform;
 using Tempivo.Tests.Core;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Cli;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PackUnpackTests : IDisposable
 {
     /// <summary>Chinese names, so the text is not plain ASCII.</summary>

@@ -1,11 +1,9 @@
 using System.Globalization;
 using Tempivo.Tests.Engine.Presets;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Cli;
 
 /// <summary><c>tempivo check preset:…</c> on the presets shipped in assets/Presets.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ShippedPresetCheckTests : IDisposable
 {
     private readonly CliScope _scope = new();

@@ -1,14 +1,18 @@
 using Tempivo.Core;
+using Tempivo.Platform;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core;
 
 /// <summary>
-/// Points <see cref="FileUtils.DataPath"/> at a fresh temp directory and empties the component
-/// registry (whose file manager remembers folders of the previous data path); both come back on dispose.
+/// A service container of its own, current until dispose, with <see cref="FileUtils.DataPath"/> at
+/// a fresh temp directory and an empty component registry (whose file manager remembers folders
+/// of the previous data path). The saved values come back on dispose too, for code that shares
+/// the container.
 /// </summary>
 public sealed class DataPathScope : IDisposable
 {
+    private readonly ServiceScope? _services = TestServices.Own();
     private readonly string _savedPath = FileUtils.DataPath;
     private readonly KeyValuePair<string, GComponent>[] _savedComponents = [.. Global.DicCompnent];
     private readonly TempDirectory _dir = new();
@@ -34,5 +38,6 @@ public sealed class DataPathScope : IDisposable
             Global.DicCompnent[key] = component;
         }
         _dir.Dispose();
+        _services?.Dispose();
     }
 }

@@ -4,7 +4,6 @@ using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FileUtilsTests : IDisposable
 {
     private const string Text = "节拍器 tempo 120\nline 2";

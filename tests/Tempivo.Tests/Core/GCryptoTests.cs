@@ -1,12 +1,13 @@
 using System.Text.RegularExpressions;
 using Tempivo.Core;
+using Tempivo.Platform;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GCryptoTests : IDisposable
 {
+    private readonly ServiceScope? _services = TestServices.Own();
     private readonly LogCapture _log = new();
     private readonly string _signKey = GCrypto.SignKey;
 
@@ -14,6 +15,7 @@ public sealed class GCryptoTests : IDisposable
     {
         GCrypto.SignKey = _signKey;
         _log.Dispose();
+        _services?.Dispose();
     }
 
     [Theory]

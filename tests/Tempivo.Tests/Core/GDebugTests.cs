@@ -1,11 +1,12 @@
 using Tempivo.Core;
+using Tempivo.Platform;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GDebugTests : IDisposable
 {
+    private readonly ServiceScope? _services = TestServices.Own();
     private readonly LogCapture _log = new();
     private readonly FakePlatformHost _host = new();
 
@@ -18,6 +19,7 @@ public sealed class GDebugTests : IDisposable
     {
         PlatformUtils.SetHost(null);
         _log.Dispose();
+        _services?.Dispose();
     }
 
     [Theory]

@@ -1,9 +1,7 @@
 using Tempivo.Core;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GZipFileTests : IDisposable
 {
     private readonly DataPathScope _data = new();

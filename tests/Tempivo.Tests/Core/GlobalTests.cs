@@ -1,11 +1,13 @@
 using Tempivo.Core;
+using Tempivo.Platform;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GlobalTests : IDisposable
 {
+    private readonly ServiceScope? _services = TestServices.Own();
+
     public GlobalTests()
     {
         Global.DicCompnent.Remove(nameof(SampleComponent));
@@ -14,6 +16,7 @@ public sealed class GlobalTests : IDisposable
     public void Dispose()
     {
         Global.DicCompnent.Remove(nameof(SampleComponent));
+        _services?.Dispose();
     }
 
     [Fact]

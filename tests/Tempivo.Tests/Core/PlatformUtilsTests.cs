@@ -4,9 +4,9 @@ using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlatformUtilsTests : IDisposable
 {
+    private readonly ServiceScope? _services = TestServices.Own();
     private readonly LogCapture _log = new();
 
     public PlatformUtilsTests()
@@ -18,6 +18,7 @@ public sealed class PlatformUtilsTests : IDisposable
     {
         PlatformUtils.SetHost(null);
         _log.Dispose();
+        _services?.Dispose();
     }
 
     [Fact]

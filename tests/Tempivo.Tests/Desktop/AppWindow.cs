@@ -59,7 +59,7 @@ internal sealed class AppWindow : IDisposable
         try
         {
             AppHost? app = null;
-            app = new AppHost(new StopwatchClock(), _window.Input, _window.Renderer, new ScaledMeasurer(_window.Renderer, () => app?.Scale ?? 1f))
+            app = new AppHost(new StopwatchClock(), _window.Input, _window.Renderer, new ScaledMeasurer(_window.Renderer, () => app?.Scale ?? 1f), Services.Current)
             {
                 Clipboard = _window.Clipboard,
                 Shell = new DesktopShell(_window.SetTargetFps),

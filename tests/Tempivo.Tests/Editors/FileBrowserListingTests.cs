@@ -4,7 +4,6 @@ using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Editors;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FileBrowserListingTests : IDisposable
 {
     private readonly FileBrowserScope _scope = new();

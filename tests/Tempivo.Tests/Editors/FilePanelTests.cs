@@ -3,13 +3,11 @@ using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Screens.Editors;
 using Tempivo.Tests.Cli;
-using Tempivo.Tests.Platform;
 using Tempivo.Tests.Recording;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.Editors;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FilePanelTests : IDisposable
 {
     private readonly FileBrowserScope _scope = new();

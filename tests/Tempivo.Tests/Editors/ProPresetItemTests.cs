@@ -1,11 +1,9 @@
 using Tempivo.Core;
 using Tempivo.Screens.Editors;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Editors;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ProPresetItemTests : IDisposable
 {
     private readonly FileBrowserScope _scope = new();

@@ -1,11 +1,9 @@
 using Tempivo.Platform;
 using Tempivo.Screens.Editors;
-using Tempivo.Tests.Platform;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.Editors;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SelectOpenPanelTests : IDisposable
 {
     private readonly FileBrowserScope _scope = new();

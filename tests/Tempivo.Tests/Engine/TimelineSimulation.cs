@@ -43,7 +43,7 @@ internal sealed class TimelineSimulation
         PlatformUtils.SetHost(new NativeEngineHost(Sound));
         Metronome = Global.AddMember<Metronome>()!;
         Player.Output = Metronome;
-        _app = new AppHost(_frameClock, null, null, ApproximateMeasurer.Instance);
+        _app = new AppHost(_frameClock, null, null, ApproximateMeasurer.Instance, Services.Current);
     }
 
     public AudioMixer Mixer { get; }

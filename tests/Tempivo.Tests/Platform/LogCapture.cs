@@ -2,10 +2,14 @@ using Tempivo.Platform;
 
 namespace Tempivo.Tests.Platform;
 
-/// <summary>Records the engine log lines written while it is alive.</summary>
+/// <summary>
+/// Records the engine log lines its own test writes while it is alive; lines of other tests
+/// running beside it are left out (a line from a thread no test started is kept).
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<(EngineLogLevel Level, string Text)> _lines = [];
+    private readonly object _flow = TestFlow.Id;
 
     public LogCapture()
     {
@@ -31,6 +35,10 @@ public sealed class LogCapture : IDisposable
 
     private void OnWritten(EngineLogLevel level, string text)
     {
+        if (TestFlow.Peek is { } flow && !ReferenceEquals(flow, _flow))
+        {
+            return;
+        }
         lock (_lines)
         {
             _lines.Add((level, text));

@@ -3,12 +3,16 @@ using Tempivo.Platform;
 
 namespace Tempivo.Tests.Platform;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ResourcesTests : IDisposable
 {
+    private readonly ServiceScope? _services = TestServices.Own();
     private readonly IResources _saved = Resources.Provider;
 
-    public void Dispose() => Resources.Provider = _saved;
+    public void Dispose()
+    {
+        Resources.Provider = _saved;
+        _services?.Dispose();
+    }
 
     [Fact]
     public void LoadText_goes_through_the_installed_provider()

@@ -52,10 +52,10 @@ public sealed class GraphTemplatesTests
     [InlineData(GraphCircleTemplate.Name)]
     public void A_playing_graph_is_drawn_every_frame_and_a_finished_one_rests(string template)
     {
-        PlayerTemplates.Register();
         var renderer = new RecordingRenderer();
         var clock = new ManualClock();
         var host = new AppHost(clock, null, renderer, ApproximateMeasurer.Instance);
+        PlayerTemplates.Register();
         var region = new SceneObject("Region");
         region.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 560));
         var driver = region.AddComponent<ProgramDriver>();
@@ -90,10 +90,10 @@ public sealed class GraphTemplatesTests
     [InlineData(GraphCircleTemplate.Name, "-270")] // beat 2 of 4
     public void The_turn_reaches_the_renderer_as_a_rotation_about_the_cursors_pivot(string template, string degrees)
     {
-        PlayerTemplates.Register();
         var renderer = new RecordingRenderer();
         var clock = new ManualClock();
         var host = new AppHost(clock, null, renderer, ApproximateMeasurer.Instance);
+        PlayerTemplates.Register();
         var region = new SceneObject("Region");
         region.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 560));
         var driver = region.AddComponent<ProgramDriver>();

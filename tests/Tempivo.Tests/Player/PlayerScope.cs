@@ -20,8 +20,8 @@ public sealed class PlayerScope : IDisposable
 
     public PlayerScope(string? locale = "en", IPlatformHost? host = null, IMicrophoneBackend? microphones = null)
     {
-        Microphone.Backend = microphones;
         _shell = new ShellScope(locale, host);
+        Microphone.Backend = microphones;
         PlayerTemplates.Register();
         Bank = Global.AddMember<Metronome>()!;
     }

@@ -3,11 +3,9 @@ using Tempivo.Core;
 using Tempivo.Platform;
 using Tempivo.Recording;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Recording;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MRecordUnitTests : IDisposable
 {
     private RecorderScope _scope = new();

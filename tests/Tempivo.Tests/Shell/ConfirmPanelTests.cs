@@ -5,7 +5,6 @@ using Tempivo.UI;
 
 namespace Tempivo.Tests.Shell;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ConfirmPanelTests : IDisposable
 {
     private readonly ShellScope _shell = new("en");

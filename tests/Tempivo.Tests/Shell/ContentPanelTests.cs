@@ -1,12 +1,10 @@
 using Tempivo.Platform;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 using Tempivo.Tests.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.Shell;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ContentPanelTests : IDisposable
 {
     private readonly ShellScope _shell = new("en");

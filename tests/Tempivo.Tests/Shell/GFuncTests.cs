@@ -2,12 +2,10 @@ using System.Text.RegularExpressions;
 using Tempivo.Core;
 using Tempivo.Platform;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.Shell;
 
-[Collection(StaticStateCollection.Name)]
 public sealed partial class GFuncTests : IDisposable
 {
     private readonly PermissionHost _host = new();

@@ -1,11 +1,9 @@
 using Tempivo.Platform;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.Shell;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PermissionPanelTests : IDisposable
 {
     private const string Microphone = "android.permission.RECORD_AUDIO";

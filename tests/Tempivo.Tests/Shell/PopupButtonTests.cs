@@ -1,12 +1,10 @@
 using Tempivo.Platform;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 using Tempivo.Tests.UI;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.Shell;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PopupButtonTests : IDisposable
 {
     private readonly UiScope _ui = new();

@@ -1,11 +1,9 @@
 using Tempivo.Core;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.Shell;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SelectFuncPanelTests : IDisposable
 {
     private readonly PermissionHost _host = new();

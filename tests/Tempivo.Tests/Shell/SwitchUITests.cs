@@ -1,10 +1,8 @@
 using Tempivo.Platform;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Shell;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SwitchUITests : IDisposable
 {
     private readonly ShellScope _shell = new();

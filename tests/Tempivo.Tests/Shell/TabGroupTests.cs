@@ -1,11 +1,9 @@
 using System.Numerics;
 using Tempivo.Platform;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Shell;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class TabGroupTests : IDisposable
 {
     private readonly ShellScope _shell = new();

@@ -8,7 +8,6 @@ using Tempivo.UI;
 
 namespace Tempivo.Tests.Shell;
 
-[Collection(StaticStateCollection.Name)]
 public sealed partial class WebTextPanelTests : IDisposable
 {
     private const LoadTextMethod All = LoadTextMethod.RES | LoadTextMethod.FILE | LoadTextMethod.WEB;

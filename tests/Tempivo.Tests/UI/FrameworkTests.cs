@@ -5,7 +5,6 @@ using Tempivo.UI;
 
 namespace Tempivo.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class FrameworkTests : IDisposable
 {
     private readonly UiScope _ui = new();

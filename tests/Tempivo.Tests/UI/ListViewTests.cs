@@ -1,10 +1,8 @@
 using Tempivo.Platform;
-using Tempivo.Tests.Platform;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.UI;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ListViewTests : IDisposable
 {
     private const string ItemTemplate = "Items/WordItem";

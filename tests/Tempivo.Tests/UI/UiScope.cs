@@ -4,7 +4,10 @@ using Tempivo.UI;
 
 namespace Tempivo.Tests.UI;
 
-/// <summary>A headless frame loop with a fresh state, a scene with its three layers, and simple templates.</summary>
+/// <summary>
+/// A headless frame loop on the fresh state's own service container, a scene with its three
+/// layers, and simple templates.
+/// </summary>
 public sealed class UiScope : IDisposable
 {
     private readonly StateScope _state = new();
@@ -13,7 +16,7 @@ public sealed class UiScope : IDisposable
     {
         BasePanel.stackPanels.Clear();
         UniversalScreen.SCHEME_INFO = "";
-        App = new HeadlessHost();
+        App = new HeadlessHost(services: Services.Current);
         Templates.Register("Floats/FloatTips", () => Build<BaseFloat>("FloatTips", f => f.textTips = new SceneObject("Text", f.gameObject).AddComponent<Text>()));
         Templates.Register("Floats/MaskTips", () => Build<BaseMask>("MaskTips", m => m.textTips = new SceneObject("Text", m.gameObject).AddComponent<Text>()));
         Templates.Register("Panels/RecordingPanel", () => Build<RecordingPanel>("RecordingPanel", _ => { }));

@@ -26,7 +26,11 @@ public class LangManager : GComponent
     }
 
     /// <summary>A locale text that replaces the host's answer ("en", "zh_CN", "zh_TW"); set before the manager is made.</summary>
-    public static string? LocaleOverride { get; set; }
+    public static string? LocaleOverride
+    {
+        get => Platform.Services.Current.GetOrAdd(() => new LocaleChoice()).Override;
+        set => Platform.Services.Current.GetOrAdd(() => new LocaleChoice()).Override = value;
+    }
 
     /// <summary>The language for a locale text: "zh" with "HK" or "TW" is Traditional Chinese, other "zh" Chinese, "en" English.</summary>
     public static Lang Choose(string? locale, Lang defaultLang)

@@ -9,10 +9,18 @@ namespace Tempivo.Core;
 public sealed class Game : Behaviour
 {
 #pragma warning disable IDE1006 // the root object's established names
-    private static Game? _instance;
+    private static Game? _instance
+    {
+        get => GameState.Current.Instance;
+        set => GameState.Current.Instance = value;
+    }
 
     /// <summary>Set but never read, as before.</summary>
-    public static bool once;
+    public static bool once
+    {
+        get => GameState.Current.Once;
+        set => GameState.Current.Once = value;
+    }
 
     public static Game? instance => _instance;
 
@@ -21,7 +29,11 @@ public sealed class Game : Behaviour
 #pragma warning restore IDE1006
 
     /// <summary>What else starts with the app (the sound bank registers itself here).</summary>
-    public static event Action? Started;
+    public static event Action? Started
+    {
+        add => GameState.Current.Started += value;
+        remove => GameState.Current.Started -= value;
+    }
 
     protected override void Awake()
     {
@@ -40,7 +52,7 @@ public sealed class Game : Behaviour
     protected override void Start()
     {
         UpdateAppInfo();
-        Started?.Invoke();
+        GameState.Current.Started?.Invoke();
     }
 
     public static void UpdateAppInfo()

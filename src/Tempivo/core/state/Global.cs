@@ -3,14 +3,14 @@ using Tempivo.Platform;
 
 namespace Tempivo.Core;
 
-/// <summary>The process-wide registries: components by class name and data variables by key.</summary>
+/// <summary>The registries of the current service container: components by class name and data variables by key.</summary>
 public static class Global
 {
     /// <summary>Components by class name.</summary>
-    public static readonly Dictionary<string, GComponent> DicCompnent = [];
+    public static Dictionary<string, GComponent> DicCompnent => GlobalState.Current.Components;
 
     /// <summary>Data variables by key; each is a <see cref="GData{T}"/> of some T.</summary>
-    public static readonly Dictionary<string, object> DicData = [];
+    public static Dictionary<string, object> DicData => GlobalState.Current.Data;
 
     /// <summary>The component of class T, created with its default constructor on first request.</summary>
     public static T? AddMember<T>()

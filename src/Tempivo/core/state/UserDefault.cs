@@ -17,24 +17,33 @@ public sealed class UserDefault
 
     public static readonly TimeSpan SaveMaxDelay = TimeSpan.FromSeconds(2);
 
-    private static UserDefault? _instance;
+    // Every store made, for the process-exit flush, which may run on a thread that sees none of them.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<UserDefault, object?> _live = new();
+
     private readonly IKeyValueStore _store;
     private readonly DeferredSave _saver;
 
     static UserDefault()
     {
         // The last resort for an exit that did not flush; a crash still loses what is pending.
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushAtExit();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            foreach (var (store, _) in _live)
+            {
+                store.FlushNow();
+            }
+        };
     }
 
     private UserDefault(IKeyValueStore store, TimeProvider? time)
     {
         _store = store;
         _saver = new DeferredSave(store.Flush, SaveDelay, SaveMaxDelay, time);
+        _live.Add(this, null);
     }
 
 #pragma warning disable IDE1006 // established lower-case property name
-    public static UserDefault instance => _instance ??= new UserDefault(new FileKeyValueStore(FileUtils.GetWritablePath(FileName)), null);
+    public static UserDefault instance => Services.Current.GetOrAdd(() => new UserDefault(new FileKeyValueStore(FileUtils.GetWritablePath(FileName)), null));
 #pragma warning restore IDE1006
 
     /// <summary>
@@ -44,13 +53,26 @@ public sealed class UserDefault
     /// </summary>
     public static void Use(IKeyValueStore? store, TimeProvider? time = null)
     {
-        var old = _instance;
-        _instance = store == null ? null : new UserDefault(store, time);
+        Services.Current.TryGet<UserDefault>(out var old);
+        if (store == null)
+        {
+            Services.Current.Remove<UserDefault>();
+        }
+        else
+        {
+            Services.Current.Register(new UserDefault(store, time));
+        }
         old?._saver.Dispose();
     }
 
     /// <summary>Writes the store in use now when anything is unwritten; creates none.</summary>
-    public static void FlushAtExit() => _instance?.FlushNow();
+    public static void FlushAtExit()
+    {
+        if (Services.Current.TryGet<UserDefault>(out var current))
+        {
+            current.FlushNow();
+        }
+    }
 
     public IKeyValueStore Store => _store;
 

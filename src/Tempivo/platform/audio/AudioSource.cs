@@ -4,7 +4,11 @@ namespace Tempivo.Platform;
 public sealed class AudioSource : Behaviour
 {
     /// <summary>The output installed by the audio backend; without one, shots are dropped.</summary>
-    public static IAudioOutput? Output { get; set; }
+    public static IAudioOutput? Output
+    {
+        get => AudioDevices.Current.Output;
+        set => AudioDevices.Current.Output = value;
+    }
 
     public float volume = 1f;
 

@@ -6,7 +6,11 @@ namespace Tempivo.Platform;
 /// </summary>
 public static class Microphone
 {
-    public static IMicrophoneBackend? Backend { get; set; }
+    public static IMicrophoneBackend? Backend
+    {
+        get => AudioDevices.Current.Microphone;
+        set => AudioDevices.Current.Microphone = value;
+    }
 
 #pragma warning disable IDE1006 // the capture API's established names
     public static IReadOnlyList<string> devices => Backend?.Devices ?? [];

@@ -12,8 +12,6 @@ public sealed class AppHost
     public const float DesignWidth = 640;
     public const float DesignHeight = 960;
 
-    private static AppHost? _current;
-
     private readonly List<SceneObject> _roots = [];
     private readonly List<Behaviour> _pendingStart = [];
     private readonly List<Behaviour> _updateOrder = [];
@@ -26,8 +24,10 @@ public sealed class AppHost
     private int? _drawnSignature;
     private bool _redraw = true;
 
-    public AppHost(IFrameClock clock, IInputSource? input, IRenderer? renderer, ITextMeasurer measurer)
+    /// <param name="services">The host's service container; a new, empty one when null.</param>
+    public AppHost(IFrameClock clock, IInputSource? input, IRenderer? renderer, ITextMeasurer measurer, ServiceContainer? services = null)
     {
+        Services = services ?? new ServiceContainer();
         _clock = clock;
         InputSource = input;
         Renderer = renderer;
@@ -35,12 +35,16 @@ public sealed class AppHost
         Pointer = new PointerDispatcher(this);
         Focus = new FocusManager(this);
         Keys = new KeyRouter(this);
-        _current = this;
+        MakeCurrent();
     }
 
-    public static AppHost Current => _current ?? throw new InvalidOperationException("no frame loop is running");
+    public static AppHost Current => CurrentOrNull ?? throw new InvalidOperationException("no frame loop is running");
 
-    public static AppHost? CurrentOrNull => _current;
+    /// <summary>The host of the current service container (see <see cref="Platform.Services.Current"/>).</summary>
+    public static AppHost? CurrentOrNull => Platform.Services.Current.TryGet<AppHost>(out var host) ? host : null;
+
+    /// <summary>What this host's code takes from its container instead of process-wide fields.</summary>
+    public ServiceContainer Services { get; }
 
     public IInputSource? InputSource { get; }
 
@@ -92,7 +96,15 @@ public sealed class AppHost
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this host and its container current on this flow of execution.</summary>
+    public void MakeCurrent()
+    {
+        Platform.Services.MakeCurrent(Services);
+        if (!Services.TryGet<AppHost>(out var host) || !ReferenceEquals(host, this))
+        {
+            Services.Register(this);
+        }
+    }
 
     /// <summary>Queues work from another thread (the native host) for the next frame.</summary>
     public void Post(Action action)
@@ -114,7 +126,7 @@ public sealed class AppHost
 
     private void RunFrame(float dt, double now)
     {
-        _current = this;
+        MakeCurrent();
         Time = now;
         FrameCount++;
         FrameTime.DeltaTime = dt;

@@ -8,9 +8,10 @@ namespace Tempivo.Platform;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(float width = 640, float height = 960)
+    /// <param name="services">The host's container; a new, empty one when null, so each headless host has its own state.</param>
+    public HeadlessHost(float width = 640, float height = 960, ServiceContainer? services = null)
     {
-        Host = new AppHost(Clock, Input, null, ApproximateMeasurer.Instance) { WindowSize = new Vector2(width, height) };
+        Host = new AppHost(Clock, Input, null, ApproximateMeasurer.Instance, services) { WindowSize = new Vector2(width, height) };
         Host.Scenes = new SceneLoader(Host);
         Host.Clipboard = Clipboard;
     }

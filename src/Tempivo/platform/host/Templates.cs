@@ -6,18 +6,18 @@ namespace Tempivo.Platform;
 /// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<string, Func<SceneObject>> _builders = new(StringComparer.Ordinal);
+    private static Dictionary<string, Func<SceneObject>> Builders => Services.Current.GetOrAdd(() => new TemplateRegistry()).Builders;
 
-    public static void Register(string name, Func<SceneObject> builder) => _builders[name] = builder;
+    public static void Register(string name, Func<SceneObject> builder) => Builders[name] = builder;
 
-    public static bool Exists(string name) => _builders.ContainsKey(name);
+    public static bool Exists(string name) => Builders.ContainsKey(name);
 
-    public static void Unregister(string name) => _builders.Remove(name);
+    public static void Unregister(string name) => Builders.Remove(name);
 
     /// <summary>Builds the template; a name without a template raises <see cref="TemplateNotFoundException"/>.</summary>
     public static SceneObject Instantiate(string name)
     {
-        if (!_builders.TryGetValue(name, out var builder))
+        if (!Builders.TryGetValue(name, out var builder))
         {
             throw new TemplateNotFoundException(name);
         }

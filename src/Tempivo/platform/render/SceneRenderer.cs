@@ -8,7 +8,11 @@ namespace Tempivo.Platform;
 /// </summary>
 public static class SceneRenderer
 {
-    public static Color Background { get; set; } = new(0.09f, 0.09f, 0.11f, 1f);
+    public static Color Background
+    {
+        get => Services.Current.GetOrAdd(() => new RenderStyle()).Background;
+        set => Services.Current.GetOrAdd(() => new RenderStyle()).Background = value;
+    }
 
     public static void Draw(AppHost host, IRenderer renderer)
     {

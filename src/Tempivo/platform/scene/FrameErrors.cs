@@ -3,12 +3,14 @@ namespace Tempivo.Platform;
 /// <summary>Where failures that no caller handled end up: logged, and the frame loop goes on.</summary>
 public static class FrameErrors
 {
-    /// <summary>Failures reported so far in this process (tests read it).</summary>
-    public static int Count { get; private set; }
+    /// <summary>Failures reported so far under the current service container (tests read it).</summary>
+    public static int Count => State.Count;
+
+    private static FrameErrorState State => Services.Current.GetOrAdd(() => new FrameErrorState());
 
     public static void Report(object? source, Exception e)
     {
-        Count++;
+        State.Count++;
         var where = source switch
         {
             Component c => $"{c.GetType().Name} on {c.name}",

@@ -21,7 +21,11 @@ public class PlayerScreen : UniversalScreen
     public const string MicChoicePermissionText = "麦克风录音权限使用说明：\n用于选择麦克风功能。";
     public const string RecordAudioPermission = "android.permission.RECORD_AUDIO";
     /// <summary>A file given on the command line, opened (and remembered) when the screen starts.</summary>
-    public static string PendingFile = "";
+    public static string PendingFile
+    {
+        get => PlayerLaunch.Current.PendingFile;
+        set => PlayerLaunch.Current.PendingFile = value;
+    }
 
     public const string PermissionDescText = "<size=36>\r\n如何打开麦克风权限?\r\n请在iPhone(或iPad)的【设置-隐私-麦克风】选项中，允许该应用访问你的手机麦克风。</size>";
 

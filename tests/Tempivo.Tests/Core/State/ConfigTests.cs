@@ -4,7 +4,6 @@ using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core.State;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ConfigTests : IDisposable
 {
     private readonly StateScope _scope = new();

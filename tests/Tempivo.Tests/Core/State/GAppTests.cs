@@ -1,10 +1,8 @@
 using Tempivo.Core;
 using Tempivo.Platform;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core.State;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GAppTests : IDisposable
 {
     private readonly StateScope _scope = new();

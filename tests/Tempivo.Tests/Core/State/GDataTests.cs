@@ -1,11 +1,9 @@
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core.State;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GDataTests : IDisposable
 {
     private readonly StateScope _scope = new();

@@ -49,7 +49,6 @@ public class LangTests
         Assert.Equal(expected, LangManager.Choose(locale, Lang.TraditionalChinese));
     }
 
-    [Collection(StaticStateCollection.Name)]
     public sealed class Manager : IDisposable
     {
         private const string Setting = """

@@ -60,7 +60,6 @@ public class LoaderTests
         Assert.Equal(2f, Global.LoadFloat("1,5", 2f));
     }
 
-    [Collection(StaticStateCollection.Name)]
     public sealed class EnumLoader
     {
         [Theory]

@@ -3,7 +3,6 @@ using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core.State;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly TempDirectory _dir = new();

@@ -1,12 +1,10 @@
 using System.Text.RegularExpressions;
 using Tempivo.Core;
 using Tempivo.Platform;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core.State;
 
 /// <summary>The language setting, word tables, long texts and palette that ship in assets/.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class ShippedAssetsTests : IDisposable
 {
     private static readonly string _assets = Path.Combine(AppContext.BaseDirectory, "assets");

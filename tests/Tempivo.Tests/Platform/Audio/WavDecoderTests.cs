@@ -3,7 +3,6 @@ using Tempivo.Platform;
 
 namespace Tempivo.Tests.Platform.Audio;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class WavDecoderTests : IDisposable
 {
     private readonly LogCapture _log = new();

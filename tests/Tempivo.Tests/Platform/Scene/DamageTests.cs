@@ -4,7 +4,6 @@ using Tempivo.Platform;
 namespace Tempivo.Tests.Platform.Scene;
 
 /// <summary>Redrawing only what changed, for a renderer that keeps its frame: which region, and which calls go into it.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class DamageTests
 {
     private static readonly Color _background = new(0.5f, 0.2f, 0.6f);

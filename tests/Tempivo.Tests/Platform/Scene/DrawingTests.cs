@@ -3,7 +3,6 @@ using Tempivo.Platform;
 
 namespace Tempivo.Tests.Platform.Scene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class DrawingTests
 {
     private readonly RecordingRenderer _renderer = new();

@@ -3,7 +3,6 @@ using Tempivo.Platform;
 
 namespace Tempivo.Tests.Platform.Scene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class InputTests
 {
     private readonly HeadlessHost _app = new(1280, 960);

@@ -4,7 +4,6 @@ using Tempivo.Platform;
 
 namespace Tempivo.Tests.Platform.Scene;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SceneGraphTests
 {
     private readonly HeadlessHost _app = new();

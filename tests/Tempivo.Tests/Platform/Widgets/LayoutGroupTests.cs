@@ -3,7 +3,6 @@ using Tempivo.Platform;
 
 namespace Tempivo.Tests.Platform.Widgets;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LayoutGroupTests
 {
     private readonly HeadlessHost _app = new();

@@ -1,0 +1,11 @@
+namespace Tempivo.Core;
+
+/// <summary>The registries of one container, behind <see cref="Global"/>.</summary>
+public sealed class GlobalState
+{
+    public Dictionary<string, GComponent> Components { get; } = [];
+
+    public Dictionary<string, object> Data { get; } = [];
+
+    internal static GlobalState Current => Platform.Services.Current.GetOrAdd(() => new GlobalState());
+}

@@ -1,0 +1,7 @@
+namespace Tempivo.Platform;
+
+/// <summary>The template builders of one host, behind <see cref="Templates"/>.</summary>
+public sealed class TemplateRegistry
+{
+    public Dictionary<string, Func<SceneObject>> Builders { get; } = new(StringComparer.Ordinal);
+}

@@ -1,0 +1,9 @@
+namespace Tempivo.Screens.Player;
+
+/// <summary>What the player screen opens when it starts, for one container, behind <see cref="PlayerScreen.PendingFile"/>.</summary>
+public sealed class PlayerLaunch
+{
+    public string PendingFile { get; set; } = "";
+
+    internal static PlayerLaunch Current => Platform.Services.Current.GetOrAdd(() => new PlayerLaunch());
+}
