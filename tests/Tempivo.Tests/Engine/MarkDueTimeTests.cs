@@ -10,7 +10,6 @@ namespace Tempivo.Tests.Engine;
 /// A played mark reaches the sink with its own due time: the item's frame-clock time less how
 /// far past the mark the frame went, through the player, the sound bank and the chosen sink.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MarkDueTimeTests : IDisposable
 {
     private readonly StateScope _state = new();

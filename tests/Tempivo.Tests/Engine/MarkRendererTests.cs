@@ -1,8 +1,7 @@
 using Tempivo.Engine;
 using Tempivo.Platform;
-using Tempivo.Tests.Platform.Audio;
 using Tempivo.Tests.Core.State;
-using Tempivo.Tests.Platform;
+using Tempivo.Tests.Platform.Audio;
 
 namespace Tempivo.Tests.Engine;
 
@@ -11,7 +10,6 @@ namespace Tempivo.Tests.Engine;
 /// to mono, resampled to the rendering rate, scaled by its volume and added with the running sum
 /// clipped — now from a clip converted once per rate.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class MarkRendererTests : IDisposable
 {
     private readonly StateScope _state = new();

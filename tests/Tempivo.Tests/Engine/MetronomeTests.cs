@@ -8,7 +8,6 @@ using Tempivo.Tests.Platform.Audio;
 
 namespace Tempivo.Tests.Engine;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MetronomeTests : IDisposable
 {
     private readonly StateScope _state = new();

@@ -3,7 +3,6 @@ using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Tests.Cli;
 using Tempivo.Tests.Core.State;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Engine;
 
@@ -11,7 +10,6 @@ namespace Tempivo.Tests.Engine;
 /// The native sound engine keeps every interval between clicks exact although frames and audio
 /// callbacks come with jitter, while the engine's audio source carries the jitter.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class SampleSteadyTimingTests : IDisposable
 {
     private readonly StateScope _state = new();

@@ -2,11 +2,9 @@ using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class BeatOptionPanelTests : IDisposable
 {
     private readonly PlayerScope _scope = new();

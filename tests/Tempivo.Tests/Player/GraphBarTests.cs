@@ -1,10 +1,8 @@
 using Tempivo.Platform;
 using Tempivo.Screens.Player;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GraphBarTests : IDisposable
 {
     private readonly GraphScope _scope = new();

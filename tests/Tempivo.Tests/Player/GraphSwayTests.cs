@@ -1,10 +1,8 @@
 using Tempivo.Platform;
 using Tempivo.Screens.Player;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GraphSwayTests : IDisposable
 {
     private static readonly Color _magenta = new(1, 0, 1, 1);

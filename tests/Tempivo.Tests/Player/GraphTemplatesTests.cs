@@ -2,12 +2,10 @@ using System.Numerics;
 using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Screens.Player;
-using Tempivo.Tests.Platform;
 using Tempivo.Tests.Platform.Scene;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class GraphTemplatesTests
 {
     [Fact]

@@ -1,11 +1,9 @@
 using Tempivo.Platform;
 using Tempivo.Screens.Player;
-using Tempivo.Tests.Platform;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class NumKeyPadTests : IDisposable
 {
     private readonly PlayerScope _scope = new();

@@ -3,14 +3,12 @@ using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Screens.Player;
-using Tempivo.Tests.Platform;
 using Tempivo.Tests.UI;
 using Tempivo.UI;
 using static Tempivo.Screens.Player.PlayerControl;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlayerControlTests : IDisposable
 {
     private const double Frame = 0.05;

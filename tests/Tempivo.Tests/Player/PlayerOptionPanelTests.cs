@@ -3,11 +3,9 @@ using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlayerOptionPanelTests
 {
     private static List<RadioItem> Items(PlayerOptionPanel panel) =>

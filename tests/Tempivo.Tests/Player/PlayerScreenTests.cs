@@ -9,7 +9,6 @@ using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class PlayerScreenTests : IDisposable
 {
     private readonly PlayerScreenScope _scope = new();

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Tempivo.Screens.Player;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ProgressRhythmUITests : IDisposable
 {
     private readonly GraphScope _scope = new(regionWidth: 500, regionHeight: 40);

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Tempivo.Platform;
 using Tempivo.Screens.Player;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class ProgressUITests : IDisposable
 {
     private readonly GraphScope _scope = new(regionWidth: 500, regionHeight: 40);

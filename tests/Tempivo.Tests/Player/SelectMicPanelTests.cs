@@ -1,11 +1,9 @@
 using Tempivo.Platform;
 using Tempivo.Screens.Player;
-using Tempivo.Tests.Platform;
 using Tempivo.Tests.Recording;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SelectMicPanelTests : IDisposable
 {
     private readonly FakeMicrophone _microphones = new();

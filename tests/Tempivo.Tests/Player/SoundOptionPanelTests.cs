@@ -6,7 +6,6 @@ using Tempivo.UI;
 
 namespace Tempivo.Tests.Player;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class SoundOptionPanelTests : IDisposable
 {
     private readonly FakePlatformHost _host = new();

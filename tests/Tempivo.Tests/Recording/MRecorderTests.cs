@@ -1,11 +1,9 @@
 using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Recording;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Recording;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class MRecorderTests : IDisposable
 {
     private readonly RecorderScope _scope = new();

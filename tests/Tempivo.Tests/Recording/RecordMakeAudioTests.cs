@@ -3,11 +3,9 @@ using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Recording;
 using Tempivo.Tests.Engine;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Recording;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RecordMakeAudioTests : IDisposable
 {
     private readonly RecorderScope _scope = new();

@@ -2,11 +2,9 @@ using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Recording;
-using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Recording;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class RecordWhenPlayTests : IDisposable
 {
     private const string Usb = "USB Mic";

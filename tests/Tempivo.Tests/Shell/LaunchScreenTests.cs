@@ -7,7 +7,6 @@ using Tempivo.UI;
 
 namespace Tempivo.Tests.Shell;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class LaunchScreenTests : IDisposable
 {
     private readonly StateScope _state = new();

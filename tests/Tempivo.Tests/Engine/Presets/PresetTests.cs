@@ -2,7 +2,6 @@ using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Tests.Core.State;
-using Tempivo.Tests.Platform;
 using Tempivo.Timing;
 
 namespace Tempivo.Tests.Engine.Presets;
@@ -11,7 +10,6 @@ namespace Tempivo.Tests.Engine.Presets;
 /// The presets shipped in assets/Presets, read through the resources the app reads them from:
 /// their text, their marks, and their renders with the built-in clips, found again by onset.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class PresetTests : IDisposable
 {
     private const int Rate = 48000;

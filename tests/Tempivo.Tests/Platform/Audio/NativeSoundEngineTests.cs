@@ -2,7 +2,6 @@ using Tempivo.Platform;
 
 namespace Tempivo.Tests.Platform.Audio;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class NativeSoundEngineTests : IDisposable
 {
     private const int Latency = 1000;

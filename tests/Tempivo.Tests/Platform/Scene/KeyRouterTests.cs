@@ -7,7 +7,6 @@ namespace Tempivo.Tests.Platform.Scene;
 /// A scene-wide handler on the root, a screen layer (a handler, a button "play", a text field) and
 /// a modal panel above it (a handler, a button "ok"): who gets each key.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class KeyRouterTests
 {
     private static readonly InputKey[] _allKeys = Enum.GetValues<InputKey>();
