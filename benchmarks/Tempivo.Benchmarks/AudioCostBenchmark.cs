@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Benchmarks;
 

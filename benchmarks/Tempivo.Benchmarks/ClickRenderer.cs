@@ -1,5 +1,5 @@
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Benchmarks;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Benchmarks;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Benchmarks;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Benchmarks;
 

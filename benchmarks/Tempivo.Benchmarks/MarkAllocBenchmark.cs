@@ -2,6 +2,7 @@ using Tempivo.Core;
 using Tempivo.Desktop.Host;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Benchmarks;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Text;
 using Color = Tempivo.Platform.Color;
 
 namespace Tempivo.Benchmarks;

@@ -3,7 +3,7 @@ using Tempivo.Core;
 using Tempivo.Desktop.App;
 using Tempivo.Desktop.Window;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;

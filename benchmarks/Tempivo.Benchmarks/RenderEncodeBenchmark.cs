@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Benchmarks;
 

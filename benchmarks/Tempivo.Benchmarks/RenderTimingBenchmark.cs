@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 using Tempivo.Timing;
 
 namespace Tempivo.Benchmarks;

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Render;
 using Color = Tempivo.Platform.Color;
 
 namespace Tempivo.Benchmarks;

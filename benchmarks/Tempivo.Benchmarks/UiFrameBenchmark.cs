@@ -2,7 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Tempivo.Desktop.App;
 using Tempivo.Desktop.Window;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Benchmarks;
 

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Tempivo.Core;
 using Tempivo.Desktop.App;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Benchmarks;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using Tempivo.Desktop.Window;
 using Tempivo.Platform;
+using Tempivo.Platform.Render;
 
 namespace Tempivo.Benchmarks;
 

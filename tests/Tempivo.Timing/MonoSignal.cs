@@ -1,4 +1,5 @@
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Timing;
 

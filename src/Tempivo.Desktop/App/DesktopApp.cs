@@ -4,6 +4,7 @@ using Tempivo.Desktop.Audio;
 using Tempivo.Desktop.Host;
 using Tempivo.Desktop.Window;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;

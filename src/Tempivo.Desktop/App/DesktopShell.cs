@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Desktop.App;
 

@@ -2,6 +2,8 @@ using Tempivo.Core;
 using Tempivo.Desktop.Host;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Desktop.Audio;
 

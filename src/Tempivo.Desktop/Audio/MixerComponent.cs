@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using SoundFlow.Abstracts;
 using SoundFlow.Structs;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Desktop.Audio;
 

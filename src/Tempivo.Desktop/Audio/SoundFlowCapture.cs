@@ -1,6 +1,7 @@
 using SoundFlow.Abstracts.Devices;
 using SoundFlow.Enums;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Desktop.Audio;
 

@@ -3,6 +3,7 @@ using SoundFlow.Backends.MiniAudio.Devices;
 using SoundFlow.Enums;
 using SoundFlow.Structs;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Desktop.Audio;
 

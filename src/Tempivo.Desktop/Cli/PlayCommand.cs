@@ -6,6 +6,10 @@ using Tempivo.Desktop.Audio;
 using Tempivo.Desktop.Host;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
 
 namespace Tempivo.Desktop.Cli;
 

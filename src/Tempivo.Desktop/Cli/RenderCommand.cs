@@ -2,6 +2,7 @@ using System.Globalization;
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Desktop.Cli;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tempivo.Desktop.Window;
 using Tempivo.Platform;
+using Tempivo.Platform.Render;
 
 namespace Tempivo.Desktop.Cli;
 

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
+using Tempivo.Platform.Input;
 
 namespace Tempivo.Desktop.Host;
 

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Desktop.Audio;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Desktop.Host;
 

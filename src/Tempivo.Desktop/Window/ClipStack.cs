@@ -1,4 +1,4 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Render;
 
 namespace Tempivo.Desktop.Window;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Tempivo.Platform;
+using Tempivo.Platform.Input;
 
 namespace Tempivo.Desktop.Window;
 

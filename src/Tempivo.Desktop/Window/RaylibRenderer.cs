@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Tempivo.Platform;
+using Tempivo.Platform.Render;
 using Color = Tempivo.Platform.Color;
 
 namespace Tempivo.Desktop.Window;

@@ -1,3 +1,5 @@
+using Tempivo.Platform.Host;
+
 namespace Tempivo.Core;
 
 /// <summary>The app's identity values of one container, behind <see cref="GApp"/> and <see cref="GCrypto.SignKey"/>.</summary>
@@ -29,5 +31,5 @@ public sealed class AppIdentity
 
     public string SignKey { get; set; } = "";
 
-    internal static AppIdentity Current => Platform.Services.Current.GetOrAdd(() => new AppIdentity());
+    internal static AppIdentity Current => Services.Current.GetOrAdd(() => new AppIdentity());
 }

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Engine;
 

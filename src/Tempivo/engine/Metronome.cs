@@ -1,5 +1,5 @@
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Engine;
 

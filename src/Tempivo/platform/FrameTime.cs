@@ -1,3 +1,5 @@
+using Tempivo.Platform.Host;
+
 namespace Tempivo.Platform;
 
 /// <summary>The frame loop's clock: the elapsed time of the current frame, set once per frame.</summary>

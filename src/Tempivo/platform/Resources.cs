@@ -1,3 +1,5 @@
+using Tempivo.Platform.Host;
+
 namespace Tempivo.Platform;
 
 /// <summary>The built-in resources of the current service container.</summary>

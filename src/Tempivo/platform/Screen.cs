@@ -1,3 +1,5 @@
+using Tempivo.Platform.Host;
+
 namespace Tempivo.Platform;
 
 /// <summary>The window's size in pixels, set by the host; the design size until a window exists.</summary>

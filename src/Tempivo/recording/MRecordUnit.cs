@@ -3,7 +3,8 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
+using Tempivo.Platform.Tasks;
 using Tempivo.UI;
 
 namespace Tempivo.Recording;

@@ -1,7 +1,8 @@
 using System.Collections;
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
+using Tempivo.Platform.Tasks;
 using Tempivo.UI;
 
 namespace Tempivo.Recording;

@@ -1,4 +1,5 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
 
 namespace Tempivo.UI;
 

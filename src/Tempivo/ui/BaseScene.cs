@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
 
 namespace Tempivo.UI;
 

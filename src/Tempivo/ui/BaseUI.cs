@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Web;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.UI;
 

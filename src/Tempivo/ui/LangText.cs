@@ -1,5 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.UI;
 

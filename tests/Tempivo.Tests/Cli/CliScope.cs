@@ -1,6 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Desktop.Cli;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Cli;

@@ -1,7 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Desktop.Cli;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Tests.Core.State;
 using Tempivo.Tests.Engine;
 using Tempivo.Tests.Platform;

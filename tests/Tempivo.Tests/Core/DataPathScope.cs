@@ -1,5 +1,5 @@
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Core;

@@ -1,5 +1,5 @@
 using Tempivo.Desktop.Window;
-using Tempivo.Platform;
+using Tempivo.Platform.Render;
 
 namespace Tempivo.Tests.Desktop;
 

@@ -1,7 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Desktop.Host;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 using Tempivo.Tests.Core.State;
 using Tempivo.Tests.Platform;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Tempivo.Core;
 using Tempivo.Desktop.Host;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Tests.Core.State;
 using Tempivo.Tests.Platform;
 

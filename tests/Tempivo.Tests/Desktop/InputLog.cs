@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Input;
 
 namespace Tempivo.Tests.Desktop;
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Desktop.Host;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;

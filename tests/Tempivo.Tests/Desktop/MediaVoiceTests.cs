@@ -1,5 +1,5 @@
 using Tempivo.Desktop.Audio;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tempivo.Platform;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Render;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Input;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tempivo.Platform;
+using Tempivo.Platform.Render;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tempivo.Desktop.Window;
 using Tempivo.Platform;
+using Tempivo.Platform.Render;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;

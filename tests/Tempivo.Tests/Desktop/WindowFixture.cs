@@ -1,5 +1,6 @@
 using Tempivo.Desktop.Window;
 using Tempivo.Platform;
+using Tempivo.Platform.Render;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;

@@ -1,6 +1,6 @@
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Input;
 using Tempivo.Screens.Editors;
 using Tempivo.Tests.Cli;
 using Tempivo.Tests.Recording;

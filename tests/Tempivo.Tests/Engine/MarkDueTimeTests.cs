@@ -1,6 +1,8 @@
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
+using Tempivo.Platform.Scene;
 using Tempivo.Tests.Core.State;
 using Tempivo.Tests.Platform;
 

@@ -1,6 +1,8 @@
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Text;
 
 namespace Tempivo.Tests.Engine;
 

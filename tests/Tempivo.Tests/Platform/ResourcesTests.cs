@@ -1,5 +1,6 @@
 using System.Text;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Tests.Platform;
 

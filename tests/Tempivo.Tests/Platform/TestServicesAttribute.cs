@@ -1,5 +1,5 @@
 using System.Reflection;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Xunit.v3;
 
 [assembly: Tempivo.Tests.Platform.TestServices]

@@ -1,5 +1,5 @@
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Input;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 

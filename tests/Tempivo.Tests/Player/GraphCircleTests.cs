@@ -1,4 +1,5 @@
 using Tempivo.Platform;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Player;
 
 namespace Tempivo.Tests.Player;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
 using Tempivo.Screens.Player;
 using Tempivo.Tests.UI;
 using Tempivo.UI;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Player;
 using Tempivo.Tests.Platform.Scene;
 

@@ -1,4 +1,4 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Input;
 using Tempivo.Screens.Player;
 using Tempivo.UI;
 

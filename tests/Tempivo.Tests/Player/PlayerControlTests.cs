@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Player;
 using Tempivo.Tests.UI;
 using Tempivo.UI;

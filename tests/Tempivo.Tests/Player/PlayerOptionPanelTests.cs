@@ -1,6 +1,6 @@
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Input;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 

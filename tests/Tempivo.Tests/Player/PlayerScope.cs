@@ -1,6 +1,8 @@
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
+using Tempivo.Platform.Host;
 using Tempivo.Screens.Player;
 using Tempivo.Tests.Engine;
 using Tempivo.Tests.Shell;

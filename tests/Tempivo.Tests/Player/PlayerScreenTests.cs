@@ -1,6 +1,9 @@
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Editors;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;

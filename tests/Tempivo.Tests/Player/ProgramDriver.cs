@@ -1,5 +1,5 @@
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
 using Tempivo.Screens.Player;
 
 namespace Tempivo.Tests.Player;

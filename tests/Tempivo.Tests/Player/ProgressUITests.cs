@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Screens.Player;
 
 namespace Tempivo.Tests.Player;

@@ -1,4 +1,5 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Player;
 using Tempivo.Tests.Recording;
 

@@ -1,6 +1,6 @@
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 using Tempivo.Recording;
 using Tempivo.Tests.Engine;
 

@@ -1,6 +1,6 @@
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 using Tempivo.Recording;
 
 namespace Tempivo.Tests.Recording;
@@ -160,7 +160,7 @@ public sealed class RecordWhenPlayTests : IDisposable
         _scope.Mic.Caps[Usb] = (100, 1000);
         _unit.Start(null);
         _scope.Mic.Deliver(Usb, (RecordWhenPlay.MAX_SEC * 1000) + 700);
-        Assert.False(Tempivo.Platform.Microphone.IsRecording(Usb));
+        Assert.False(Tempivo.Platform.Audio.Microphone.IsRecording(Usb));
         _unit.End();
 
         var wav = WavBytes.Read(WavPath);

@@ -1,5 +1,5 @@
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 using Tempivo.Tests.Platform;
 using Tempivo.Tests.Shell;
 using Tempivo.UI;

@@ -1,4 +1,5 @@
 using Tempivo.Platform;
+using Tempivo.Platform.Input;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.Platform.Widgets;
 using Tempivo.UI;

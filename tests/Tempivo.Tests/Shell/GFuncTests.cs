@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 

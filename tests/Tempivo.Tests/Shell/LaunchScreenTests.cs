@@ -1,5 +1,7 @@
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.Core.State;
 using Tempivo.Tests.Platform;

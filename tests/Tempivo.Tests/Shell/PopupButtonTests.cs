@@ -1,4 +1,5 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.UI;
 using Tempivo.UI;

@@ -1,5 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.UI;
 using Tempivo.UI;

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Tempivo.Core;
 using Tempivo.Platform;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.Platform;
 using Tempivo.UI;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 using Tempivo.Tests.Desktop;
 using Tempivo.Timing;
 

@@ -1,4 +1,4 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 using Tempivo.Timing;
 
 namespace Tempivo.Tests.Timing;

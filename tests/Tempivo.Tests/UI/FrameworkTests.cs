@@ -1,5 +1,8 @@
 using Tempivo.Core;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
 using Tempivo.Tests.Platform;
 using Tempivo.UI;
 

@@ -1,3 +1,5 @@
+using Tempivo.Platform.Host;
+
 namespace Tempivo.Core;
 
 /// <summary>
@@ -28,8 +30,8 @@ public class LangManager : GComponent
     /// <summary>A locale text that replaces the host's answer ("en", "zh_CN", "zh_TW"); set before the manager is made.</summary>
     public static string? LocaleOverride
     {
-        get => Platform.Services.Current.GetOrAdd(() => new LocaleChoice()).Override;
-        set => Platform.Services.Current.GetOrAdd(() => new LocaleChoice()).Override = value;
+        get => Services.Current.GetOrAdd(() => new LocaleChoice()).Override;
+        set => Services.Current.GetOrAdd(() => new LocaleChoice()).Override = value;
     }
 
     /// <summary>The language for a locale text: "zh" with "HK" or "TW" is Traditional Chinese, other "zh" Chinese, "en" English.</summary>

@@ -1,4 +1,7 @@
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
 
 namespace Tempivo.Core;
 

@@ -1,3 +1,5 @@
+using Tempivo.Platform.Host;
+
 namespace Tempivo.Core;
 
 /// <summary>The app root of one container, behind <see cref="Game"/>'s static members.</summary>
@@ -9,5 +11,5 @@ public sealed class GameState
 
     public Action? Started { get; set; }
 
-    internal static GameState Current => Platform.Services.Current.GetOrAdd(() => new GameState());
+    internal static GameState Current => Services.Current.GetOrAdd(() => new GameState());
 }

@@ -1,3 +1,5 @@
+using Tempivo.Platform.Host;
+
 namespace Tempivo.Core;
 
 /// <summary>The registries of one container, behind <see cref="Global"/>.</summary>
@@ -7,5 +9,5 @@ public sealed class GlobalState
 
     public Dictionary<string, object> Data { get; } = [];
 
-    internal static GlobalState Current => Platform.Services.Current.GetOrAdd(() => new GlobalState());
+    internal static GlobalState Current => Services.Current.GetOrAdd(() => new GlobalState());
 }

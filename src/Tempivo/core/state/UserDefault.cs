@@ -1,4 +1,5 @@
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Core;
 

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// Maps wall time to audio frame time with a delay-locked loop (F. Adriaensen, "Using a DLL to

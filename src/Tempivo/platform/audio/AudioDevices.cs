@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+
+namespace Tempivo.Platform.Audio;
 
 /// <summary>The output and capture backends the audio layer installs, behind <see cref="AudioSource.Output"/> and <see cref="Microphone.Backend"/>.</summary>
 public sealed class AudioDevices

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// The frame loop's clock on the audio timeline: while the output runs, <see cref="Now"/> is the

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// The app's own mixer: renders interleaved float blocks at <see cref="OutputRate"/> with

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Audio;
 
 /// <summary>Plays one-shot clips on the process's audio output; overlapping shots mix.</summary>
 public sealed class AudioSource : Behaviour

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// A mono capture that grows in chunks up to a fixed length. The capture thread calls

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>Changes the channel count of interleaved samples.</summary>
 public static class ChannelMap

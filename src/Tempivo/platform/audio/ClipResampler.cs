@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>Changes the rate of interleaved samples by linear interpolation.</summary>
 public static class ClipResampler

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>Audio samples: interleaved floats at a rate with a channel count.</summary>
 public interface IAudioClip

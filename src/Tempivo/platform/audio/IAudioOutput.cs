@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>Where one-shot clips are played (the audio mixer of the desktop backend).</summary>
 public interface IAudioOutput

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>Where a played clip becomes sound.</summary>
 public interface ISoundSink

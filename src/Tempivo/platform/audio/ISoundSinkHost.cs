@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>A native host whose sound engine takes marks directly, without the command bridge.</summary>
 public interface ISoundSinkHost

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// What an <see cref="AudioMixer"/> voice plays: frames already at the mixer's rate and channel

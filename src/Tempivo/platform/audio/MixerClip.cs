@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>A clip converted once to the mixer's rate and channel count, ready for the audio thread.</summary>
 public sealed class MixerClip : IVoiceSource

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>A slot of the mixer's fixed voice table; touched by the audio thread only.</summary>
 internal struct MixerVoice

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// The host's sound engine behind "pre_load_sound", "load_all_sounds" and "play_sound": holds

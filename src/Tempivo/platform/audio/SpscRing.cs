@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// A fixed-size lock-free queue for exactly one producer thread and one consumer thread.

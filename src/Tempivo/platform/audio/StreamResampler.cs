@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// <see cref="ClipResampler"/> over a stream: the same output frame for frame (linear

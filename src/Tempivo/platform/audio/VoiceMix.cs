@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// Placing voices on a timeline and clipping the sum: the one mixing rule of the live mixer

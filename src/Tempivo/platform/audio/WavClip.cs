@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>An audio clip held in memory as interleaved floats.</summary>
 public sealed class WavClip : IAudioClip

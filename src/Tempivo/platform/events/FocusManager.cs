@@ -1,4 +1,8 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Widgets;
+
+namespace Tempivo.Platform.Events;
 
 /// <summary>
 /// Keyboard focus: which element has it and whether it came from the keyboard. Tab and Shift+Tab

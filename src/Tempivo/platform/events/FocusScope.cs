@@ -1,4 +1,9 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
+
+namespace Tempivo.Platform.Events;
 
 /// <summary>
 /// A modal key layer (a panel) that keeps keyboard focus inside its subtree while it is the newest

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 /// <summary>
 /// A behaviour that reacts to typed characters of its layer when no text field has the focus;

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 /// <summary>
 /// A behaviour that reacts to keys of its layer (see <see cref="KeyRouter"/>); returns whether it

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 /// <summary>
 /// Marks its object as a key layer: the key handlers in its subtree (outside nested layers) get

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 /// <summary>
 /// A behaviour that sees the keys of a focused element of its layer before that element does

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 public interface IPointerClickHandler
 {

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 /// <summary>Enter or Space on the focused element.</summary>
 public interface ISubmitHandler

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 /// <summary>Receives the characters typed in a frame while focused.</summary>
 public interface ITextInputHandler

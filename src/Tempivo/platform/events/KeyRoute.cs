@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Events;
 
 /// <summary>
 /// The scene's key layers as they stand, top-most first, each with its active handlers, and the

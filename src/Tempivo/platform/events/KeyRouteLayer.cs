@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Events;
 
 /// <summary>One key layer of a <see cref="KeyRoute"/>: its object and its handlers in scene order.</summary>
 internal sealed class KeyRouteLayer(SceneObject? root, bool modal)

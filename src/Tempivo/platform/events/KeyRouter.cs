@@ -1,4 +1,9 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
+
+namespace Tempivo.Platform.Events;
 
 /// <summary>
 /// Routes each key pressed in a frame (and each auto-repeat) until a handler takes it: first the

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 /// <summary>
 /// Turns the pointer of each frame into hover, press, click, drag and wheel events on the topmost

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tempivo.Platform.Scene;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 /// <summary>A pointer event in design units.</summary>
 public sealed class PointerEventData

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 /// <summary>A list of listeners called in the order they were added (a button's click, say).</summary>
 public sealed class Signal

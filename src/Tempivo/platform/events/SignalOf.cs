@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Events;
 
 /// <summary>A list of listeners taking one value (a toggle's state, a slider's value).</summary>
 public sealed class Signal<T>

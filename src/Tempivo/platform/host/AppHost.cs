@@ -1,6 +1,11 @@
 using System.Numerics;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Tasks;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>
 /// The frame loop and the scene graph's roots. Per frame: input, host events, scene load, pointer
@@ -40,8 +45,8 @@ public sealed class AppHost
 
     public static AppHost Current => CurrentOrNull ?? throw new InvalidOperationException("no frame loop is running");
 
-    /// <summary>The host of the current service container (see <see cref="Platform.Services.Current"/>).</summary>
-    public static AppHost? CurrentOrNull => Platform.Services.Current.TryGet<AppHost>(out var host) ? host : null;
+    /// <summary>The host of the current service container (see <see cref="Tempivo.Platform.Host.Services.Current"/>).</summary>
+    public static AppHost? CurrentOrNull => Tempivo.Platform.Host.Services.Current.TryGet<AppHost>(out var host) ? host : null;
 
     /// <summary>What this host's code takes from its container instead of process-wide fields.</summary>
     public ServiceContainer Services { get; }
@@ -56,7 +61,7 @@ public sealed class AppHost
 
     public ISystemShell Shell { get; set; } = new NullShell();
 
-    public TaskScheduler Tasks { get; } = new();
+    public FrameScheduler Tasks { get; } = new();
 
     public InputFrame Input { get; } = new();
 
@@ -99,7 +104,7 @@ public sealed class AppHost
     /// <summary>Makes this host and its container current on this flow of execution.</summary>
     public void MakeCurrent()
     {
-        Platform.Services.MakeCurrent(Services);
+        Tempivo.Platform.Host.Services.MakeCurrent(Services);
         if (!Services.TryGet<AppHost>(out var host) || !ReferenceEquals(host, this))
         {
             Services.Register(this);

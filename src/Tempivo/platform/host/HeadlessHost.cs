@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>
 /// The frame loop without a window: a manual clock, scripted input and no drawing, so scenes and

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>The time source of the frame loop.</summary>
 public interface IFrameClock

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>The operating system around the app: network reachability, the browser, the sleep time-out, the target frame rate.</summary>
 public interface ISystemShell

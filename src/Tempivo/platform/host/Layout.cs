@@ -1,4 +1,7 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Host;
 
 /// <summary>Computes every active object's world rectangle, running layout controllers top-down.</summary>
 public static class Layout

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>A clock that moves only when told: the headless host's.</summary>
 public sealed class ManualClock : IFrameClock

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Input;
+
+namespace Tempivo.Platform.Host;
 
 /// <summary>A clipboard held in memory (headless runs).</summary>
 public sealed class MemoryClipboard : IClipboard

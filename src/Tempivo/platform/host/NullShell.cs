@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>A shell that remembers what it was asked (headless runs).</summary>
 public sealed class NullShell : ISystemShell

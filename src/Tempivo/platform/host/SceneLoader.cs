@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>
 /// Scenes by name: a load requested during a frame happens at the start of the next one, when

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tempivo.Platform.Input;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>Input for the headless host: what the test says the user does in the next frame.</summary>
 public sealed class ScriptedInput : IInputSource

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>
 /// The services of one host, one instance per type: the settings store, the frame clock, the

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>Puts the previously current service container back when disposed.</summary>
 public sealed class ServiceScope : IDisposable

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>
 /// Finds the service container of the code that is running: the one made current on this flow of

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Host;
 
 /// <summary>Wall-clock time from a stopwatch.</summary>
 public sealed class StopwatchClock : IFrameClock

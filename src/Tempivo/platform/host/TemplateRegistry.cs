@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Host;
 
 /// <summary>The template builders of one host, behind <see cref="Templates"/>.</summary>
 public sealed class TemplateRegistry

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Host;
 
 /// <summary>
 /// UI templates by resource name ("Panels/ConfirmPanel", "Floats/FloatTips"): builder functions

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Input;
 
 /// <summary>The system clipboard's text.</summary>
 public interface IClipboard

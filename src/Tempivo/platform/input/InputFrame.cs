@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tempivo.Platform.Events;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Input;
 
 /// <summary>What the user did since the previous frame, in window pixels.</summary>
 public sealed class InputFrame

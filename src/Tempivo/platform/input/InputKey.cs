@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Input;
 
 /// <summary>The keys the UI reacts to.</summary>
 public enum InputKey

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Render;
 
 /// <summary>
 /// One recorded renderer call with its arguments, and for a drawing call the window pixels it may

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Render;
 
 /// <summary>Which renderer call a <see cref="DrawCommand"/> repeats.</summary>
 internal enum DrawCommandKind : byte

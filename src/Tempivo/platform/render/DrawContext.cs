@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Render;
 
 /// <summary>Maps design units to window pixels and carries the inherited alpha while drawing.</summary>
 public sealed class DrawContext(IRenderer renderer, float scale, Vector2 offset)

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Widgets;
+
+namespace Tempivo.Platform.Render;
 
 /// <summary>
 /// What one graphic drew in a recorded frame: a hash of its calls together with the clip, the

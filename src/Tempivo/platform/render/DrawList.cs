@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tempivo.Platform.Widgets;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Render;
 
 /// <summary>
 /// A renderer that records one frame instead of drawing it: the calls in order, each drawing call

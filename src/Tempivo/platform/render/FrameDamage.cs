@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Widgets;
+
+namespace Tempivo.Platform.Render;
 
 /// <summary>
 /// Where two recorded frames differ: the union of the old and new bounds of every graphic whose

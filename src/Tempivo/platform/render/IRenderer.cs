@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Render;
 
 /// <summary>
 /// The drawing surface of the window, in window pixels (y down). The scene graph draws through

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Render;
 
 /// <summary>Measures text set in the app's font; sizes are in the same units as the result.</summary>
 public interface ITextMeasurer

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Render;
 
 /// <summary>An axis-aligned rectangle: top-left corner and size, y pointing down.</summary>
 public readonly record struct RectF(float X, float Y, float Width, float Height)

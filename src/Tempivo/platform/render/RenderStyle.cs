@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Render;
 
 /// <summary>The drawing settings of one container, behind <see cref="SceneRenderer.Background"/>.</summary>
 public sealed class RenderStyle

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tempivo.Platform.Host;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Render;
 
 /// <summary>
 /// Draws the scene frame after frame. Each frame is recorded first (<see cref="DrawList"/>); when

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Render;
 
 /// <summary>
 /// Draws the active scene graph in child order (later siblings on top), with canvas-group alpha,

@@ -1,6 +1,8 @@
 using System.Collections;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Tasks;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Scene;
 
 /// <summary>
 /// A scripted component with the frame loop's lifecycle: Awake when it first becomes active,

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Scene;
 
 /// <summary>A part attached to a scene object.</summary>
 public abstract class Component

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Scene;
 
 /// <summary>The failures one host has reported, behind <see cref="FrameErrors"/>.</summary>
 public sealed class FrameErrorState

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+
+namespace Tempivo.Platform.Scene;
 
 /// <summary>Where failures that no caller handled end up: logged, and the frame loop goes on.</summary>
 public static class FrameErrors

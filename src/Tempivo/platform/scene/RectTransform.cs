@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Render;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Scene;
 
 /// <summary>
 /// Where an object sits inside its parent's rectangle, in design units with y pointing down:

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+
+namespace Tempivo.Platform.Scene;
 
 /// <summary>
 /// A node of the scene graph: a name, an active flag, a parent, ordered children, components and

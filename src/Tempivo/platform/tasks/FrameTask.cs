@@ -1,6 +1,7 @@
 using System.Collections;
+using Tempivo.Platform.Scene;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Tasks;
 
 /// <summary>
 /// A frame-stepped task: an iterator the frame loop resumes. Yield null for the next frame, or a

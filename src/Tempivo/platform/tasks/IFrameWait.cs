@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Tasks;
 
 /// <summary>What a task waits for before it is resumed.</summary>
 public interface IFrameWait

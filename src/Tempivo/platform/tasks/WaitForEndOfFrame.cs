@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Tasks;
 
 /// <summary>Resumes the task at the end of the current frame, after every update.</summary>
 public sealed class WaitForEndOfFrame : IFrameWait

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+
+namespace Tempivo.Platform.Tasks;
 
 /// <summary>Waits a number of seconds of the frame clock, counted from when it is made.</summary>
 public sealed class WaitForSeconds : IFrameWait

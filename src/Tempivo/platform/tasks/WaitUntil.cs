@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Tasks;
 
 /// <summary>Waits until a condition holds.</summary>
 public sealed class WaitUntil(Func<bool> condition) : IFrameWait

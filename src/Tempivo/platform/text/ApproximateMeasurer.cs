@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tempivo.Platform.Render;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Text;
 
 /// <summary>
 /// A font-free measure for the headless host: CJK characters a full em wide, others 0.55 em,

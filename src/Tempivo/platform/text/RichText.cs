@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Text;
 
 /// <summary>
 /// Splits text with the markup &lt;size=N&gt;, &lt;b&gt; and &lt;color=#RRGGBB[AA]|name&gt; (and their closing tags)

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Render;
+
+namespace Tempivo.Platform.Text;
 
 /// <summary>
 /// Breaks styled runs into lines no wider than a width (0: no wrapping): at spaces between Latin

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Text;
 
 /// <summary>One laid-out line: its runs with their x offsets, width and height.</summary>
 public sealed class TextLine

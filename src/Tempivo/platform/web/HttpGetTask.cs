@@ -1,5 +1,7 @@
+using Tempivo.Platform.Tasks;
 
-namespace Tempivo.Platform;
+
+namespace Tempivo.Platform.Web;
 
 /// <summary>
 /// A plain HTTP GET run in the background; a frame task yields it and is resumed once it has

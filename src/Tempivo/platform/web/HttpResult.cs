@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Web;
 
 /// <summary>A finished HTTP request: its status (0 when no answer came), body and error text.</summary>
 public sealed record HttpResult(string Url, int StatusCode, byte[] Body, string? Error)

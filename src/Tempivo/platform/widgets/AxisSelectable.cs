@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// What <see cref="Slider"/> and <see cref="Scrollbar"/> share: a direction, a handle placed

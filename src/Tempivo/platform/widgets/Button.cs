@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Events;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>A pressable element: click, Enter or Space call its listeners.</summary>
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Fades a subtree and decides whether it takes input.</summary>
 public sealed class CanvasGroup : Behaviour

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Text;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// Where each position of a text field's value sits in its text component as drawn: the line

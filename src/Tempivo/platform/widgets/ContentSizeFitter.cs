@@ -1,4 +1,7 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// Sizes its own rectangle to what its content asks for: the layout group on the same object (the

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Text with a selection from an anchor to a focus (the caret), both on rune boundaries.</summary>
 internal sealed class EditBuffer

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>How an image shows a fraction of itself.</summary>
 public enum FillMethod

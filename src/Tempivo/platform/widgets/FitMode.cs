@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>How a content size fitter sets one axis of its rectangle.</summary>
 public enum FitMode

@@ -1,4 +1,7 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Render;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Draws a ring around its object while its element has keyboard focus.</summary>
 public sealed class FocusRing : Graphic

@@ -1,4 +1,7 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Something drawn in its rectangle, with a colour; it can catch the pointer.</summary>
 public abstract class Graphic : Behaviour

@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Shows or hides a widget's part: its object when it has its own, else the graphic alone.</summary>
 internal static class GraphicVisibility

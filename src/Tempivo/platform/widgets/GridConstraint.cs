@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>How a grid chooses its number of columns.</summary>
 public enum GridConstraint

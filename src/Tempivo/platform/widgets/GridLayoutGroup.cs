@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tempivo.Platform.Render;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Places its children in cells of one size, left to right and then down, the block aligned as a whole.</summary>
 public sealed class GridLayoutGroup : LayoutGroup

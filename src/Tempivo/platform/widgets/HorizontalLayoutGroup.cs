@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Lines its children up left to right; <see cref="HorizontalOrVerticalLayoutGroup.childControlHeight"/> stretches them across.</summary>
 public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// Stacks its children along one axis with <see cref="spacing"/> between them. Along the stack a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Tempivo.Platform.Render;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// A filled shape in the object's rectangle: a (rounded) rectangle or a circle, optionally showing

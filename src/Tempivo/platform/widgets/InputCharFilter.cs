@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Text;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Keeps the characters of an insertion that a field takes, up to the room left.</summary>
 internal static class InputCharFilter

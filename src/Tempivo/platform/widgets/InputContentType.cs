@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Which characters an input field takes.</summary>
 public enum InputContentType

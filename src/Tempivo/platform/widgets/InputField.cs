@@ -1,6 +1,12 @@
 using System.Text;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// An editable line of text (or lines, when <see cref="multiLine"/>). While focused it takes typed

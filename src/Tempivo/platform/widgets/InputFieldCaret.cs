@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Render;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Draws an input field's selection and caret, just behind its text.</summary>
 internal sealed class InputFieldCaret : Graphic

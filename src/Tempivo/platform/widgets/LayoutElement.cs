@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Overrides the size a layout group gives its object, or keeps the object out of the layout.</summary>
 public sealed class LayoutElement : Behaviour

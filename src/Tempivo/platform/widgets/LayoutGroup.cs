@@ -1,4 +1,9 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// Arranges its active children inside its rectangle less the padding; children hidden or with

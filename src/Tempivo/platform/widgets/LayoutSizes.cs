@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>The sizes layout groups and fitters work with; axis 0 is the width, 1 the height.</summary>
 internal static class LayoutSizes

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Space kept inside a rectangle's edges, in design units.</summary>
 public sealed class RectOffset(float left = 0, float right = 0, float top = 0, float bottom = 0)

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>UTF-16 positions on code point (rune) boundaries: a surrogate pair is never split.</summary>
 internal static class RuneText

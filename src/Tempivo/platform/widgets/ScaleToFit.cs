@@ -1,4 +1,7 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// Scales its object uniformly so that its fixed size fits inside the parent's rectangle, about

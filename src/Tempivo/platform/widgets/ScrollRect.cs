@@ -1,6 +1,10 @@
 using System.Numerics;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// Moves <see cref="content"/> (a child of <see cref="viewport"/>) within the viewport: the wheel

@@ -1,4 +1,9 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// An element the user can point at, press and focus; it tints its target graphic by state and

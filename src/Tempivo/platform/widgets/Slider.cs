@@ -1,4 +1,7 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/>. Pressing the slider sets the

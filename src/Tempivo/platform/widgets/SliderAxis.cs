@@ -1,6 +1,8 @@
 using System.Numerics;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Render;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Maps a direction's 0..1 value to a fraction of a rectangle (0 at the left or top edge) and back.</summary>
 internal static class SliderAxis

@@ -1,4 +1,4 @@
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Which way a slider or scrollbar grows from its minimum to its maximum.</summary>
 public enum SliderDirection

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Text;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>Text in the object's rectangle, with optional markup, wrapping and alignment.</summary>
 public class Text : Graphic

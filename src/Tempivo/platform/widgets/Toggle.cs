@@ -1,4 +1,8 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// An on/off element: click, Enter or Space flip it; its graphic (a check mark) shows while on.

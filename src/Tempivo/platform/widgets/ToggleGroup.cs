@@ -1,4 +1,6 @@
-namespace Tempivo.Platform;
+using Tempivo.Platform.Scene;
+
+namespace Tempivo.Platform.Widgets;
 
 /// <summary>
 /// Makes its toggles a radio group: at most one is on. Unless switching off is allowed, one is

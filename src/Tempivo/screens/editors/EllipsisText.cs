@@ -1,5 +1,6 @@
 using System.Globalization;
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Screens.Editors;
 

@@ -1,5 +1,6 @@
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Editors;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Platform;
+using Tempivo.Platform.Scene;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Editors;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Editors;

@@ -1,4 +1,6 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 

@@ -1,4 +1,8 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Screens.Player;
 

@@ -1,5 +1,7 @@
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Player;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Screens.Player;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Screens.Player;
 

@@ -1,4 +1,4 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Player;

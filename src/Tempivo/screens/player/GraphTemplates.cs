@@ -1,5 +1,6 @@
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
 
 namespace Tempivo.Screens.Player;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 

@@ -1,4 +1,7 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
 
 namespace Tempivo.Screens.Player;
 

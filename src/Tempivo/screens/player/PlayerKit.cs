@@ -1,5 +1,8 @@
 using System.Numerics;
 using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 

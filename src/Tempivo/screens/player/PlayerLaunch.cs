@@ -1,3 +1,5 @@
+using Tempivo.Platform.Host;
+
 namespace Tempivo.Screens.Player;
 
 /// <summary>What the player screen opens when it starts, for one container, behind <see cref="PlayerScreen.PendingFile"/>.</summary>
@@ -5,5 +7,5 @@ public sealed class PlayerLaunch
 {
     public string PendingFile { get; set; } = "";
 
-    internal static PlayerLaunch Current => Platform.Services.Current.GetOrAdd(() => new PlayerLaunch());
+    internal static PlayerLaunch Current => Services.Current.GetOrAdd(() => new PlayerLaunch());
 }

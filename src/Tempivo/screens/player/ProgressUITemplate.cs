@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Player;

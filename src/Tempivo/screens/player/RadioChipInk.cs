@@ -1,4 +1,5 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Player;

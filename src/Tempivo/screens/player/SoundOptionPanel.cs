@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 

@@ -1,5 +1,5 @@
 using Tempivo.Core;
-using Tempivo.Platform;
+using Tempivo.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;

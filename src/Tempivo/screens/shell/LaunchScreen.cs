@@ -1,4 +1,5 @@
 using Tempivo.Core;
+using Tempivo.Platform.Host;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;
@@ -12,7 +13,7 @@ public sealed class LaunchScreen : UniversalScreen
     {
         base.Start();
         // With a native sound engine to choose, ask once while no engine is chosen.
-        if (PlatformUtils.HasHost && Global.GetData<int>(SoundEngineKey)?.Get() == 0 && Platform.Templates.Exists("Panels/SoundOptionPanel"))
+        if (PlatformUtils.HasHost && Global.GetData<int>(SoundEngineKey)?.Get() == 0 && Templates.Exists("Panels/SoundOptionPanel"))
         {
             UIManager.ShowPanel("SoundOptionPanel");
         }

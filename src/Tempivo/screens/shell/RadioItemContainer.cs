@@ -1,4 +1,5 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;

@@ -1,4 +1,5 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Screens.Shell;
 

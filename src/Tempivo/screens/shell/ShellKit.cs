@@ -1,5 +1,9 @@
 using System.Numerics;
 using Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
+using Tempivo.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;

@@ -1,6 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
 using Tempivo.Screens.Editors;
 using Tempivo.Screens.Player;
 using Tempivo.UI;

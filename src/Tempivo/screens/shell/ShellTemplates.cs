@@ -1,4 +1,4 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Screens.Shell;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tempivo.Platform;
+using Tempivo.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;

@@ -1,5 +1,7 @@
 using System.Collections;
-using Tempivo.Platform;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Tasks;
+using Tempivo.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;

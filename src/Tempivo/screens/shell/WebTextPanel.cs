@@ -2,6 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Tempivo.Core;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Web;
+using Tempivo.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;

@@ -1,4 +1,4 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 using static Tempivo.Tests.Platform.Audio.TestVoices;
 
 namespace Tempivo.Tests.Platform.Audio;

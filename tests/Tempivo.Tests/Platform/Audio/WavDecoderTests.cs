@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Tests.Platform.Audio;
 

@@ -1,4 +1,4 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Tests.Platform.Audio;
 

@@ -1,5 +1,6 @@
 using Tempivo.Core;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Tests.Platform.Host;
 

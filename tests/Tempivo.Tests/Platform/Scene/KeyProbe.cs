@@ -1,4 +1,6 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
 
 namespace Tempivo.Tests.Platform.Scene;
 

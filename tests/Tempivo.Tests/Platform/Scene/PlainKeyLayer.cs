@@ -1,4 +1,5 @@
-using Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Scene;
 
 namespace Tempivo.Tests.Platform.Scene;
 

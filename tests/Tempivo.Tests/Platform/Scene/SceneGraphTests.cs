@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Tasks;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Tests.Platform.Scene;
 

@@ -1,4 +1,5 @@
 using Tempivo.Platform;
+using Tempivo.Platform.Text;
 
 namespace Tempivo.Tests.Platform.Scene;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
 
 namespace Tempivo.Tests.Platform.Widgets;
 

@@ -1,5 +1,12 @@
 using System.Numerics;
 using Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Tests.Platform.Widgets;
 

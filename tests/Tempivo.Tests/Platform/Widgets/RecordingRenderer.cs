@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tempivo.Platform;
+using Tempivo.Platform.Render;
+using Tempivo.Platform.Text;
 
 namespace Tempivo.Tests.Platform.Widgets;
 

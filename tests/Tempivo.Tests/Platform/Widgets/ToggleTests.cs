@@ -1,5 +1,8 @@
 using System.Numerics;
-using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
 
 namespace Tempivo.Tests.Platform.Widgets;
 

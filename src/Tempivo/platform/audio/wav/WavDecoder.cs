@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// Reads a RIFF/WAVE file: integer PCM of 8, 16, 24 or 32 bits or 32-bit float, any channel

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>16-bit PCM WAV with the plain 44-byte header; each float x 32767, rounded half to even.</summary>
 public static class WavEncoder

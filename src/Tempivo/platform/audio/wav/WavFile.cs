@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// Writes the first frames of a clip as a 16-bit PCM WAV file (the <see cref="WavEncoder"/>

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// Reads a WAV file's samples in order from disk, for files too long to hold decoded (a

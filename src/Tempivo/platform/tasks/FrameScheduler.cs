@@ -1,9 +1,10 @@
 using System.Collections;
+using Tempivo.Platform.Scene;
 
-namespace Tempivo.Platform;
+namespace Tempivo.Platform.Tasks;
 
 /// <summary>Steps the frame tasks once per frame, in the order they were started.</summary>
-public sealed class TaskScheduler
+public sealed class FrameScheduler
 {
     private readonly List<FrameTask> _tasks = [];
 
