@@ -20,7 +20,7 @@ internal sealed class KeyRouteBenchmark : IBenchmark
 
     public void Run(Report report)
     {
-        var headless = new HeadlessHost(AppHost.DesignWidth, AppHost.DesignHeight);
+        var headless = new HeadlessHost(AppHost.DesignWidth, AppHost.DesignHeight, Services.Current);
         var root = FrameScene.Build();
         headless.Step(WarmupFrames);
         var button = root.GetComponentsInChildren<Button>().First();

@@ -66,7 +66,7 @@ internal sealed class PlayerFrameBenchmark : IBenchmark
             window.SetTargetFps(UnlimitedFps);
             AppHost? app = null;
             var renderer = new TimedRenderer(window.Renderer);
-            app = new AppHost(new StopwatchClock(), window.Input, renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f));
+            app = new AppHost(new StopwatchClock(), window.Input, renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f), Services.Current);
             ShellScenes.Start(app);
             app.Post(() => UIManager.LoadScene(ShellScenes.PlayerScene));
             for (var i = 0; i < 10; i++)

@@ -51,7 +51,7 @@ internal sealed class SettingsWritesBenchmark : IBenchmark
 
     private static void Measure(Report report, CountingStore store, string folder, string path)
     {
-        var headless = new HeadlessHost();
+        var headless = new HeadlessHost(services: Services.Current);
         ShellScenes.Start(headless.Host);
         headless.Host.Post(() => UIManager.LoadScene(ShellScenes.PlayerScene));
         headless.Step(10);

@@ -55,7 +55,7 @@ internal sealed class UiFrameBenchmark : IBenchmark
             window.SetTargetFps(UnlimitedFps);
             var renderer = new TimedRenderer(window.Renderer);
             AppHost? app = null;
-            app = new AppHost(new StopwatchClock(), window.Input, renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f));
+            app = new AppHost(new StopwatchClock(), window.Input, renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f), Services.Current);
             var root = FrameScene.Build();
             for (var i = 0; i < WarmupFrames; i++)
             {
@@ -102,7 +102,7 @@ internal sealed class UiFrameBenchmark : IBenchmark
 
     private static void RunHeadless(Report report)
     {
-        var headless = new HeadlessHost(AppHost.DesignWidth, AppHost.DesignHeight);
+        var headless = new HeadlessHost(AppHost.DesignWidth, AppHost.DesignHeight, Services.Current);
         var host = headless.Host;
         var root = FrameScene.Build();
         var none = new NullRenderer(new Vector2(AppHost.DesignWidth, AppHost.DesignHeight));
