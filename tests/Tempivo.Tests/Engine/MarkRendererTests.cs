@@ -1,8 +1,8 @@
 using Tempivo.Engine;
 using Tempivo.Platform;
-using Tempivo.Tests.Platform.Audio;
 using Tempivo.Tests.Core.State;
 using Tempivo.Tests.Platform;
+using Tempivo.Tests.Platform.Audio;
 
 namespace Tempivo.Tests.Engine;
 
