@@ -28,6 +28,20 @@ public static class GFunc
         panel.SetOK("", () => PlatformUtils.CommC2PInt("exit_app", 0, "exit"));
     }
 
+    /// <summary>
+    /// Asks a question on the confirm panel: its text and the two buttons' titles are translated;
+    /// no confirm panel registered, nothing is shown.
+    /// </summary>
+    public static void Confirm(string text, string ok, Action? onOk, string cancel, Action? onCancel)
+    {
+        if (UIManager.ShowPanel(ConfirmPanel) is IConfirmPanel panel)
+        {
+            panel.SetText(Global.Lang(text));
+            panel.SetOK(Global.Lang(ok), onOk);
+            panel.SetCancel(Global.Lang(cancel), onCancel);
+        }
+    }
+
     /// <summary>Offers the four messaging targets for the app's own link.</summary>
     public static void ShareApp()
     {

@@ -1,0 +1,53 @@
+using Tempivo.Engine;
+
+namespace Tempivo.Screens.Player;
+
+/// <summary>
+/// The visualisations of one program: shows the one of a style (<c>VAR_PLAYER_STYLE</c>), hides
+/// the others, keeps it following the program's process and passes it the program's callbacks.
+/// </summary>
+public sealed class GraphSwitcher
+{
+    private readonly IReadOnlyList<Graph?> _graphs;
+    private readonly MetroProgram _program;
+
+    /// <param name="graphs">One visualisation per style, in the order of <see cref="MPlayerStyle"/>.</param>
+    /// <param name="program">The program they show.</param>
+    public GraphSwitcher(IReadOnlyList<Graph?> graphs, MetroProgram program)
+    {
+        _graphs = graphs;
+        _program = program;
+    }
+
+    /// <summary>The visualisation shown; none for a style without one.</summary>
+    public Graph? Current { get; private set; }
+
+    /// <summary>Shows the visualisation of <paramref name="style"/> only.</summary>
+    public void Show(MPlayerStyle style)
+    {
+        var index = (int)style;
+        Current = index >= 0 && index < _graphs.Count ? _graphs[index] : null;
+        foreach (var graph in _graphs)
+        {
+            graph?.gameObject.SetActive(ReferenceEquals(graph, Current));
+        }
+        Follow();
+    }
+
+    /// <summary>Points the shown visualisation at the program's current process (after a load).</summary>
+    public void Follow()
+    {
+        if (Current != null)
+        {
+            Current.mProccess = _program.singleProccess;
+        }
+    }
+
+    public void ProccessVarsChanged(MetroProccess proccess, int pre, int bars, int beat) => Current?.OnProccessVarsChange(proccess, pre, bars, beat);
+
+    public void ProccessChanged(MetroProccess proccess) => Current?.OnProccessChange(proccess);
+
+    public void Began(float delta) => Current?.OnProgramBegan(delta);
+
+    public void Completed(float delta) => Current?.OnProgramCompleted(delta);
+}
