@@ -36,10 +36,11 @@ public class RecordMakeAudio : MRecordUnit
     {
         if (s is MetroProgram program)
         {
+            var renderer = Renderer ?? BankRenderer();
             var samples = program.RecordLength(SAMPLE_RATE);
             if (samples > 0)
             {
-                Write(program, samples);
+                Write(program, samples, renderer);
             }
             yield return new WaitForEndOfFrame();
         }
@@ -54,7 +55,7 @@ public class RecordMakeAudio : MRecordUnit
     }
 
     /// <summary>Renders straight into the file, block by block (<see cref="WavRender"/>); one too long for a WAV file is refused.</summary>
-    private void Write(MetroProgram program, long samples)
+    private void Write(MetroProgram program, long samples, IMarkRenderer renderer)
     {
         var path = GetWavPath();
         if (!WavRender.Fits(samples))
@@ -66,7 +67,7 @@ public class RecordMakeAudio : MRecordUnit
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
-            WavRender.Write(path, program, SAMPLE_RATE, Renderer ?? BankRenderer());
+            WavRender.Write(path, program, SAMPLE_RATE, renderer);
             GDebug.LogFormat("SaveClip {0} {1}", samples, path);
         }
         catch (Exception e) when (FileErrors.IsFileError(e))
