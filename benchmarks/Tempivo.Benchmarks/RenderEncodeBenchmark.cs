@@ -34,6 +34,7 @@ internal sealed class RenderEncodeBenchmark : IBenchmark
         Warmup(renderer);
         renderer.Calls = 0;
         Measure(report, renderer);
+        RenderFileBenchmark.Run(report);
     }
 
     private static void Measure(Report report, ClickRenderer renderer)

@@ -3,6 +3,7 @@ using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Platform.Audio;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Desktop.Cli;
 
@@ -34,21 +35,60 @@ internal static class RenderCommand
             metronome.LoadRhythmArgs(ref program);
         }
         metronome.RecordRate = rate;
-        var samples = program.Record(rate, metronome.Renderer);
+        var samples = program.RecordLength(rate);
+        if (samples == 0)
+        {
+            stderr.WriteLine(CliApp.Prefix + source + ": renders no samples (an endless process plays only its pre-count, and it has none); nothing written");
+            return ExitCode.Ok;
+        }
+        if (!WavRender.Fits(samples))
+        {
+            throw CliException.BadInput(source, string.Create(CultureInfo.InvariantCulture,
+                $"renders {samples:N0} samples ({Duration(samples, rate)} at {rate} Hz), more than a WAV file holds ({WavEncoder.MaxSampleValues:N0} samples, 4 GiB of data); nothing written"));
+        }
+        Write(output, program, rate, metronome.Renderer, Progress(stderr, samples, rate));
         var missing = metronome.dicClips.Where(c => c.Value == null).Select(c => c.Key).Order(StringComparer.Ordinal).ToList();
         if (missing.Count > 0)
         {
             stderr.WriteLine(CliApp.Prefix + "clips missing from the built-in sounds, rendered as silence: " + string.Join(", ", missing));
         }
-        if (samples.Count == 0)
-        {
-            stderr.WriteLine(CliApp.Prefix + source + ": renders no samples (an endless process plays only its pre-count, and it has none); nothing written");
-            return ExitCode.Ok;
-        }
-        OutputFile.Write(output, WavEncoder.Encode(samples.ToArray(), 1, rate));
-        var seconds = (double)samples.Count / rate;
-        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{samples.Count} samples, {seconds:0.000} s, {output}"));
+        var seconds = (double)samples / rate;
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{samples} samples, {seconds:0.000} s, {output}"));
         return ExitCode.Ok;
+    }
+
+    /// <summary>Renders into the file block by block; a failed write leaves no file and no temporary file.</summary>
+    private static void Write(string output, MetroProgram program, int rate, IMarkRenderer renderer, RenderProgress? progress)
+    {
+        if (Directory.Exists(output))
+        {
+            throw CliException.CannotWrite(output, "is a directory");
+        }
+        try
+        {
+            WavRender.Write(output, program, rate, renderer, progress == null ? null : progress.Report);
+        }
+        catch (Exception e) when (FileUtils.IsFileError(e))
+        {
+            throw CliException.CannotWrite(output, e.Message, e);
+        }
+        finally
+        {
+            progress?.End();
+        }
+    }
+
+    /// <summary>A progress line when stderr is a terminal, else none.</summary>
+    private static RenderProgress? Progress(TextWriter stderr, long samples, int rate)
+    {
+        var terminal = Services.Current.GetOrAdd(ErrorTerminal.OfConsole);
+        return terminal.IsTerminal ? new RenderProgress(stderr, samples, rate, terminal.Interval) : null;
+    }
+
+    private static string Duration(long samples, int rate)
+    {
+        var hours = (double)samples / rate / 3600;
+        return hours < 1e6 ? string.Create(CultureInfo.InvariantCulture, $"{hours:0.#} h") : string.Create(CultureInfo.InvariantCulture, $"{hours:0.###e0} h");
     }
 
     /// <summary>The --rate value (default 16000) and the other arguments; "--" ends the options.</summary>

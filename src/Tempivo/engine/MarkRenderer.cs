@@ -44,8 +44,7 @@ public sealed class MarkRenderer : IMarkRenderer
             return;
         }
         var into = buffer.Slice(span.Into, span.Count);
-        clip.AddTo(into, span.From, unit.volume / 100f);
-        VoiceMix.Clip(into);
+        clip.AddClipped(into, span.From, unit.volume / 100f);
     }
 
     /// <summary>The mark's samples on their own, at its volume; null when the mark is empty or its clip is missing.</summary>

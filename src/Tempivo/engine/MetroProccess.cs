@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 
@@ -207,67 +206,37 @@ public class MetroProccess : MStruct
         return (long)Int128.Min((Int128)Math.Max(0, loop) * perLoop, long.MaxValue);
     }
 
-    /// <summary>Samples this process renders to at <paramref name="rate"/>.</summary>
+    /// <summary>Samples this process renders to at <paramref name="rate"/>; saturates at long.MaxValue.</summary>
     public long RecordLength(int rate)
     {
         return speed > 0 ? (long)Math.Round(RecordedBeats() * BeatSamples(rate), MidpointRounding.AwayFromZero) : 0;
     }
 
-    /// <summary>The whole process, all loops, rendered beat by beat.</summary>
-    public List<float> Record(int rate, IMarkRenderer renderer)
+    /// <summary>Beat <paramref name="k"/> (from 0, over all loops) of the rendered process: pre-count beats count down, bar beats count up from the bar's first.</summary>
+    public RecordedBeat RecordedBeatAt(long k)
     {
-        var samples = new List<float>((int)Math.Min(RecordLength(rate), int.MaxValue));
-        RecordInto(samples, rate, renderer);
-        return samples;
+        var pres = (long)Math.Max(0, pre);
+        var perLoop = pres + (bars > 0 ? (long)bars * beat.step : 0);
+        var at = perLoop > 0 ? k % perLoop : 0;
+        if (at < pres)
+        {
+            return new RecordedBeat(MetroRhythmStyle.Pre, false, (int)(pres - at));
+        }
+        var s = (int)((at - pres) % beat.step);
+        return new RecordedBeat(MetroRhythmStyle.Beat, s == 0, s + 1);
     }
 
-    /// <summary>
-    /// Appends the rendered process. Beat k starts at round(k x 60 / speed x rate) samples from the
-    /// process start, so onsets stay on the exact beat grid however long the process is.
-    /// </summary>
-    public void RecordInto(List<float> output, int rate, IMarkRenderer renderer)
+    /// <summary>The whole process, all loops, rendered beat by beat (<see cref="BlockRender"/>) into one list.</summary>
+    public List<float> Record(int rate, IMarkRenderer renderer)
     {
-        rhythm.speed = speed;
-        if (speed <= 0 || rate <= 0)
-        {
-            return;
-        }
-        var beatSamples = BeatSamples(rate);
-        long k = 0;
-        for (var l = 0; l < loop; l++)
-        {
-            for (var j = 0; j < pre; j++)
-            {
-                AppendBeat(output, renderer, beatSamples, k++, MetroRhythmStyle.Pre, false, pre - j);
-            }
-            if (bars <= 0)
-            {
-                continue;
-            }
-            for (var b = 0; b < bars; b++)
-            {
-                for (var s = 0; s < beat.step; s++)
-                {
-                    AppendBeat(output, renderer, beatSamples, k++, MetroRhythmStyle.Beat, s == 0, s + 1);
-                }
-            }
-        }
+        var samples = new SampleList(RecordLength(rate));
+        var render = new BlockRender(rate, renderer, samples);
+        render.Add(this);
+        render.Flush();
+        return samples.Samples;
     }
 
     private double BeatSamples(int rate) => 60.0 / speed * rate;
-
-    /// <summary>Renders beat k straight into the end of <paramref name="output"/>.</summary>
-    private void AppendBeat(List<float> output, IMarkRenderer renderer, double beatSamples, long k, MetroRhythmStyle style, bool isBar, int step)
-    {
-        var start = Math.Round(k * beatSamples, MidpointRounding.AwayFromZero);
-        var end = Math.Round((k + 1) * beatSamples, MidpointRounding.AwayFromZero);
-        var length = (int)(end - start);
-        var at = output.Count;
-        CollectionsMarshal.SetCount(output, at + length);
-        var span = CollectionsMarshal.AsSpan(output).Slice(at, length);
-        span.Clear();
-        rhythm.RecordInto(span, new BeatWindow(length, (k * beatSamples) - start, beatSamples), style, isBar, step, renderer);
-    }
 
     private void OnBeatBoundary()
     {

@@ -195,18 +195,23 @@ public class MetroProgram : MStruct
         return false;
     }
 
-    /// <summary>Samples the whole program renders to at <paramref name="rate"/>.</summary>
-    public long RecordLength(int rate) => listItems.Sum(p => p.RecordLength(rate));
-
-    /// <summary>Every process rendered in order and concatenated.</summary>
-    public List<float> Record(int rate, IMarkRenderer renderer)
+    /// <summary>Samples the whole program renders to at <paramref name="rate"/>; saturates at long.MaxValue.</summary>
+    public long RecordLength(int rate)
     {
-        var samples = new List<float>((int)Math.Min(RecordLength(rate), int.MaxValue));
+        var total = 0L;
         foreach (var proccess in listItems)
         {
-            proccess.RecordInto(samples, rate, renderer);
+            total = (long)Math.Min((decimal)total + proccess.RecordLength(rate), long.MaxValue);
         }
-        return samples;
+        return total;
+    }
+
+    /// <summary>Every process rendered in order into one list; <see cref="BlockRender"/> renders without holding it.</summary>
+    public List<float> Record(int rate, IMarkRenderer renderer)
+    {
+        var samples = new SampleList(RecordLength(rate));
+        BlockRender.Render(this, rate, renderer, samples);
+        return samples.Samples;
     }
 
     private bool LoadText(string path, string? text, bool presetResult)

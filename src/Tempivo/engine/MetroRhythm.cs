@@ -141,8 +141,11 @@ public class MetroRhythm : MStruct
         return buffer;
     }
 
-    /// <summary>Mixes every section that sounds on a beat of this kind into <paramref name="buffer"/>.</summary>
-    public void RecordInto(Span<float> buffer, BeatWindow window, MetroRhythmStyle style, bool isBar, int step, IMarkRenderer renderer)
+    /// <summary>
+    /// Mixes every section that sounds on a beat of this kind into <paramref name="buffer"/>, which
+    /// holds the beat's samples from <paramref name="from"/> on (0: the whole beat).
+    /// </summary>
+    public void RecordInto(Span<float> buffer, BeatWindow window, MetroRhythmStyle style, bool isBar, int step, IMarkRenderer renderer, int from = 0)
     {
         foreach (var section in listItems)
         {
@@ -152,7 +155,7 @@ public class MetroRhythm : MStruct
             }
             section.step = step;
             section.speed = speed;
-            section.RecordInto(buffer, window, renderer);
+            section.RecordInto(buffer, window, renderer, from);
         }
     }
 

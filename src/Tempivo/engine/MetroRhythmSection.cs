@@ -168,8 +168,11 @@ public class MetroRhythmSection : MStruct
         return buffer;
     }
 
-    /// <summary>Mixes this section's marks for one beat into <paramref name="buffer"/>; sound past the beat is cut.</summary>
-    public void RecordInto(Span<float> buffer, BeatWindow window, IMarkRenderer renderer)
+    /// <summary>
+    /// Mixes this section's marks for one beat into <paramref name="buffer"/>, which holds the
+    /// beat's samples from <paramref name="from"/> on; sound past the buffer is cut.
+    /// </summary>
+    public void RecordInto(Span<float> buffer, BeatWindow window, IMarkRenderer renderer, int from = 0)
     {
         foreach (var (pos, mark) in dicItems)
         {
@@ -178,7 +181,7 @@ public class MetroRhythmSection : MStruct
                 continue;
             }
             mark.step = step;
-            mark.Record(renderer, buffer, window.Offset(pos, count));
+            mark.Record(renderer, buffer, window.Offset(pos, count) - from);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Tempivo.Core;
 using Tempivo.Engine;
-using Tempivo.Platform.Audio;
+using Tempivo.Platform;
 using Tempivo.Platform.Tasks;
 using Tempivo.UI;
 
@@ -36,10 +36,11 @@ public class RecordMakeAudio : MRecordUnit
     {
         if (s is MetroProgram program)
         {
-            var samples = program.Record(SAMPLE_RATE, Renderer ?? BankRenderer());
-            if (samples.Count > 0)
+            var renderer = Renderer ?? BankRenderer();
+            var samples = program.RecordLength(SAMPLE_RATE);
+            if (samples > 0)
             {
-                Write(new WavClip("SaveClip", SAMPLE_RATE, 1, [.. samples]));
+                Write(program, samples, renderer);
             }
             yield return new WaitForEndOfFrame();
         }
@@ -53,15 +54,25 @@ public class RecordMakeAudio : MRecordUnit
         return renderer;
     }
 
-    private void Write(WavClip rendered)
+    /// <summary>Renders straight into the file, block by block (<see cref="WavRender"/>); one too long for a WAV file is refused.</summary>
+    private void Write(MetroProgram program, long samples, IMarkRenderer renderer)
     {
         var path = GetWavPath();
-        if (WavFile.TrySave(path, rendered, rendered.samples))
+        if (!WavRender.Fits(samples))
         {
-            GDebug.LogFormat("SaveClip {0} {1}", rendered.samples, path);
+            EngineLog.LogWarning($"RecordMakeAudio {path}: {samples} samples, more than a WAV file holds; nothing written");
+            ShowTip(TipSaveFailed);
+            return;
         }
-        else
+        try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+            WavRender.Write(path, program, SAMPLE_RATE, renderer);
+            GDebug.LogFormat("SaveClip {0} {1}", samples, path);
+        }
+        catch (Exception e) when (FileErrors.IsFileError(e))
+        {
+            EngineLog.LogWarning($"RecordMakeAudio {path}: {e.Message}");
             ShowTip(TipSaveFailed);
         }
     }

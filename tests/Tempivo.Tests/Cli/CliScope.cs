@@ -18,6 +18,12 @@ public sealed class CliScope : IDisposable
     private readonly IResources _savedResources = Resources.Provider;
     private readonly TempDirectory _dir = new();
 
+    public CliScope()
+    {
+        // Whatever the test runner's stderr is, commands see no terminal unless a test says so.
+        Services.Current.Register(new ErrorTerminal(false, TimeSpan.Zero));
+    }
+
     public string Root => _dir.Path;
 
     public string PathOf(string relative) => _dir.Combine(relative);

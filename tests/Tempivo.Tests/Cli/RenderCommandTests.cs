@@ -1,10 +1,14 @@
 using System.Buffers.Binary;
+using Tempivo.Desktop.Cli;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Audio;
+using Tempivo.Platform.Host;
 using Tempivo.Tests.Core.State;
 using Tempivo.Tests.Engine;
 using Tempivo.Tests.Platform;
 using Tempivo.Tests.Platform.Audio;
+using Tempivo.Tests.Recording;
 
 namespace Tempivo.Tests.Cli;
 
@@ -153,5 +157,79 @@ public sealed class RenderCommandTests : IDisposable
         Assert.Equal(0, result.ExitCode);
         Assert.All(Pcm(File.ReadAllBytes(_scope.PathOf("out.wav"))), v => Assert.Equal(0, v));
         Assert.Equal("tempivo: clips missing from the built-in sounds, rendered as silence: Sound4\n", result.Stderr);
+    }
+
+    private static string TenSeconds() => CliTexts.Program(CliTexts.Process(pre: 0, bars: 10, up: 1, loop: 1, speed: 60));
+
+    [Fact]
+    public void A_render_longer_than_a_wav_holds_is_refused_with_one_line_and_no_file()
+    {
+        // 2^31 - 1 bars of 4 at 1 bpm: about 8.6 billion beats, far past 4 GiB of samples.
+        var input = _scope.Write("Long.pro", CliTexts.Program(CliTexts.Process(pre: 0, bars: int.MaxValue, up: 4, loop: 1, speed: 1)));
+
+        var result = Render(input);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Empty(result.Stdout);
+        Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"tempivo: {input}: renders ", result.Stderr);
+        Assert.Contains("more than a WAV file holds", result.Stderr);
+        Assert.Equal(["Long.pro"], Directory.GetFiles(_scope.Root).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_progress_line_is_shown_and_erased_only_when_stderr_is_a_terminal(bool terminal)
+    {
+        Services.Current.Register(new ErrorTerminal(terminal, TimeSpan.Zero));
+        var input = _scope.Write("Ten.pro", TenSeconds());
+
+        var result = Render(input);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"160000 samples, 10.000 s, {_scope.PathOf("out.wav")}\n", result.Stdout);
+        if (terminal)
+        {
+            // Blocks of 65536: the line after the first and the second, then erased.
+            Assert.Equal(2, result.Stderr.Split("rendering").Length - 1);
+            Assert.StartsWith("\rtempivo: rendering 41% (0:00:04 of 0:00:10)", result.Stderr);
+            Assert.EndsWith("\r", result.Stderr);
+            Assert.DoesNotContain("\n", result.Stderr);
+        }
+        else
+        {
+            Assert.Empty(result.Stderr);
+        }
+    }
+
+    [Fact]
+    public void A_failed_write_exits_73_and_leaves_no_file_and_no_temporary_file()
+    {
+        var input = _scope.Write("Ten.pro", TenSeconds());
+        var folder = Path.Combine(_scope.Root, "locked");
+        Directory.CreateDirectory(folder);
+
+        CliResult result;
+        using (new ReadOnlyFolder(folder))
+        {
+            result = CliScope.Run(["--data-dir", _state.Root, "render", input, "-o", Path.Combine(folder, "out.wav")]);
+        }
+
+        Assert.Equal(73, result.ExitCode);
+        Assert.StartsWith($"tempivo: cannot write {Path.Combine(folder, "out.wav")}: ", result.Stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    [Fact]
+    public void The_file_is_the_whole_buffer_render_encoded()
+    {
+        var input = _scope.Write("Ten.pro", TenSeconds());
+        var metronome = new Metronome { RecordRate = 16000 };
+        var program = RenderCommand.ProgramOf(InputFile.Load(input));
+        var expected = WavEncoder.Encode([.. WholeBufferRender.Record(program, 16000, metronome.Renderer)], 1, 16000);
+
+        Assert.Equal(0, Render(input).ExitCode);
+        Assert.Equal(expected, File.ReadAllBytes(_scope.PathOf("out.wav")));
     }
 }

@@ -102,4 +102,37 @@ public sealed class RecordMakeAudioTests : IDisposable
         _unit.Start(new MetroProgram());
         Assert.Equal(RecordMakeAudio.SAMPLE_RATE, bank.RecordRate);
     }
+
+    [Fact]
+    public void A_render_of_many_blocks_is_streamed_into_the_file_as_the_render_command_writes_it()
+    {
+        // 10 s at 16 kHz: three blocks, the last one partial.
+        var program = Program(Build.Proccess(60, 2, 2, 4, 1, Click()));
+        var renderer = new LongClipRenderer();
+        _unit.Renderer = renderer;
+        var expected = WavEncoder.Encode([.. WholeBufferRender.Record(program, RecordMakeAudio.SAMPLE_RATE, renderer)], 1, RecordMakeAudio.SAMPLE_RATE);
+        var direct = Path.Combine(FileUtils.DataPath, "direct.wav");
+        WavRender.Write(direct, program, RecordMakeAudio.SAMPLE_RATE, renderer);
+
+        _unit.Start(program);
+        _scope.Step();
+
+        Assert.Equal(160000 * 2 + 44, expected.Length);
+        Assert.Equal(expected, File.ReadAllBytes(_unit.GetWavPath()));
+        Assert.Equal(expected, File.ReadAllBytes(direct));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(_unit.GetWavPath())!, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_render_longer_than_a_wav_holds_is_refused_and_the_earlier_file_stays()
+    {
+        var earlier = Earlier();
+        _unit.Start(Program(Build.Proccess(1, 0, int.MaxValue, 4, 1, Click())));
+        _scope.Step();
+
+        Assert.Equal("保存文件失败...", _scope.Tip);
+        Assert.Contains(_scope.Log.Warnings, w => w.Contains("more than a WAV file holds", StringComparison.Ordinal));
+        Assert.Equal(earlier, File.ReadAllBytes(_unit.GetWavPath()));
+        Assert.Equal([null], _scope.Events.Values);
+    }
 }

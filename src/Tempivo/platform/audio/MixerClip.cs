@@ -37,6 +37,10 @@ public sealed class MixerClip : IVoiceSource
         return new MixerClip(clip.name, ClipResampler.Resample(mapped, channels, clip.frequency, rate, smoothDown), channels);
     }
 
+    /// <summary>Adds the clip from <paramref name="offsetFrames"/> on at <paramref name="volume"/> and clips the sum (<see cref="VoiceMix.AddClipped"/>).</summary>
+    public void AddClipped(Span<float> destination, int offsetFrames, float volume) =>
+        VoiceMix.AddClipped(destination, _data.AsSpan(offsetFrames * _channels, destination.Length), volume);
+
     public void AddTo(Span<float> destination, int offsetFrames, float volume)
     {
         var source = _data.AsSpan(offsetFrames * _channels, destination.Length);

@@ -8,6 +8,12 @@ public static class WavEncoder
 {
     public const int HeaderSize = 44;
 
+    /// <summary>The most 16-bit values a WAV file holds: its RIFF size, 36 + 2 per value, is a 32-bit count.</summary>
+    public const long MaxSampleValues = (uint.MaxValue - 36L) / 2;
+
+    /// <summary>Whether <paramref name="sampleValues"/> 16-bit values fit in one WAV file.</summary>
+    public static bool Fits(long sampleValues) => sampleValues is >= 0 and <= MaxSampleValues;
+
     public static byte[] Encode(ReadOnlySpan<float> samples, int channels, int rate)
     {
         var bytes = GC.AllocateUninitializedArray<byte>(HeaderSize + (2 * samples.Length));
