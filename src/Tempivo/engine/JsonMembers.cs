@@ -1,0 +1,50 @@
+using System.Text.Json;
+
+namespace Tempivo.Engine;
+
+/// <summary>
+/// The members of a JSON object of a <see cref="MetroJsonText"/>: each name and its value's
+/// offset, in order; the member after the limit is a read error.
+/// </summary>
+public ref struct JsonMembers
+{
+    private readonly int _base;
+    private readonly int _limit;
+    private readonly string _what;
+    private readonly string _items;
+    private Utf8JsonReader _reader;
+    private int _count;
+
+    internal JsonMembers(Utf8JsonReader reader, int objectAt, int limit, string what, string items)
+    {
+        _reader = reader;
+        _base = objectAt;
+        _limit = limit;
+        _what = what;
+        _items = items;
+    }
+
+    public (string Name, int Value) Current { get; private set; }
+
+    public readonly JsonMembers GetEnumerator() => this;
+
+    public bool MoveNext()
+    {
+        if (_count > 0)
+        {
+            _reader.Skip();
+        }
+        if (!_reader.Read() || _reader.TokenType == JsonTokenType.EndObject)
+        {
+            return false;
+        }
+        if (++_count > _limit)
+        {
+            throw MetroLimits.TooMany(_what, _limit, _items);
+        }
+        var name = _reader.GetString()!;
+        _reader.Read();
+        Current = (name, _base + (int)_reader.TokenStartIndex);
+        return true;
+    }
+}
