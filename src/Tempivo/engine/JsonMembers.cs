@@ -4,24 +4,18 @@ namespace Tempivo.Engine;
 
 /// <summary>
 /// The members of a JSON object of a <see cref="MetroJsonText"/>: each name and its value's
-/// offset, in order; the member after the limit is a read error.
+/// offset, in order.
 /// </summary>
 public ref struct JsonMembers
 {
     private readonly int _base;
-    private readonly int _limit;
-    private readonly string _what;
-    private readonly string _items;
     private Utf8JsonReader _reader;
     private int _count;
 
-    internal JsonMembers(Utf8JsonReader reader, int objectAt, int limit, string what, string items)
+    internal JsonMembers(Utf8JsonReader reader, int objectAt)
     {
         _reader = reader;
         _base = objectAt;
-        _limit = limit;
-        _what = what;
-        _items = items;
     }
 
     public (string Name, int Value) Current { get; private set; }
@@ -38,10 +32,7 @@ public ref struct JsonMembers
         {
             return false;
         }
-        if (++_count > _limit)
-        {
-            throw MetroLimits.TooMany(_what, _limit, _items);
-        }
+        _count++;
         var name = _reader.GetString()!;
         _reader.Read();
         Current = (name, _base + (int)_reader.TokenStartIndex);

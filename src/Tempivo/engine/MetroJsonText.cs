@@ -43,7 +43,7 @@ public readonly ref struct MetroJsonText
         }
         try
         {
-            JsonCheck.Validate(utf8);
+            JsonCheck.Validate(utf8, MetroLimits.Lists);
         }
         catch (JsonException e)
         {
@@ -60,6 +60,7 @@ public readonly ref struct MetroJsonText
     public static MetroJsonText FromNode(JsonNode? node)
     {
         var utf8 = node == null ? "null"u8.ToArray() : JsonSerializer.SerializeToUtf8Bytes(node);
+        JsonCheck.Validate(utf8, MetroLimits.Lists);
         return new MetroJsonText(utf8, 0);
     }
 
@@ -108,11 +109,11 @@ public readonly ref struct MetroJsonText
         return actual == kind ? at : throw new MetroFormatException($"{what}: member \"{key}\" is not {(kind == JsonTokenType.StartArray ? "an array" : "an object")}");
     }
 
-    /// <summary>The items of the array at <paramref name="arrayAt"/>, at most <paramref name="limit"/> of them.</summary>
-    public JsonItems Items(int arrayAt, int limit, string what, string items) => new(ValueAt(arrayAt), arrayAt, limit, what, items);
+    /// <summary>The items of the array at <paramref name="arrayAt"/>.</summary>
+    public JsonItems Items(int arrayAt) => new(ValueAt(arrayAt), arrayAt);
 
-    /// <summary>The members of the object at <paramref name="objectAt"/>, at most <paramref name="limit"/> of them.</summary>
-    public JsonMembers Members(int objectAt, int limit, string what, string items) => new(ValueAt(objectAt), objectAt, limit, what, items);
+    /// <summary>The members of the object at <paramref name="objectAt"/>.</summary>
+    public JsonMembers Members(int objectAt) => new(ValueAt(objectAt), objectAt);
 
     public int Int(int at, string key, int def)
     {

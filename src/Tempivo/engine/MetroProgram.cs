@@ -75,7 +75,7 @@ public class MetroProgram : MStruct
         Span<int> members = stackalloc int[1];
         json.FindMembers(json.Root, ["procs"], members);
         var procs = new List<MetroProccess>();
-        foreach (var item in json.Items(json.Require(members[0], JsonTokenType.StartArray, "procs", "program"), MetroLimits.MaxProcesses, "program", "processes"))
+        foreach (var item in json.Items(json.Require(members[0], JsonTokenType.StartArray, "procs", "program")))
         {
             if (json.Kind(item) != JsonTokenType.StartObject)
             {

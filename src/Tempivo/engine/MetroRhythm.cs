@@ -57,7 +57,7 @@ public class MetroRhythm : MStruct
         Span<int> members = stackalloc int[2];
         json.FindMembers(at, ["rhythms", "name"], members);
         var sections = new List<MetroRhythmSection>();
-        foreach (var item in json.Items(json.Require(members[0], JsonTokenType.StartArray, "rhythms", "rhythm"), MetroLimits.MaxSections, "rhythm", "sections"))
+        foreach (var item in json.Items(json.Require(members[0], JsonTokenType.StartArray, "rhythms", "rhythm")))
         {
             sections.Add(new MetroRhythmSection(json, item));
         }

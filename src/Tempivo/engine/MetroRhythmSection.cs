@@ -52,7 +52,7 @@ public class MetroRhythmSection : MStruct
         {
             return;
         }
-        foreach (var (key, value) in json.Members(members[3], MetroLimits.MaxMarks, $"section {id}", "marks"))
+        foreach (var (key, value) in json.Members(members[3]))
         {
             if (!int.TryParse(key, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var pos))
             {

@@ -24,7 +24,7 @@ public sealed class ReadLimitsTests : IDisposable
     {
         { "processes", MetroLimits.MaxProcesses, 1, 1, "program: more than 10000 processes (the most a file may hold)" },
         { "sections", 1, MetroLimits.MaxSections, 1, "rhythm: more than 256 sections (the most a file may hold)" },
-        { "marks", 1, 1, MetroLimits.MaxMarks, "section 1: more than 256 marks (the most a file may hold)" },
+        { "marks", 1, 1, MetroLimits.MaxMarks, "section: more than 256 marks (the most a file may hold)" },
     };
 
     [Theory]
