@@ -22,7 +22,7 @@ public class MetroProccess : MStruct
 
     public int loop = 1;
     public MetroBeat beat = MetroBeat.Default;
-    public MetroRhythm rhythm = MetroRhythm.Default;
+    public MetroRhythm rhythm;
     public ActionProccessVarsChange? proccessVarsChange;
 
 #pragma warning disable IDE1006 // the persisted counter names
@@ -33,8 +33,14 @@ public class MetroProccess : MStruct
 #pragma warning restore IDE1006
 
     public MetroProccess()
+        : this(MetroRhythm.Default)
+    {
+    }
+
+    private MetroProccess(MetroRhythm rhythm)
     {
         speed = 60;
+        this.rhythm = rhythm;
     }
 
     public static MetroProccess Default => new();
@@ -58,6 +64,14 @@ public class MetroProccess : MStruct
     {
         var json = MetroJsonText.Read(MetroJsonText.Utf8(str), "process");
         Read(json, json.Root);
+    }
+
+    /// <summary>A process read from the object at <paramref name="at"/>, without first building the default rhythm it would replace.</summary>
+    internal static MetroProccess ReadNew(MetroJsonText json, int at)
+    {
+        var proccess = new MetroProccess(new MetroRhythm());
+        proccess.Read(json, at);
+        return proccess;
     }
 
     /// <summary>Reads the process object at <paramref name="at"/>; on a read error the process is left as it was.</summary>

@@ -81,9 +81,7 @@ public class MetroProgram : MStruct
             {
                 throw new MetroFormatException($"program: process {procs.Count + 1} is not an object");
             }
-            var proccess = new MetroProccess();
-            proccess.Read(json, item);
-            procs.Add(proccess);
+            procs.Add(MetroProccess.ReadNew(json, item));
         }
         listItems = procs;
         curProccess = null;
