@@ -2,7 +2,7 @@ namespace Tempivo.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks and prints their figures. Arguments pick benchmarks by name
-/// (update, render, render-timing, live-timing, play-latency, audio-cost, share, ui-frame, player-frame, ui-idle, ui-startup, mark-alloc, settings-writes, key-route);
+/// (update, render, render-timing, live-timing, play-latency, audio-cost, share, ui-frame, player-frame, ui-idle, ui-startup, mark-alloc, settings-writes, key-route, read-memory);
 /// none runs all of them. <c>--minutes N</c> makes live-timing play the native engine for N minutes.
 /// </summary>
 internal static class Program
@@ -24,7 +24,7 @@ internal static class Program
         }
         IBenchmark[] all = [new EngineUpdateBenchmark(), new RenderEncodeBenchmark(), new RenderTimingBenchmark(), new LiveTimingBenchmark(minutes), new PlayLatencyBenchmark(),
             new AudioCostBenchmark(), new ShareFileBenchmark(), new UiFrameBenchmark(), new PlayerFrameBenchmark(), new UiIdleBenchmark(), new UiStartupBenchmark(),
-            new MarkAllocBenchmark(), new SettingsWritesBenchmark(), new KeyRouteBenchmark()];
+            new MarkAllocBenchmark(), new SettingsWritesBenchmark(), new KeyRouteBenchmark(), new ReadMemoryBenchmark()];
         var unknown = args.Where(a => !all.Any(b => b.Name == a)).ToList();
         if (unknown.Count > 0)
         {

@@ -1,3 +1,4 @@
+using System.Text;
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
@@ -83,9 +84,9 @@ internal static class InputFile
         {
             ".rhy" => InputKind.Rhythm,
             ".pro" => InputKind.Program,
-            _ => KindOfShareText(text),
+            _ => KindOfShareText(text.Span),
         };
-        return Parse(source, bytes, text, kind, NameOf(source));
+        return Parse(source, bytes, text.Span, kind, NameOf(source));
     }
 
     private static LoadedInput LoadPreset(string source)
@@ -99,38 +100,53 @@ internal static class InputFile
         };
         var bytes = Resources.Provider.LoadBytes(PresetFolder + path)
             ?? throw CliException.BadInput(source, "no such built-in preset");
-        return Parse(source, bytes, DecodeText(source, bytes), kind, Path.GetFileNameWithoutExtension(path));
+        return Parse(source, bytes, DecodeText(source, bytes).Span, kind, Path.GetFileNameWithoutExtension(path));
     }
 
-    private static string DecodeText(string source, byte[] bytes)
+    /// <summary>The UTF-8 text the bytes hold (without a byte-order mark); only white space is an empty file.</summary>
+    private static ReadOnlyMemory<byte> DecodeText(string source, byte[] bytes)
     {
-        var text = TextCodec.DecodeUtf8(bytes);
-        return string.IsNullOrWhiteSpace(text) ? throw CliException.BadInput(source, "empty file") : text;
+        var text = TextCodec.Utf8Text(bytes);
+        return IsBlank(text.Span) ? throw CliException.BadInput(source, "empty file") : text;
+    }
+
+    private static bool IsBlank(ReadOnlySpan<byte> utf8)
+    {
+        while (!utf8.IsEmpty)
+        {
+            Rune.DecodeFromUtf8(utf8, out var rune, out var used);
+            if (!Rune.IsWhiteSpace(rune))
+            {
+                return false;
+            }
+            utf8 = utf8[used..];
+        }
+        return true;
     }
 
     /// <summary>A share file holds a program when its object has "procs", a rhythm when it has "rhythms".</summary>
-    private static InputKind KindOfShareText(string text)
+    private static InputKind KindOfShareText(ReadOnlySpan<byte> text)
     {
-        var json = MetroJson.ParseObject(text, "share file");
-        if (json.ContainsKey("procs"))
+        var json = MetroJsonText.Read(text, "share file");
+        if (json.Has(json.Root, "procs"))
         {
             return InputKind.Program;
         }
-        return json.ContainsKey("rhythms")
+        return json.Has(json.Root, "rhythms")
             ? InputKind.Rhythm
             : throw new MetroFormatException("share file: holds neither a program (member \"procs\") nor a rhythm (member \"rhythms\")");
     }
 
-    private static LoadedInput Parse(string source, byte[] bytes, string text, InputKind kind, string name)
+    private static LoadedInput Parse(string source, byte[] bytes, ReadOnlySpan<byte> text, InputKind kind, string name)
     {
         if (kind == InputKind.Rhythm)
         {
             var rhythm = new MetroRhythm();
-            rhythm.FromString(text);
+            rhythm.FromUtf8(text);
             return new LoadedInput(source, bytes, rhythm, null);
         }
         var program = new MetroProgram { fname = name, ext = ".pro" };
-        program.FromString(text);
+        program.FromUtf8(text);
         return new LoadedInput(source, bytes, null, program);
     }
 

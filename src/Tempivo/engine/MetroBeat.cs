@@ -19,9 +19,16 @@ public class MetroBeat
 
     /// <summary>"up" and "dn" (default 4 each); a missing object gives 4/4.</summary>
     public MetroBeat(JsonNode? json)
+        : this(MetroJsonText.FromNode(json), 0)
     {
-        up = MetroJson.Int(json, "up", 4);
-        dn = MetroJson.Int(json, "dn", 4);
+    }
+
+    internal MetroBeat(MetroJsonText json, int at)
+    {
+        Span<int> members = stackalloc int[2];
+        json.FindMembers(at, ["up", "dn"], members);
+        up = json.Int(members[0], "up", 4);
+        dn = json.Int(members[1], "dn", 4);
     }
 
     /// <summary>The regular signatures: 0/4, 1/4, 2/4, 3/4, 4/4, 3/8, 6/8.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 
@@ -20,7 +21,7 @@ public class MetroProccess : MStruct
 
     public int loop = 1;
     public MetroBeat beat = MetroBeat.Default;
-    public MetroRhythm rhythm = MetroRhythm.Default;
+    public MetroRhythm rhythm;
     public ActionProccessVarsChange? proccessVarsChange;
 
 #pragma warning disable IDE1006 // the persisted counter names
@@ -31,8 +32,14 @@ public class MetroProccess : MStruct
 #pragma warning restore IDE1006
 
     public MetroProccess()
+        : this(MetroRhythm.Default)
+    {
+    }
+
+    private MetroProccess(MetroRhythm rhythm)
     {
         speed = 60;
+        this.rhythm = rhythm;
     }
 
     public static MetroProccess Default => new();
@@ -52,20 +59,35 @@ public class MetroProccess : MStruct
     /// Reads the process from its JSON text. A text that cannot be read raises a
     /// <see cref="MetroFormatException"/> and leaves the process as it was.
     /// </summary>
-    public void FromString(string str) => FromJson(MetroJson.ParseObject(str, "process"));
-
-    public void FromJson(JsonObject json)
+    public void FromString(string str)
     {
-        var newId = MetroJson.Int(json, "id", -1);
-        var newPre = MetroJson.Int(json, "pre", 2);
-        var newSpeed = MetroJson.Int(json, "speed", 40);
-        var newBars = MetroJson.Int(json, "bars", 3);
-        var newLoop = MetroJson.Int(json, "loop", 1);
-        var newBeat = new MetroBeat(GJson.GetField(json, "beat"));
-        var rhythmJson = MetroJson.RequireObject(json, "rhythm", $"process {newId}");
+        var json = MetroJsonText.Read(MetroJsonText.Utf8(str), "process");
+        Read(json, json.Root);
+    }
+
+    /// <summary>A process read from the object at <paramref name="at"/>, without first building the default rhythm it would replace.</summary>
+    internal static MetroProccess ReadNew(MetroJsonText json, int at)
+    {
+        var proccess = new MetroProccess(new MetroRhythm());
+        proccess.Read(json, at);
+        return proccess;
+    }
+
+    /// <summary>Reads the process object at <paramref name="at"/>; on a read error the process is left as it was.</summary>
+    internal void Read(MetroJsonText json, int at)
+    {
+        Span<int> members = stackalloc int[7];
+        json.FindMembers(at, ["id", "pre", "speed", "bars", "loop", "beat", "rhythm"], members);
+        var newId = json.Int(members[0], "id", -1);
+        var newPre = json.Int(members[1], "pre", 2);
+        var newSpeed = json.Int(members[2], "speed", 40);
+        var newBars = json.Int(members[3], "bars", 3);
+        var newLoop = json.Int(members[4], "loop", 1);
+        var newBeat = new MetroBeat(json, members[5]);
+        var rhythmAt = json.Require(members[6], JsonTokenType.StartObject, "rhythm", $"process {newId}");
         // The file's rhythm replaces name and sections entirely, so a fresh rhythm stands for the default.
         var newRhythm = new MetroRhythm();
-        newRhythm.FromJson(rhythmJson);
+        newRhythm.Read(json, rhythmAt);
 
         id = newId;
         pre = newPre;

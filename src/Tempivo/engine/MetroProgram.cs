@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Platform;
@@ -62,15 +63,25 @@ public class MetroProgram : MStruct
     }
 
     /// <summary>Replaces the processes with those of a program JSON text.</summary>
-    public void FromString(string str)
+    public void FromString(string str) => FromUtf8(MetroJsonText.Utf8(str));
+
+    /// <summary>
+    /// As <see cref="FromString"/>, from the UTF-8 text. More than <see cref="MetroLimits.MaxProcesses"/>
+    /// processes is a read error, raised when the reader reaches the first one too many.
+    /// </summary>
+    public void FromUtf8(ReadOnlySpan<byte> utf8)
     {
-        var json = MetroJson.ParseObject(str, "program");
+        var json = MetroJsonText.Read(utf8, "program");
+        Span<int> members = stackalloc int[1];
+        json.FindMembers(json.Root, ["procs"], members);
         var procs = new List<MetroProccess>();
-        foreach (var item in MetroJson.RequireArray(json, "procs", "program"))
+        foreach (var item in json.Items(json.Require(members[0], JsonTokenType.StartArray, "procs", "program")))
         {
-            var proccess = new MetroProccess();
-            proccess.FromJson(item as JsonObject ?? throw new MetroFormatException($"program: process {procs.Count + 1} is not an object"));
-            procs.Add(proccess);
+            if (json.Kind(item) != JsonTokenType.StartObject)
+            {
+                throw new MetroFormatException($"program: process {procs.Count + 1} is not an object");
+            }
+            procs.Add(MetroProccess.ReadNew(json, item));
         }
         listItems = procs;
         curProccess = null;

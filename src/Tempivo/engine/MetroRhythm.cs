@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 
@@ -41,16 +42,26 @@ public class MetroRhythm : MStruct
     /// Replaces name and sections with those of a rhythm JSON text. A text that cannot be read
     /// raises a <see cref="MetroFormatException"/> and leaves the rhythm as it was.
     /// </summary>
-    public void FromString(string str) => FromJson(MetroJson.ParseObject(str, "rhythm"));
+    public void FromString(string str) => FromUtf8(MetroJsonText.Utf8(str));
 
-    public void FromJson(JsonObject json)
+    /// <summary>As <see cref="FromString"/>, from the UTF-8 text.</summary>
+    public void FromUtf8(ReadOnlySpan<byte> utf8)
     {
+        var json = MetroJsonText.Read(utf8, "rhythm");
+        Read(json, json.Root);
+    }
+
+    /// <summary>Reads the rhythm object at <paramref name="at"/>; more than <see cref="MetroLimits.MaxSections"/> sections is a read error.</summary>
+    internal void Read(MetroJsonText json, int at)
+    {
+        Span<int> members = stackalloc int[2];
+        json.FindMembers(at, ["rhythms", "name"], members);
         var sections = new List<MetroRhythmSection>();
-        foreach (var item in MetroJson.RequireArray(json, "rhythms", "rhythm"))
+        foreach (var item in json.Items(json.Require(members[0], JsonTokenType.StartArray, "rhythms", "rhythm")))
         {
-            sections.Add(new MetroRhythmSection(item));
+            sections.Add(new MetroRhythmSection(json, item));
         }
-        name = MetroJson.Base64Text(json, "name");
+        name = json.Base64Text(members[1]);
         listItems = sections;
     }
 

@@ -15,11 +15,19 @@ public class MetroRhythmMark : MPlayUnit
         volume = 50;
     }
 
+    /// <summary>"idx" (default -1), "volume" (50) and "sound" ("None"); a value that is not an object reads as the defaults.</summary>
     public MetroRhythmMark(JsonNode? json)
+        : this(MetroJsonText.FromNode(json), 0)
     {
-        idx = MetroJson.Int(json, "idx", -1);
-        volume = MetroJson.Float(json, "volume", 50);
-        sound = MetroJson.Enum<MetroSound>(json, "sound", "None");
+    }
+
+    internal MetroRhythmMark(MetroJsonText json, int at)
+    {
+        Span<int> members = stackalloc int[3];
+        json.FindMembers(at, ["idx", "volume", "sound"], members);
+        idx = json.Int(members[0], "idx", -1);
+        volume = json.Float(members[1], "volume", 50);
+        sound = json.Enum<MetroSound>(members[2], "sound", "None");
     }
 
     public static MetroRhythmMark Create(int idx) => new() { idx = idx };

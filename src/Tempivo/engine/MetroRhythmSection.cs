@@ -1,5 +1,5 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
-using Tempivo.Core;
 
 namespace Tempivo.Engine;
 
@@ -34,21 +34,31 @@ public class MetroRhythmSection : MStruct
         style = MetroRhythmStyle.Beat;
     }
 
+    /// <summary>"id", "count", "style" and the "marks" by position; a value that is not an object reads as the defaults.</summary>
     public MetroRhythmSection(JsonNode? json)
+        : this(MetroJsonText.FromNode(json), 0)
     {
-        id = MetroJson.Int(json, "id", 0);
-        count = MetroJson.Int(json, "count", 0);
-        style = MetroJson.Enum<MetroRhythmStyle>(json, "style", "None");
-        if (GJson.GetField(json, "marks") is JsonObject marks)
+    }
+
+    /// <summary>Reads the section at <paramref name="at"/>; more than <see cref="MetroLimits.MaxMarks"/> marks is a read error.</summary>
+    internal MetroRhythmSection(MetroJsonText json, int at)
+    {
+        Span<int> members = stackalloc int[4];
+        json.FindMembers(at, ["id", "count", "style", "marks"], members);
+        id = json.Int(members[0], "id", 0);
+        count = json.Int(members[1], "count", 0);
+        style = json.Enum<MetroRhythmStyle>(members[2], "style", "None");
+        if (json.Kind(members[3]) != JsonTokenType.StartObject)
         {
-            foreach (var (key, value) in marks)
+            return;
+        }
+        foreach (var (key, value) in json.Members(members[3]))
+        {
+            if (!int.TryParse(key, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var pos))
             {
-                if (!int.TryParse(key, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var pos))
-                {
-                    throw new MetroFormatException($"section {id}: mark position \"{key}\" is not an integer");
-                }
-                dicItems[pos] = new MetroRhythmMark(value);
+                throw new MetroFormatException($"section {id}: mark position \"{key}\" is not an integer");
             }
+            dicItems[pos] = new MetroRhythmMark(json, value);
         }
     }
 
@@ -57,7 +67,8 @@ public class MetroRhythmSection : MStruct
     /// <summary>A copy of id, count, style and marks through the JSON form; the copy's id is 0.</summary>
     public MetroRhythmSection Clone()
     {
-        var copy = new MetroRhythmSection(MetroJson.ParseObject(ToString(), "section"));
+        var json = MetroJsonText.Read(MetroJsonText.Utf8(ToString()), "section");
+        var copy = new MetroRhythmSection(json, json.Root);
         copy.id = 0;
         return copy;
     }

@@ -39,6 +39,8 @@ public sealed class BrokenInputTests : IDisposable
             { "neither.z", Packed("{\"ver\":1000}"), "neither a program" },
             { "broken-inside.z", Packed(CliTexts.Program("{\"id\":1}")), "missing member \"rhythm\"" },
             { "notes.txt", Utf8(CliTexts.Warmup), "unknown file type \".txt\"" },
+            { "many-sections.z", GZip.Compress(Engine.ReadLimitsTests.Bomb(100_000)), "rhythm: more than 256 sections (the most a file may hold)" },
+            { "many-processes.pro", Utf8(Engine.ReadLimitsTests.Program(10_001)), "program: more than 10000 processes (the most a file may hold)" },
         };
     }
 

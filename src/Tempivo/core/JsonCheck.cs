@@ -1,0 +1,154 @@
+using System.Text.Json;
+
+namespace Tempivo.Core;
+
+/// <summary>
+/// Checks a whole UTF-8 JSON text as <see cref="GJson.Parse"/> would, without building it: the
+/// syntax, a depth of at most 256, no trailing commas, and no object naming a member twice. As
+/// the parser does, a syntax error anywhere comes first, then the first object to close that
+/// names a member twice (or whose names cannot be read). Failures raise the parser's exceptions.
+/// Lists held by members named in the limits are counted on the way, and the item after the
+/// limit raises that limit's error at once.
+/// </summary>
+public static class JsonCheck
+{
+    public static readonly JsonReaderOptions ReaderOptions = new() { AllowTrailingCommas = false, MaxDepth = 256 };
+
+    /// <summary>Objects with at most this many members, none escaped, are checked by comparing their names' bytes.</summary>
+    private const int PlainCompareMax = 16;
+
+    public static void Validate(ReadOnlySpan<byte> utf8, IReadOnlyList<JsonListLimit>? limits = null)
+    {
+        var reader = new Utf8JsonReader(utf8, ReaderOptions);
+        var names = new List<int>();
+        var open = new Stack<(int NamesStart, int Limit, int Count)>();
+        var memberLimit = -1;
+        HashSet<string>? seen = null;
+        Exception? nameError = null;
+        var afterName = false;
+        while (reader.Read())
+        {
+            var token = reader.TokenType;
+            if (token is JsonTokenType.EndObject or JsonTokenType.EndArray)
+            {
+                var (start, _, _) = open.Pop();
+                if (token == JsonTokenType.EndObject)
+                {
+                    if (nameError == null && names.Count > start)
+                    {
+                        nameError = CheckNames(utf8, names, start, ref seen);
+                    }
+                    names.RemoveRange(start, names.Count - start);
+                }
+                afterName = false;
+                continue;
+            }
+            if (token == JsonTokenType.PropertyName)
+            {
+                Count(open, limits);
+                names.Add((int)reader.TokenStartIndex);
+                memberLimit = Find(limits, ref reader);
+                afterName = true;
+                continue;
+            }
+            if (!afterName && open.Count > 0)
+            {
+                Count(open, limits);
+            }
+            if (token is JsonTokenType.StartObject or JsonTokenType.StartArray)
+            {
+                open.Push((names.Count, afterName ? memberLimit : -1, 0));
+            }
+            afterName = false;
+        }
+        if (nameError != null)
+        {
+            throw nameError;
+        }
+    }
+
+    /// <summary>One more item in the innermost open list: a member of an object, a value of an array.</summary>
+    private static void Count(Stack<(int NamesStart, int Limit, int Count)> open, IReadOnlyList<JsonListLimit>? limits)
+    {
+        var (start, limit, count) = open.Pop();
+        open.Push((start, limit, count + 1));
+        if (limit >= 0 && count + 1 > limits![limit].Max)
+        {
+            throw limits[limit].Refuse();
+        }
+    }
+
+    /// <summary>The index of the limit for this member name, or -1.</summary>
+    private static int Find(IReadOnlyList<JsonListLimit>? limits, ref Utf8JsonReader reader)
+    {
+        for (var i = 0; limits != null && i < limits.Count; i++)
+        {
+            if (reader.ValueTextEquals(limits[i].Member))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The error for the first name from <paramref name="start"/> on that repeats an earlier one, or null.</summary>
+    private static Exception? CheckNames(ReadOnlySpan<byte> utf8, List<int> names, int start, ref HashSet<string>? seen)
+    {
+        var count = names.Count - start;
+        if (count <= PlainCompareMax && TryComparePlain(utf8, names, start, out var duplicate))
+        {
+            return duplicate;
+        }
+        seen ??= new HashSet<string>(StringComparer.Ordinal);
+        seen.Clear();
+        for (var i = start; i < names.Count; i++)
+        {
+            var reader = NameAt(utf8, names[i]);
+            string name;
+            try
+            {
+                name = reader.GetString()!;
+            }
+            catch (InvalidOperationException e)
+            {
+                return e;
+            }
+            if (!seen.Add(name))
+            {
+                return Duplicate(name);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Compares the names' bytes when none is escaped; false when one is, and the names must be unescaped.</summary>
+    private static bool TryComparePlain(ReadOnlySpan<byte> utf8, List<int> names, int start, out Exception? duplicate)
+    {
+        duplicate = null;
+        for (var i = start; i < names.Count; i++)
+        {
+            var name = NameAt(utf8, names[i]);
+            if (name.ValueIsEscaped)
+            {
+                return false;
+            }
+            for (var j = start; j < i && duplicate == null; j++)
+            {
+                if (name.ValueSpan.SequenceEqual(NameAt(utf8, names[j]).ValueSpan))
+                {
+                    duplicate = Duplicate(name.GetString()!);
+                }
+            }
+        }
+        return true;
+    }
+
+    private static Utf8JsonReader NameAt(ReadOnlySpan<byte> utf8, int offset)
+    {
+        var reader = new Utf8JsonReader(utf8[offset..], ReaderOptions);
+        reader.Read();
+        return reader;
+    }
+
+    private static JsonException Duplicate(string name) => new($"Duplicate property '{name}' encountered during deserialization.");
+}

@@ -1,0 +1,205 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Tempivo.Core;
+
+namespace Tempivo.Engine;
+
+/// <summary>
+/// A rhythm or program text, checked whole first (<see cref="JsonCheck"/>), then read value by
+/// value where the readers look, so only what they keep is built. A value is named by the byte
+/// offset of its first token, <see cref="Missing"/> for a member that is not there. The typed
+/// getters read as <see cref="GJson"/> does: numbers as 32-bit floats, numeric texts parsed,
+/// other kinds giving the default; a text that is not a number raises a
+/// <see cref="MetroFormatException"/> naming the member.
+/// </summary>
+public readonly ref struct MetroJsonText
+{
+    public const int Missing = -1;
+
+    private static readonly UTF8Encoding _strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly ReadOnlySpan<byte> _utf8;
+
+    private MetroJsonText(ReadOnlySpan<byte> utf8, int root)
+    {
+        _utf8 = utf8;
+        Root = root;
+    }
+
+    /// <summary>The offset of the top-level value.</summary>
+    public int Root { get; }
+
+    /// <summary>
+    /// Checks <paramref name="utf8"/>, which must hold a JSON object; malformed JSON, another
+    /// kind of value or a text above <see cref="MetroLimits.MaxTextBytes"/> is a read error.
+    /// </summary>
+    public static MetroJsonText Read(ReadOnlySpan<byte> utf8, string what)
+    {
+        if (utf8.Length > MetroLimits.MaxTextBytes)
+        {
+            throw new MetroFormatException($"{what}: text of {utf8.Length} bytes is above the {MetroLimits.MaxTextBytes} a file may hold");
+        }
+        try
+        {
+            JsonCheck.Validate(utf8, MetroLimits.Lists);
+        }
+        catch (JsonException e)
+        {
+            throw new MetroFormatException($"{what}: malformed JSON ({e.Message})", e);
+        }
+        var text = new MetroJsonText(utf8, FirstToken(utf8));
+        return text.Kind(text.Root) == JsonTokenType.StartObject ? text : throw new MetroFormatException($"{what}: the text is not a JSON object");
+    }
+
+    /// <summary>The UTF-8 form of a text; a lone surrogate raises an <see cref="ArgumentException"/>, as the parser does.</summary>
+    public static byte[] Utf8(string text) => _strictUtf8.GetBytes(text);
+
+    /// <summary>A value tree read as if it were a file's text; null reads as JSON null.</summary>
+    public static MetroJsonText FromNode(JsonNode? node)
+    {
+        var utf8 = node == null ? "null"u8.ToArray() : JsonSerializer.SerializeToUtf8Bytes(node);
+        JsonCheck.Validate(utf8, MetroLimits.Lists);
+        return new MetroJsonText(utf8, 0);
+    }
+
+    public JsonTokenType Kind(int at) => at == Missing ? JsonTokenType.None : ValueAt(at).TokenType;
+
+    public bool Has(int objectAt, string key)
+    {
+        Span<int> found = stackalloc int[1];
+        FindMembers(objectAt, [key], found);
+        return found[0] != Missing;
+    }
+
+    /// <summary>The offsets of the members named by <paramref name="keys"/>; all missing when the value is not an object.</summary>
+    public void FindMembers(int objectAt, ReadOnlySpan<string> keys, Span<int> found)
+    {
+        found.Fill(Missing);
+        if (Kind(objectAt) != JsonTokenType.StartObject)
+        {
+            return;
+        }
+        var reader = ValueAt(objectAt);
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var key = -1;
+            for (var i = 0; i < keys.Length && key < 0; i++)
+            {
+                key = reader.ValueTextEquals(keys[i]) ? i : -1;
+            }
+            reader.Read();
+            if (key >= 0)
+            {
+                found[key] = objectAt + (int)reader.TokenStartIndex;
+            }
+            reader.Skip();
+        }
+    }
+
+    /// <summary>The member as an array or object of the given kind; missing, null or another kind is a read error.</summary>
+    public int Require(int at, JsonTokenType kind, string key, string what)
+    {
+        var actual = Kind(at);
+        if (actual is JsonTokenType.None or JsonTokenType.Null)
+        {
+            throw new MetroFormatException($"{what}: missing member \"{key}\"");
+        }
+        return actual == kind ? at : throw new MetroFormatException($"{what}: member \"{key}\" is not {(kind == JsonTokenType.StartArray ? "an array" : "an object")}");
+    }
+
+    /// <summary>The items of the array at <paramref name="arrayAt"/>.</summary>
+    public JsonItems Items(int arrayAt) => new(ValueAt(arrayAt), arrayAt);
+
+    /// <summary>The members of the object at <paramref name="objectAt"/>.</summary>
+    public JsonMembers Members(int objectAt) => new(ValueAt(objectAt), objectAt);
+
+    public int Int(int at, string key, int def)
+    {
+        switch (Kind(at))
+        {
+            case JsonTokenType.String:
+                var text = ValueAt(at).GetString()!;
+                try
+                {
+                    return GJson.ParseInt(text);
+                }
+                catch (FormatException e)
+                {
+                    throw NotANumber(key, e);
+                }
+            case JsonTokenType.Number:
+                return GJson.Truncate((float)ValueAt(at).GetDouble());
+            default:
+                return def;
+        }
+    }
+
+    public float Float(int at, string key, float def)
+    {
+        switch (Kind(at))
+        {
+            case JsonTokenType.String:
+                var text = ValueAt(at).GetString()!;
+                try
+                {
+                    return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+                }
+                catch (FormatException e)
+                {
+                    throw NotANumber(key, e);
+                }
+            case JsonTokenType.Number:
+                return (float)ValueAt(at).GetDouble();
+            default:
+                return def;
+        }
+    }
+
+    /// <summary>A text member; a number gives its 32-bit float in seven digits.</summary>
+    public string String(int at, string def)
+    {
+        return Kind(at) switch
+        {
+            JsonTokenType.String => ValueAt(at).GetString()!,
+            JsonTokenType.Number => ((float)ValueAt(at).GetDouble()).ToString("G7", CultureInfo.InvariantCulture),
+            _ => def,
+        };
+    }
+
+    /// <summary>An enumeration member by name (or defined number); any other text is a read error.</summary>
+    public T Enum<T>(int at, string key, string def)
+        where T : struct, System.Enum
+    {
+        var text = String(at, def);
+        try
+        {
+            return Utils.EnumParse<T>(text);
+        }
+        catch (FormatException e)
+        {
+            throw new MetroFormatException($"member \"{key}\": unknown {typeof(T).Name} name \"{text}\"", e);
+        }
+    }
+
+    /// <summary>A member holding Base64 of UTF-8 text, backslashes removed first.</summary>
+    public string Base64Text(int at) => GCrypto.Base64Decode(String(at, "").Replace("\\", ""));
+
+    private static MetroFormatException NotANumber(string key, FormatException e) => new($"member \"{key}\": {e.Message}", e);
+
+    private static int FirstToken(ReadOnlySpan<byte> utf8)
+    {
+        var reader = new Utf8JsonReader(utf8, JsonCheck.ReaderOptions);
+        reader.Read();
+        return (int)reader.TokenStartIndex;
+    }
+
+    /// <summary>A reader standing on the value's first token.</summary>
+    private Utf8JsonReader ValueAt(int at)
+    {
+        var reader = new Utf8JsonReader(_utf8[at..], JsonCheck.ReaderOptions);
+        reader.Read();
+        return reader;
+    }
+}
