@@ -68,7 +68,8 @@ public sealed class BadSettingsFileTests : IDisposable
         {
             _scope.Restart();
             started = new PlayerSettings();
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         start.Start();
         Assert.True(start.Join(TimeSpan.FromSeconds(10)), "the store did not start");
         var settings = started!;
