@@ -42,10 +42,12 @@ public static class SettingChecks
         }
     }
 
-    /// <summary>Sets the value in range silently and says so once.</summary>
+    /// <summary>Sets the value in range silently and says so once (a text value by its decoded text).</summary>
     public static void Clamped<T>(GData<T> data, T stored, T used, string range)
     {
         data.Set(used, silent: true);
-        UserNotices.Current.WarnOnce("clamp " + data.Name, $"setting {data.Name}: stored {DataText.Format(stored)} is outside {range}; using {DataText.Format(used)}");
+        UserNotices.Current.WarnOnce("clamp " + data.Name, $"setting {data.Name}: stored {Shown(stored)} is outside {range}; using {Shown(used)}");
     }
+
+    private static string Shown<T>(T value) => value is GString text ? text.str : DataText.Format(value);
 }
