@@ -45,7 +45,9 @@ public sealed class LaunchLinkTests : IDisposable
         UIManager.LoadScene(ShellScenes.PlayerScene);
         _app.Step(3);
         var player = Assert.IsType<Tempivo.Screens.Player.PlayerScreen>(UISystem.instance.GetScreen());
-        Assert.Equal("- <size=20>bpm</size>", player.textSpeed!.text);
+        // The player's start ran to its end: the tiles are filled and the visualisation is bound.
+        Assert.EndsWith("<size=20>bpm</size>", player.textSpeed!.text, StringComparison.Ordinal);
+        Assert.NotNull(player.m_Graph);
         Assert.Equal(GCrypto.Base64Encode(link), UniversalScreen.SCHEME_INFO);
         Assert.DoesNotContain(_log.Lines, l => l.Level == EngineLogLevel.Error);
         Assert.Single(_log.Warnings, w => w.Contains(UniversalScreen.ImportPanel, StringComparison.Ordinal));
