@@ -21,7 +21,9 @@ internal sealed class DesktopHost : IPlatformHost, ISoundSinkHost
 
     public DesktopHost(string dataDir, string locale)
     {
-        _log = new AppLogFile(dataDir);
+        // The tip goes to the container the host is made in, whichever thread logs.
+        var notices = UserNotices.Current;
+        _log = new AppLogFile(dataDir, onFailure: _ => notices.Tip(SettingsTips.DataFolderReadOnly));
         _locale = locale;
         _intCommands = new(StringComparer.Ordinal)
         {

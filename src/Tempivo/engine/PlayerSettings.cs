@@ -7,6 +7,12 @@ public sealed class PlayerSettings
 {
     public const int PRE_DEF = 3;
     public const int SPEED_DEF = 60;
+    public const int PRE_MIN = 0;
+    public const int PRE_MAX = 99;
+
+    /// <summary>The sound engines: 0 and 1 the engine's audio source, 2 the host's native engine.</summary>
+    public const int SOUND_ENGINE_MIN = 0;
+    public const int SOUND_ENGINE_MAX = 2;
 
     public const string VAR_PLAYER_STYLE = "VAR_PLAYER_STYLE";
     public const string VAR_PLAYER_PLAYING = "VAR_PLAYER_PLAYING";
@@ -28,13 +34,14 @@ public sealed class PlayerSettings
 
     public PlayerSettings()
     {
-        gPlayerStyle = Global.NewData(VAR_PLAYER_STYLE, MPlayerStyle.Sway, Global.LoadEnum, null, false);
+        // Each stored value is held to its range when read (logged once); see SettingChecks.
+        gPlayerStyle = Global.NewData(VAR_PLAYER_STYLE, MPlayerStyle.Sway, Global.LoadEnum, SettingChecks.Defined(MPlayerStyle.Sway), false);
         gPlayerPlaying = Global.NewData(VAR_PLAYER_PLAYING, false, Global.LoadBool, null, false);
-        gSoundEngine = Global.NewData(VAR_SOUND_ENGINE, 2, Global.LoadInt, null, false);
+        gSoundEngine = Global.NewData(VAR_SOUND_ENGINE, 2, Global.LoadInt, SettingChecks.Range(SOUND_ENGINE_MIN, SOUND_ENGINE_MAX), false);
         Device = Global.NewData(VAR_MIC_DEVICE, GString.Default, Global.LoadGString, null, false);
-        gDefaultPre = Global.NewData(VAR_DEFAULT_PRE, PRE_DEF, Global.LoadInt, null, false);
-        gDefaultSpeed = Global.NewData(VAR_DEFAULT_SPEED, SPEED_DEF, Global.LoadInt, null, false);
-        gDefaultBeat = Global.NewData(VAR_DEFAULT_BEAT, GString.Default, Global.LoadGString, null, false);
+        gDefaultPre = Global.NewData(VAR_DEFAULT_PRE, PRE_DEF, Global.LoadInt, SettingChecks.Range(PRE_MIN, PRE_MAX), false);
+        gDefaultSpeed = Global.NewData(VAR_DEFAULT_SPEED, SPEED_DEF, Global.LoadInt, SettingChecks.Range(Metronome.SPEED_MIN, Metronome.SPEED_MAX), false);
+        gDefaultBeat = Global.NewData(VAR_DEFAULT_BEAT, GString.Default, Global.LoadGString, CheckBeat, false);
         gDefaultPath = Global.NewData(VAR_DEFAULT_PATH, GString.Default, Global.LoadGString, null, false);
     }
 
@@ -48,6 +55,21 @@ public sealed class PlayerSettings
         proccess.pre = gDefaultPre.Get();
         proccess.speed = gDefaultSpeed.Get();
         proccess.beat = ReadBeat(gDefaultBeat.Get().str);
+    }
+
+    /// <summary>A remembered signature must be one of the regular ones (those the beat panel offers); any other gives 4/4.</summary>
+    private static void CheckBeat(GData<GString> data)
+    {
+        var text = data.Get().str;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return;
+        }
+        var beat = ReadBeat(text);
+        if (!MetroBeat.listBeats.Any(beat.IsSame))
+        {
+            SettingChecks.Clamped(data, data.Get(), new GString(MetroBeat.Default.ToString()), "the regular signatures");
+        }
     }
 
     /// <summary>A signature from its JSON text; an empty or unreadable text gives 4/4.</summary>

@@ -16,7 +16,7 @@ public class MemoryKeyValueStore : IKeyValueStore
         }
     }
 
-    public void SetString(string key, string value)
+    public virtual void SetString(string key, string value)
     {
         lock (sync)
         {

@@ -49,6 +49,24 @@ public class BaseScene : BaseUI, IKeyHandler
         CreateScreen();
     }
 
+    /// <summary>How long a tip from <see cref="UserNotices"/> stays up.</summary>
+    public const float NoticeTime = 4f;
+
+    /// <summary>Shows the waiting tips of <see cref="UserNotices"/> one after another, each when the float layer is free.</summary>
+    protected override void Update()
+    {
+        var layer = floatLayer ?? gameObject;
+        if (layer.children.Count > 0 || screenInst == null)
+        {
+            return;
+        }
+        var notices = UserNotices.Current;
+        if (notices.WaitingTips > 0 && notices.TryTakeTip(out var text))
+        {
+            ShowFloat(text, UIManager.FloatTips).SetTimeOut(NoticeTime);
+        }
+    }
+
     /// <summary>Escape that no panel took is the screen's back key.</summary>
     public bool OnKey(KeyEvent e)
     {

@@ -1,4 +1,5 @@
 using Tempivo.Core;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.UI;
 
@@ -32,14 +33,41 @@ public class UniversalScreen : BaseScreen
         }
     }
 
-    /// <summary>Shows the share import panel with the link and forgets any waiting link.</summary>
+    /// <summary>
+    /// Shows the share import panel with the link and forgets any waiting link. Without an import
+    /// panel (or when it fails to open) the link is logged and kept waiting, and the screen goes on.
+    /// </summary>
     public void DealSchemeInfo(string info)
     {
-        var panel = UIManager.ShowPanel(ImportPanel);
+        if (!Templates.Exists("Panels/" + ImportPanel))
+        {
+            Keep(info, "there is no import panel");
+            return;
+        }
+        BasePanel? panel;
+        try
+        {
+            panel = UIManager.ShowPanel(ImportPanel);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Keep(info, e.Message);
+            return;
+        }
         if (panel is ISchemeInfoTarget target)
         {
             target.SetItem(info);
         }
         SCHEME_INFO = "";
     }
+
+    private static void Keep(string info, string reason)
+    {
+        SCHEME_INFO = info;
+        var link = GCrypto.Base64Decode(info);
+        var shown = link.Length > MaxLoggedLink ? link[..MaxLoggedLink] + "…" : link;
+        UserNotices.Current.WarnOnce("link " + info, $"share link kept for the {ImportPanel} ({reason}): {link.Length} characters, \"{shown}\"");
+    }
+
+    private const int MaxLoggedLink = 200;
 }

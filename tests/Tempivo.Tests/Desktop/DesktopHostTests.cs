@@ -50,6 +50,28 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public void A_log_that_cannot_be_written_is_reported_once_and_told_once_as_a_tip()
+    {
+        // A file where the data folder should be: the log folder cannot be made.
+        var blocked = Path.Combine(_state.Root, "blocked");
+        File.WriteAllText(blocked, "");
+        var failures = new List<string>();
+        var log = new AppLogFile(blocked, onFailure: failures.Add);
+        for (var i = 0; i < 5; i++)
+        {
+            log.Append("line " + i.ToString(CultureInfo.InvariantCulture));
+        }
+        Assert.Single(failures);
+
+        var host = new DesktopHost(blocked, "en");
+        host.AppendToLog("one");
+        host.AppendToLog("two");
+        Assert.True(UserNotices.Current.TryTakeTip(out var tip));
+        Assert.Equal(SettingsTips.DataFolderReadOnly, tip);
+        Assert.False(UserNotices.Current.TryTakeTip(out _));
+    }
+
+    [Fact]
     public void Language_permissions_and_widget_keys()
     {
         Assert.Equal("zh_TW", PlatformUtils.CommC2PStr("get_language", "xx", ""));

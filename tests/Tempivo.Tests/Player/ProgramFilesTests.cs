@@ -3,6 +3,7 @@ using Tempivo.Engine;
 using Tempivo.Screens.Editors;
 using Tempivo.Screens.Player;
 using Tempivo.Tests.Cli;
+using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Player;
 
@@ -78,7 +79,6 @@ public sealed class ProgramFilesTests : IDisposable
     [InlineData("", 0)]
     [InlineData("not json", 0)]
     [InlineData("""{"preset":true}""", 0)]
-    [InlineData("""{"path":"/nowhere/gone.rhy","preset":false}""", 1)]
     [InlineData("""{"path":"Presets/Rhythms/No such rhythm.rhy","preset":true}""", 1)]
     public void A_remembered_item_that_cannot_open_loads_nothing_says_nothing_and_stays_remembered(string remembered, int loads)
     {
@@ -91,6 +91,25 @@ public sealed class ProgramFilesTests : IDisposable
         Assert.Empty(_scope.Tips());
         Assert.Equal(remembered, Remembered);
         Assert.Equal((loads, loads), (_beforeLoads, _afterLoads));
+    }
+
+    [Fact]
+    public void A_remembered_file_that_is_gone_is_told_once_loads_nothing_and_stays_remembered()
+    {
+        using var log = new LogCapture();
+        const string remembered = """{"path":"/nowhere/gone.rhy","preset":false}""";
+        _scope.Metronome.gDefaultPath.Write(new GString(remembered), true);
+
+        Files().OpenLast();
+        Files().OpenLast();
+
+        Assert.Null(_program.singleProccess);
+        Assert.Equal(remembered, Remembered);
+        Assert.Equal((0, 0), (_beforeLoads, _afterLoads));
+        Assert.True(UserNotices.Current.TryTakeTip(out var tip));
+        Assert.Equal("上次打开的文件已不存在：gone.rhy", tip);
+        Assert.False(UserNotices.Current.TryTakeTip(out _));
+        Assert.Single(log.Warnings, w => w.Contains("/nowhere/gone.rhy", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -292,12 +292,14 @@ public sealed class FrameworkTests : IDisposable
     }
 
     [Fact]
-    public void A_link_with_no_import_panel_fails_in_its_frame_and_stays_waiting()
+    public void A_link_with_no_import_panel_is_logged_and_stays_waiting()
     {
         using var log = new LogCapture();
         UniversalScreen.SCHEME_INFO = "bGluaw==";
         _ui.Open<KeyScreen>();
+        _ui.Scene.OnPlatEvent("on_scheme_info", "link");
         Assert.Equal("bGluaw==", UniversalScreen.SCHEME_INFO);
-        Assert.Contains(log.Lines, l => l.Level == EngineLogLevel.Error && l.Text.Contains("ShareInfoPanel", StringComparison.Ordinal));
+        Assert.Single(log.Warnings, w => w.Contains("ShareInfoPanel", StringComparison.Ordinal) && w.Contains("\"link\"", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Level == EngineLogLevel.Error);
     }
 }

@@ -85,7 +85,8 @@ public static class Global
         }
         catch (FormatException e)
         {
-            GDebug.LogWarning("LoadEnum {0} {1}", typeof(T).Name, e.Message);
+            // Said once per run for each unreadable text, however often it is read.
+            UserNotices.Current.WarnOnce($"enum {typeof(T).Name} {str}", GDebug.Format("LoadEnum {0} {1}", typeof(T).Name, e.Message));
             return def;
         }
     }

@@ -29,7 +29,7 @@ public class Option : GComponent
         AgreementTime = Global.NewData(VAR_AGREEMENT_TIME, GString.Default, Global.LoadGString, null, false);
         AgreePrivacy = Global.NewData(VAR_AGREE_PRIVACY, false, Global.LoadBool, null, false);
         FrameRate = Global.NewData(VAR_FRAME_RATE, 60, LoadFrameRate, null, false);
-        BGColor = Global.NewData(VAR_BG_COLOR, DefaultBGColor, Global.LoadColor, null, false);
+        BGColor = Global.NewData(VAR_BG_COLOR, DefaultBGColor, Global.LoadColor, SettingChecks.Colour, false);
     }
 
     /// <summary>A new random GUID as 32 lower-case hexadecimal digits.</summary>

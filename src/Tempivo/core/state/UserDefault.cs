@@ -41,6 +41,16 @@ public sealed class UserDefault
         _store = store;
         _saver = new DeferredSave(store.Flush, SaveDelay, SaveMaxDelay, time);
         _live.Add(this, null);
+        if (store is FileKeyValueStore file)
+        {
+            // Told on the container the store is made for, whichever thread later meets a problem.
+            var notices = UserNotices.Current;
+            foreach (var problem in file.LoadProblems)
+            {
+                SettingsTips.Tell(notices, problem, file);
+            }
+            file.ProblemRaised += problem => SettingsTips.Tell(notices, problem, file);
+        }
     }
 
 #pragma warning disable IDE1006 // established lower-case property name

@@ -17,6 +17,9 @@ public sealed class ProgramFiles
 {
     public const string OpenFailedTip = "无法打开文件：{0}";
 
+    /// <summary>The remembered file is no longer there.</summary>
+    public const string LastGoneTip = "上次打开的文件已不存在：{0}";
+
     private readonly MetroProgram _program;
     private readonly PlayerSettings _settings;
     private readonly Action _beforeLoad;
@@ -102,7 +105,15 @@ public sealed class ProgramFiles
         {
             GDebug.LogWarning("OpenLastProgram {0}", e.Message);
         }
-        Load(GJson.GetString(json, "path", ""), GJson.GetBool(json, "preset", false));
+        var path = GJson.GetString(json, "path", "");
+        var preset = GJson.GetBool(json, "preset", false);
+        if (!preset && path.Length > 0 && !File.Exists(path))
+        {
+            UserNotices.Current.WarnOnce("last gone " + path, $"OpenLastProgram: the remembered file {path} is gone");
+            UserNotices.Current.Tip(LastGoneTip, Path.GetFileName(path));
+            return;
+        }
+        Load(path, preset);
     }
 
     private void ShowFilePanel(string title, string dir, string suffix)

@@ -86,4 +86,16 @@ public class LoaderTests
         Assert.Equal(text, Global.LoadGString(text.data, GString.Default));
         Assert.Equal("", GString.FromString("%%%").str);
     }
+
+    [Fact]
+    public void Setting_a_GString_text_stores_its_base64()
+    {
+        var text = GString.Default;
+        text.str = "节奏 \"A\" 😀";
+        Assert.Equal(GCrypto.Base64Encode("节奏 \"A\" 😀"), text.data);
+        Assert.Equal("节奏 \"A\" 😀", text.str);
+        Assert.Equal(new GString("节奏 \"A\" 😀"), text);
+        text.str = "";
+        Assert.Equal((GString.Default, ""), (text, text.str));
+    }
 }
