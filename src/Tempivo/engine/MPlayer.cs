@@ -74,9 +74,9 @@ public class MPlayer
     }
 
     /// <summary>Advances the held item by this frame's elapsed time unless paused.</summary>
-    public void Update() => Update(FrameTime.DeltaTime);
+    public void Update() => Update(FrameTime.DeltaSeconds);
 
-    public void Update(float delta)
+    public void Update(double delta)
     {
         Context.BeforeUpdate();
         if (!isPause && item != null)
@@ -90,6 +90,7 @@ public class MPlayer
         MStruct.SendNativeSoundInfo();
         Context.BeforePlay();
         playing.context = Context;
+        playing.originSample = 0;
         playing.Play(0);
     }
 }

@@ -53,7 +53,7 @@ public class RhythmSectionTests
         section.parentStyle = MetroRhythmStyle.Beat;
         hooks.Play(section, 0);
         hooks.Run(section, 0.25f, 8);
-        Assert.True(float.IsPositiveInfinity(section.beatTime));
+        Assert.True(double.IsPositiveInfinity(section.beatTime));
         Assert.Equal([(0, MetroSound.Sound1), (4, MetroSound.Sound1), (8, MetroSound.Sound1)], hooks.Fired.Select(f => (f.Frame, f.Sound)));
     }
 
