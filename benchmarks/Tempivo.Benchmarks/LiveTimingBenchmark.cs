@@ -18,10 +18,12 @@ internal sealed class LiveTimingBenchmark : IBenchmark
     private static readonly string[] _engines = ["native", "source"];
 
     private readonly double? _minutes;
+    private readonly string? _baseDir;
 
-    public LiveTimingBenchmark(double? minutes = null)
+    public LiveTimingBenchmark(double? minutes = null, string? baseDir = null)
     {
         _minutes = minutes;
+        _baseDir = baseDir;
     }
 
     public string Name => "live-timing";
@@ -52,13 +54,17 @@ internal sealed class LiveTimingBenchmark : IBenchmark
             report.Line("reference", "a well-known open-source desktop metronome, measured the same way: every interval within 2 samples, drift 0.94 ms late per minute");
             if (_minutes is { } minutes)
             {
-                Long(report, exe, dir.FullName, LiveProgram.Steady(minutes));
+                Long(report, exe, dir.FullName, LiveProgram.Steady(minutes, 97));
             }
             else
             {
                 foreach (var program in new[] { LiveProgram.TwoProcesses(), LiveProgram.Steady(1) })
                 {
                     SideBySide(report, program, [.. _engines.Select(e => Play(exe, program, e, dir.FullName))]);
+                }
+                foreach (var program in new[] { DenseProgram.BossaNova(), DenseProgram.FiftyByFifty() })
+                {
+                    Dense(report, exe, program, dir.FullName);
                 }
             }
         }
@@ -92,6 +98,42 @@ internal sealed class LiveTimingBenchmark : IBenchmark
             $"every click found, every interval within {TargetIntervalSamples} samples, drift below {TargetDriftMsPerMinute} ms/min");
     }
 
+    /// <summary>A dense program on both engines, by this build and (with --base) the base build: counters and separable onsets.</summary>
+    private void Dense(Report report, string exe, DenseProgram program, string dir)
+    {
+        var builds = new List<(string Name, string Exe)> { ("this tree", exe) };
+        if (_baseDir != null)
+        {
+            builds.Add(("base", Path.Combine(_baseDir, Path.GetFileName(exe))));
+        }
+        var takes = new List<(string Column, DenseTake Take)>();
+        foreach (var (name, path) in builds)
+        {
+            foreach (var engine in _engines)
+            {
+                Console.Error.WriteLine($"  playing {program.Label} with {name} on the {engine} engine ({program.Seconds:0} s)");
+                takes.Add(($"{name} {engine}", DenseTake.Play(path, program, engine, dir)));
+            }
+        }
+        report.Line(program.Label, program.Description);
+        Row(report, "", [.. takes.Select(t => t.Column)]);
+        Row(report, "sounds (marks " + program.Marks.ToString("N0", CultureInfo.InvariantCulture) + ")", [.. takes.Select(t => Invariant($"{t.Take.Sounds:N0}"))]);
+        Row(report, "late, dropped voices", [.. takes.Select(t => Invariant($"{t.Take.Late}, {t.Take.Dropped:N0}"))]);
+        Row(report, "separable onsets found", [.. takes.Select(t => Invariant($"{t.Take.Found}/{t.Take.Separable}, {t.Take.OnSample} exact"))]);
+        Row(report, "found: max off", [.. takes.Select(t => Invariant($"{t.Take.MaxOff} smp"))]);
+        foreach (var (column, take) in takes)
+        {
+            report.Line("tempivo " + column, take.Counters);
+            if (take.Problem.Length > 0)
+            {
+                report.Line("", "stderr: " + take.Problem.ReplaceLineEndings(" | "));
+            }
+        }
+        var mine = takes.Where(t => t.Column.StartsWith("this tree", StringComparison.Ordinal)).Select(t => t.Take).ToList();
+        report.Target("target " + program.Label, mine.All(t => t.Sounds == program.Marks && t.Late == 0),
+            $"both engines play all {program.Marks:N0} marks, none late");
+    }
+
     private static void Long(Report report, string exe, string dir, LiveProgram program)
     {
         var take = Play(exe, program, "native", dir);
@@ -100,6 +142,11 @@ internal sealed class LiveTimingBenchmark : IBenchmark
         report.Line("clicks found", Invariant($"{take.Found}/{program.Clicks}, {r.Extra.Count} extra"));
         report.Line("interval error", Invariant($"max {r.LargestIntervalError:0.##} smp ({r.LargestIntervalErrorMs:0.###} ms), mean {r.MeanIntervalError:0.###} smp ({r.MeanIntervalErrorMs:0.####} ms); first {take.FirstIntervalError:0.##} smp"));
         report.Line("drift", Invariant($"{r.DriftMs:0.###} ms over {r.SpanSeconds / 60:0.##} min, {r.DriftMsPerMinute:0.####} ms/min (reference 0.94 ms/min)"));
+        // The render puts beat k at round(k x beat samples) from the first: the same sample, live?
+        var beat = program.Intervals.Count > 0 ? program.Intervals[0] : 0;
+        var first = r.Matched.FirstOrDefault(m => m != null);
+        var offs = r.Matched.Select((m, k) => m is { } at && first is { } f ? Math.Abs(at - f - (long)Math.Round(k * beat, MidpointRounding.AwayFromZero)) : -1).Where(d => d >= 0).ToList();
+        report.Line("on rendered sample", Invariant($"{offs.Count(d => d == 0)}/{program.Clicks} onsets, max {(offs.Count > 0 ? offs.Max() : 0)} smp from the render's"));
         Details(report, take);
         report.Target("target", take.OnGrid(TargetIntervalSamples) && Math.Abs(r.DriftMs) < TargetLongDriftMs,
             $"every click found, every interval within {TargetIntervalSamples} samples, drift under {TargetLongDriftMs} ms in all");
