@@ -20,6 +20,12 @@ public class MStruct
     /// <summary>Seconds per cycle: 60 / speed, or 0 until a positive speed is set.</summary>
     public double cycleTime;
 
+    /// <summary>
+    /// How close to a boundary or position counts as reaching it: frame times measured on a clock
+    /// carry rounding of about 1e-16 s, so a frame meant to end on a beat may end just short of it.
+    /// </summary>
+    public const double Reach = 1e-9;
+
     /// <summary>Cycles (beats) completed since the item started.</summary>
     public long cycles;
 
@@ -56,7 +62,7 @@ public class MStruct
     }
 
     /// <summary>The fraction of the current beat that has elapsed.</summary>
-    public virtual float percent => cycleTime > 0 ? (float)(deltaTime / cycleTime) : 0f;
+    public virtual float percent => cycleTime > 0 ? (float)Math.Max(0, deltaTime / cycleTime) : 0f;
 #pragma warning restore IDE1006
 
     public virtual List<MetroSound> GetSounds() => [];

@@ -127,7 +127,7 @@ public class MetroProccess : MStruct
             return false;
         }
         var end = deltaTime + Elapsed(delta);
-        while (end >= cycleTime)
+        while (end >= cycleTime - Reach)
         {
             rhythm.FinishBeat();
             end -= cycleTime;

@@ -124,7 +124,7 @@ public class MetroRhythm : MStruct
             return false;
         }
         var end = deltaTime + Elapsed(delta);
-        while (cycleTime > 0 && end >= cycleTime)
+        while (cycleTime > 0 && end >= cycleTime - Reach)
         {
             FinishBeat();
             end -= cycleTime;

@@ -87,7 +87,7 @@ public class MetroRhythmSection : MStruct
             return false;
         }
         var end = deltaTime + MStruct.Elapsed(delta);
-        while (end >= cycleTime)
+        while (end >= cycleTime - Reach)
         {
             PlayThrough(count - 1);
             end -= cycleTime;
@@ -126,7 +126,7 @@ public class MetroRhythmSection : MStruct
         {
             return 0;
         }
-        var index = Math.Floor(time / beatTime);
+        var index = Math.Floor((time + Reach) / beatTime);
         return double.IsFinite(index) ? (int)Math.Clamp(index, -1, count - 1) : 0;
     }
 
