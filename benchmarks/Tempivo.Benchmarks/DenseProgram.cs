@@ -11,8 +11,9 @@ internal sealed class DenseProgram
 {
     public const int Rate = 48000;
 
-    private DenseProgram(string label, string rhythmText, int speed, int pre, int bars, int up)
+    private DenseProgram(string label, string rhythmText, int speed, int pre, int bars, int up, double? onsetGap = null)
     {
+        OnsetGap = onsetGap;
         Label = label;
         RhythmText = rhythmText;
         Speed = speed;
@@ -41,13 +42,34 @@ internal sealed class DenseProgram
 
     public int Marks { get; }
 
+    /// <summary>The shortest gap between two distinct onsets that a recording can show apart; null: its onsets are not checked.</summary>
+    public double? OnsetGap { get; }
+
     public double Seconds { get; }
 
     public string Description => string.Create(CultureInfo.InvariantCulture, $"{Speed} bpm {Up}/4, pre-count {Pre}, {Bars} bars: {Marks:N0} marks in {Seconds:0.#} s");
 
     /// <summary>The preset "Bossa nova" (a pre-count section of 8, two layers of 16) at 250 bpm.</summary>
     public static DenseProgram BossaNova(int bars = 20) =>
-        new("Bossa nova", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Presets", "Rhythms", "Bossa nova.rhy")), 250, 2, bars, 4);
+        new("Bossa nova", BossaText(), 250, 2, bars, 4);
+
+    /// <summary>
+    /// "Bossa nova" at 250 bpm with every mark made Sound9 at full volume: an 11 ms click, so the
+    /// onsets 15 ms apart stand apart in a recording with silence between them.
+    /// </summary>
+    public static DenseProgram BossaNovaClicks(int bars = 20)
+    {
+        var rhythm = new MetroRhythm();
+        rhythm.FromString(BossaText());
+        foreach (var mark in rhythm.listItems.SelectMany(s => s.dicItems.Values))
+        {
+            mark.sound = MetroSound.Sound9;
+            mark.volume = 100;
+        }
+        return new("Bossa nova, clicks", rhythm.ToString(), 250, 2, bars, 4, onsetGap: 0.012);
+    }
+
+    private static string BossaText() => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Presets", "Rhythms", "Bossa nova.rhy"));
 
     /// <summary>The fixture of 50 sections of 50 subdivisions, each position marked, at 250 bpm.</summary>
     public static DenseProgram FiftyByFifty(int bars = 5) =>

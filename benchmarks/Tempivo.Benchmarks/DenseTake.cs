@@ -6,13 +6,10 @@ namespace Tempivo.Benchmarks;
 
 /// <summary>
 /// One play of a dense program by one build's <c>tempivo play</c> on one engine: its counters line,
-/// and the separable onsets (at least <see cref="SeparableSeconds"/> after the previous mark) of
-/// the render found in the recording on their rendered sample.
+/// and, for a program of short clicks, the render's onsets found in the recording on their rendered sample.
 /// </summary>
 internal sealed partial record DenseTake(string Engine, string Counters, int Sounds, int Dropped, int Late, int Separable, int Found, int OnSample, long MaxOff, string Problem)
 {
-    public const double SeparableSeconds = 0.035;
-
     public static DenseTake Play(string exe, DenseProgram program, string engine, string dir)
     {
         var file = Path.Combine(dir, $"{engine}-dense.pro");
@@ -25,7 +22,8 @@ internal sealed partial record DenseTake(string Engine, string Counters, int Sou
             played = SinkPlayback.Run(exe, args, sink.Name, recording, TimeSpan.FromSeconds(program.Seconds + 60));
         }
         var signal = MonoSignal.ReadWav(recording);
-        var onsets = new OnsetDetector().Detect(signal);
+        // short clicks with silence between: a click may follow the last after 10 ms, its background taken over 3 ms
+        var onsets = program.OnsetGap != null ? new OnsetDetector { HoldOffSeconds = 0.010, RiseSeconds = 0.003 }.Detect(signal) : [];
         File.Delete(recording);
         var counters = played.LastLine("sounds ") ?? "(no counters line)";
         var match = Counts().Match(counters);
@@ -40,11 +38,11 @@ internal sealed partial record DenseTake(string Engine, string Counters, int Sou
     private static (int Separable, int Found, int OnSample, long MaxOff) Separate(DenseProgram program, IReadOnlyList<long> onsets)
     {
         var keys = program.Rendered.Keys.ToArray();
-        if (keys.Length == 0 || onsets.Count == 0)
+        if (keys.Length == 0 || onsets.Count == 0 || program.OnsetGap is not { } seconds)
         {
             return (0, 0, 0, 0);
         }
-        var gap = (long)(SeparableSeconds * DenseProgram.Rate);
+        var gap = (long)(seconds * DenseProgram.Rate);
         var separable = keys.Where((k, i) => i == 0 || k - keys[i - 1] >= gap).Select(k => k - keys[0]).ToList();
         var first = onsets[0];
         var found = 0;

@@ -20,13 +20,17 @@ internal sealed class LiveTimingBenchmark : IBenchmark
     private readonly double? _minutes;
     private readonly string? _baseDir;
 
-    public LiveTimingBenchmark(double? minutes = null, string? baseDir = null)
+    private readonly bool _denseOnly;
+
+    /// <param name="denseOnly">Only the dense programs (the benchmark "live-dense").</param>
+    public LiveTimingBenchmark(double? minutes = null, string? baseDir = null, bool denseOnly = false)
     {
         _minutes = minutes;
         _baseDir = baseDir;
+        _denseOnly = denseOnly;
     }
 
-    public string Name => "live-timing";
+    public string Name => _denseOnly ? "live-dense" : "live-timing";
 
     public string Title => "clicks played by tempivo play, recorded from a private null sink, against the beat grid";
 
@@ -58,11 +62,11 @@ internal sealed class LiveTimingBenchmark : IBenchmark
             }
             else
             {
-                foreach (var program in new[] { LiveProgram.TwoProcesses(), LiveProgram.Steady(1) })
+                foreach (var program in _denseOnly ? [] : new[] { LiveProgram.TwoProcesses(), LiveProgram.Steady(1) })
                 {
                     SideBySide(report, program, [.. _engines.Select(e => Play(exe, program, e, dir.FullName))]);
                 }
-                foreach (var program in new[] { DenseProgram.BossaNova(), DenseProgram.FiftyByFifty() })
+                foreach (var program in new[] { DenseProgram.BossaNova(), DenseProgram.BossaNovaClicks(), DenseProgram.FiftyByFifty() })
                 {
                     Dense(report, exe, program, dir.FullName);
                 }
@@ -119,8 +123,11 @@ internal sealed class LiveTimingBenchmark : IBenchmark
         Row(report, "", [.. takes.Select(t => t.Column)]);
         Row(report, "sounds (marks " + program.Marks.ToString("N0", CultureInfo.InvariantCulture) + ")", [.. takes.Select(t => Invariant($"{t.Take.Sounds:N0}"))]);
         Row(report, "late, dropped voices", [.. takes.Select(t => Invariant($"{t.Take.Late}, {t.Take.Dropped:N0}"))]);
-        Row(report, "separable onsets found", [.. takes.Select(t => Invariant($"{t.Take.Found}/{t.Take.Separable}, {t.Take.OnSample} exact"))]);
-        Row(report, "found: max off", [.. takes.Select(t => Invariant($"{t.Take.MaxOff} smp"))]);
+        if (program.OnsetGap != null)
+        {
+            Row(report, "onsets found (within 2)", [.. takes.Select(t => Invariant($"{t.Take.Found}/{t.Take.Separable}"))]);
+            Row(report, "on the rendered sample", [.. takes.Select(t => Invariant($"{t.Take.OnSample}/{t.Take.Separable}, max {t.Take.MaxOff} off"))]);
+        }
         foreach (var (column, take) in takes)
         {
             report.Line("tempivo " + column, take.Counters);
@@ -130,8 +137,9 @@ internal sealed class LiveTimingBenchmark : IBenchmark
             }
         }
         var mine = takes.Where(t => t.Column.StartsWith("this tree", StringComparison.Ordinal)).Select(t => t.Take).ToList();
-        report.Target("target " + program.Label, mine.All(t => t.Sounds == program.Marks && t.Late == 0),
-            $"both engines play all {program.Marks:N0} marks, none late");
+        report.Target("target " + program.Label, mine.All(t => t.Sounds == program.Marks && t.Late == 0)
+            && (program.OnsetGap == null || mine.First(t => t.Engine == "native") is var n && n.OnSample == n.Separable),
+            $"both engines play all {program.Marks:N0} marks, none late{(program.OnsetGap != null ? "; every onset of the native engine on its rendered sample" : "")}");
     }
 
     private static void Long(Report report, string exe, string dir, LiveProgram program)
