@@ -32,7 +32,9 @@ internal sealed class LiveTimingBenchmark : IBenchmark
 
     public string Name => _denseOnly ? "live-dense" : "live-timing";
 
-    public string Title => "clicks played by tempivo play, recorded from a private null sink, against the beat grid";
+    public string Title => _denseOnly
+        ? "dense rhythms played by tempivo play on both engines: marks played, late and dropped; onsets against the render's samples"
+        : "clicks played by tempivo play, recorded from a private null sink, against the beat grid";
 
     public void Run(Report report)
     {
@@ -54,8 +56,11 @@ internal sealed class LiveTimingBenchmark : IBenchmark
         var dir = Directory.CreateTempSubdirectory("tempivo-live-");
         try
         {
-            report.Line("clip", "Sound6 at volume 100 on every beat, no pre-count; 48 kHz mono from the sink's monitor");
-            report.Line("reference", "a well-known open-source desktop metronome, measured the same way: every interval within 2 samples, drift 0.94 ms late per minute");
+            if (!_denseOnly)
+            {
+                report.Line("clip", "Sound6 at volume 100 on every beat, no pre-count; 48 kHz mono from the sink's monitor");
+                report.Line("reference", "a well-known open-source desktop metronome, measured the same way: every interval within 2 samples, drift 0.94 ms late per minute");
+            }
             if (_minutes is { } minutes)
             {
                 Long(report, exe, dir.FullName, LiveProgram.Steady(minutes, 97));
