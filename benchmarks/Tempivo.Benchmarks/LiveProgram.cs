@@ -39,12 +39,12 @@ internal sealed class LiveProgram
     public static LiveProgram TwoProcesses() =>
         new("2 processes", "120 bpm 4/4 x 2 bars, then 90 bpm 3/4 x 2 bars", [Proccess(120, 4, 2), Proccess(90, 3, 2)]);
 
-    /// <summary><paramref name="minutes"/> of 120 bpm 4/4 (30 bars a minute).</summary>
-    public static LiveProgram Steady(double minutes)
+    /// <summary><paramref name="minutes"/> of 4/4 at <paramref name="speed"/> bpm.</summary>
+    public static LiveProgram Steady(double minutes, int speed = 120)
     {
-        var bars = Math.Max(1, (int)Math.Round(minutes * 30));
-        return new(string.Create(CultureInfo.InvariantCulture, $"{bars * 2.0:0.#} s at 120 bpm"),
-            string.Create(CultureInfo.InvariantCulture, $"4/4 x {bars} bars"), [Proccess(120, 4, bars)]);
+        var bars = Math.Max(1, (int)Math.Round(minutes * speed / 4));
+        return new(string.Create(CultureInfo.InvariantCulture, $"{bars * 4 * 60.0 / speed:0.#} s at {speed} bpm"),
+            string.Create(CultureInfo.InvariantCulture, $"4/4 x {bars} bars"), [Proccess(speed, 4, bars)]);
     }
 
     private static MetroProccess Proccess(int speed, int up, int bars)

@@ -18,15 +18,23 @@ internal sealed class LiveTimingBenchmark : IBenchmark
     private static readonly string[] _engines = ["native", "source"];
 
     private readonly double? _minutes;
+    private readonly string? _baseDir;
 
-    public LiveTimingBenchmark(double? minutes = null)
+    private readonly bool _denseOnly;
+
+    /// <param name="denseOnly">Only the dense programs (the benchmark "live-dense").</param>
+    public LiveTimingBenchmark(double? minutes = null, string? baseDir = null, bool denseOnly = false)
     {
         _minutes = minutes;
+        _baseDir = baseDir;
+        _denseOnly = denseOnly;
     }
 
-    public string Name => "live-timing";
+    public string Name => _denseOnly ? "live-dense" : "live-timing";
 
-    public string Title => "clicks played by tempivo play, recorded from a private null sink, against the beat grid";
+    public string Title => _denseOnly
+        ? "dense rhythms played by tempivo play on both engines: marks played, late and dropped; onsets against the render's samples"
+        : "clicks played by tempivo play, recorded from a private null sink, against the beat grid";
 
     public void Run(Report report)
     {
@@ -48,17 +56,24 @@ internal sealed class LiveTimingBenchmark : IBenchmark
         var dir = Directory.CreateTempSubdirectory("tempivo-live-");
         try
         {
-            report.Line("clip", "Sound6 at volume 100 on every beat, no pre-count; 48 kHz mono from the sink's monitor");
-            report.Line("reference", "a well-known open-source desktop metronome, measured the same way: every interval within 2 samples, drift 0.94 ms late per minute");
+            if (!_denseOnly)
+            {
+                report.Line("clip", "Sound6 at volume 100 on every beat, no pre-count; 48 kHz mono from the sink's monitor");
+                report.Line("reference", "a well-known open-source desktop metronome, measured the same way: every interval within 2 samples, drift 0.94 ms late per minute");
+            }
             if (_minutes is { } minutes)
             {
-                Long(report, exe, dir.FullName, LiveProgram.Steady(minutes));
+                Long(report, exe, dir.FullName, LiveProgram.Steady(minutes, 97));
             }
             else
             {
-                foreach (var program in new[] { LiveProgram.TwoProcesses(), LiveProgram.Steady(1) })
+                foreach (var program in _denseOnly ? [] : new[] { LiveProgram.TwoProcesses(), LiveProgram.Steady(1) })
                 {
                     SideBySide(report, program, [.. _engines.Select(e => Play(exe, program, e, dir.FullName))]);
+                }
+                foreach (var program in new[] { DenseProgram.BossaNova(), DenseProgram.BossaNovaClicks(), DenseProgram.FiftyByFifty() })
+                {
+                    Dense(report, exe, program, dir.FullName);
                 }
             }
         }
@@ -92,6 +107,46 @@ internal sealed class LiveTimingBenchmark : IBenchmark
             $"every click found, every interval within {TargetIntervalSamples} samples, drift below {TargetDriftMsPerMinute} ms/min");
     }
 
+    /// <summary>A dense program on both engines, by this build and (with --base) the base build: counters and separable onsets.</summary>
+    private void Dense(Report report, string exe, DenseProgram program, string dir)
+    {
+        var builds = new List<(string Name, string Exe)> { ("this tree", exe) };
+        if (_baseDir != null)
+        {
+            builds.Add(("base", Path.Combine(_baseDir, Path.GetFileName(exe))));
+        }
+        var takes = new List<(string Column, DenseTake Take)>();
+        foreach (var (name, path) in builds)
+        {
+            foreach (var engine in _engines)
+            {
+                Console.Error.WriteLine($"  playing {program.Label} with {name} on the {engine} engine ({program.Seconds:0} s)");
+                takes.Add(($"{name} {engine}", DenseTake.Play(path, program, engine, dir)));
+            }
+        }
+        report.Line(program.Label, program.Description);
+        Row(report, "", [.. takes.Select(t => t.Column)]);
+        Row(report, "sounds (marks " + program.Marks.ToString("N0", CultureInfo.InvariantCulture) + ")", [.. takes.Select(t => Invariant($"{t.Take.Sounds:N0}"))]);
+        Row(report, "late, dropped voices", [.. takes.Select(t => Invariant($"{t.Take.Late}, {t.Take.Dropped:N0}"))]);
+        if (program.OnsetGap != null)
+        {
+            Row(report, "onsets found (within 2)", [.. takes.Select(t => Invariant($"{t.Take.Found}/{t.Take.Separable}"))]);
+            Row(report, "on the rendered sample", [.. takes.Select(t => Invariant($"{t.Take.OnSample}/{t.Take.Separable}, max {t.Take.MaxOff} off"))]);
+        }
+        foreach (var (column, take) in takes)
+        {
+            report.Line("tempivo " + column, take.Counters);
+            if (take.Problem.Length > 0)
+            {
+                report.Line("", "stderr: " + take.Problem.ReplaceLineEndings(" | "));
+            }
+        }
+        var mine = takes.Where(t => t.Column.StartsWith("this tree", StringComparison.Ordinal)).Select(t => t.Take).ToList();
+        report.Target("target " + program.Label, mine.All(t => t.Sounds == program.Marks && t.Late == 0)
+            && (program.OnsetGap == null || mine.First(t => t.Engine == "native") is var n && n.OnSample == n.Separable),
+            $"both engines play all {program.Marks:N0} marks, none late{(program.OnsetGap != null ? "; every onset of the native engine on its rendered sample" : "")}");
+    }
+
     private static void Long(Report report, string exe, string dir, LiveProgram program)
     {
         var take = Play(exe, program, "native", dir);
@@ -100,6 +155,11 @@ internal sealed class LiveTimingBenchmark : IBenchmark
         report.Line("clicks found", Invariant($"{take.Found}/{program.Clicks}, {r.Extra.Count} extra"));
         report.Line("interval error", Invariant($"max {r.LargestIntervalError:0.##} smp ({r.LargestIntervalErrorMs:0.###} ms), mean {r.MeanIntervalError:0.###} smp ({r.MeanIntervalErrorMs:0.####} ms); first {take.FirstIntervalError:0.##} smp"));
         report.Line("drift", Invariant($"{r.DriftMs:0.###} ms over {r.SpanSeconds / 60:0.##} min, {r.DriftMsPerMinute:0.####} ms/min (reference 0.94 ms/min)"));
+        // The render puts beat k at round(k x beat samples) from the first: the same sample, live?
+        var beat = program.Intervals.Count > 0 ? program.Intervals[0] : 0;
+        var first = r.Matched.FirstOrDefault(m => m != null);
+        var offs = r.Matched.Select((m, k) => m is { } at && first is { } f ? Math.Abs(at - f - (long)Math.Round(k * beat, MidpointRounding.AwayFromZero)) : -1).Where(d => d >= 0).ToList();
+        report.Line("on rendered sample", Invariant($"{offs.Count(d => d == 0)}/{program.Clicks} onsets, max {(offs.Count > 0 ? offs.Max() : 0)} smp from the render's"));
         Details(report, take);
         report.Target("target", take.OnGrid(TargetIntervalSamples) && Math.Abs(r.DriftMs) < TargetLongDriftMs,
             $"every click found, every interval within {TargetIntervalSamples} samples, drift under {TargetLongDriftMs} ms in all");

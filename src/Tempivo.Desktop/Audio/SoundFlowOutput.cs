@@ -34,10 +34,13 @@ internal sealed class SoundFlowOutput : IDisposable
     private double _lastRecovery = double.NegativeInfinity;
     private bool _wasSteady;
 
+    /// <summary>Voices that may wait between two blocks: a dense rhythm fires a few hundred marks a frame, and a block may come after two frames.</summary>
+    public const int CommandCapacity = 4096;
+
     private SoundFlowOutput(MiniAudioEngine engine)
     {
         _engine = engine;
-        Mixer = new AudioMixer();
+        Mixer = new AudioMixer(CommandCapacity);
         Clock = new AudioClock(AudioMixer.OutputRate, PeriodFrames);
         FrameClock = new AudioFrameClock(Clock, MixerComponent.WallNow, StallSeconds);
         Mixer.FaultReported = e => ThreadPool.UnsafeQueueUserWorkItem(static e => EngineLog.LogError("audio thread: " + e), e, false);

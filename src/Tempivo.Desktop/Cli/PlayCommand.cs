@@ -125,10 +125,16 @@ internal static class PlayCommand
         // Let the sounds already placed on the timeline play out.
         Thread.Sleep(TimeSpan.FromSeconds(DesktopAudio.DefaultLatencyFrames / (double)AudioMixer.OutputRate + 0.5));
         stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "played {0:0.0} s", double.IsNaN(start) ? 0 : FrameTime.Time - start));
-        if (audio.Output is { } output && audio.Sound is { } sound)
+        if (audio.Output is { } output)
         {
-            stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "sounds {0}, late {1}, clock locks {2}, mixer faults {3}, dropped {4}",
-                sound.PlayedSounds, sound.LateSounds, output.FrameClock.Locks, output.Mixer.Faults, output.Mixer.DroppedVoices + output.Mixer.RefusedCommands));
+            // The sink's sounds: the native engine's placements, or the audio source's shots; late only
+            // the native engine can be; dropped: voices the full pool replaced, or the full command ring refused.
+            var router = metronome.Router;
+            var mixer = output.Mixer;
+            stdout.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "sounds {0}, late {1}, clock locks {2}, mixer faults {3}, dropped {4}, shared {5}, failed {6}",
+                router.PlayedSounds, audio.Sound?.LateSounds ?? 0, output.FrameClock.Locks, mixer.Faults,
+                mixer.DroppedVoices + mixer.RefusedCommands, mixer.SharedVoices, router.FailedSounds));
         }
     }
 }

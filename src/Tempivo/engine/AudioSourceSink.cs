@@ -15,7 +15,7 @@ public sealed class AudioSourceSink : ISoundSink
 
     public bool Play(string clip, float volume, double dueTime)
     {
-        if (_clips.Get(clip) is not { } loaded || Game.instance is not { } game)
+        if (_clips.Get(clip) is not { } loaded || Game.instance is not { } game || AudioSource.Output == null)
         {
             return false;
         }

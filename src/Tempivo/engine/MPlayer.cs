@@ -74,12 +74,24 @@ public class MPlayer
     }
 
     /// <summary>Advances the held item by this frame's elapsed time unless paused.</summary>
-    public void Update() => Update(FrameTime.DeltaTime);
+    public void Update() => Update(FrameTime.DeltaSeconds);
 
-    public void Update(float delta)
+    /// <summary>
+    /// Advances the held item by <paramref name="delta"/> seconds unless paused. When the item moves
+    /// by other than the frame clock did (a pause, a frame it was not advanced on, a caller's own
+    /// time), the timeline slides by the difference, so marks stay due where the item is now.
+    /// </summary>
+    public void Update(double delta)
     {
+        var before = Context.ItemTime;
         Context.BeforeUpdate();
-        if (!isPause && item != null)
+        var moves = !isPause && item != null;
+        var drift = Context.ItemTime - before - (moves ? delta : 0);
+        if (drift != 0)
+        {
+            Context.Origin += drift;
+        }
+        if (moves && item != null)
         {
             item.Update(delta);
         }
@@ -90,6 +102,7 @@ public class MPlayer
         MStruct.SendNativeSoundInfo();
         Context.BeforePlay();
         playing.context = Context;
+        playing.originSample = 0;
         playing.Play(0);
     }
 }

@@ -15,10 +15,26 @@ public class MStruct
     public ActionPlayCompleted? playBegan;
 
     /// <summary>Seconds elapsed in the current cycle.</summary>
-    public float deltaTime;
+    public double deltaTime;
 
     /// <summary>Seconds per cycle: 60 / speed, or 0 until a positive speed is set.</summary>
-    public float cycleTime;
+    public double cycleTime;
+
+    /// <summary>
+    /// How close to a boundary or position counts as reaching it: frame times measured on a clock
+    /// carry rounding of about 1e-16 s, so a frame meant to end on a beat may end just short of it.
+    /// </summary>
+    public const double Reach = 1e-9;
+
+    /// <summary>Cycles (beats) completed since the item started.</summary>
+    public long cycles;
+
+    /// <summary>
+    /// Where the item's time 0 lies on its context's timeline: samples at the context's
+    /// <see cref="MarkContext.GridRate"/> from the context's <see cref="MarkContext.Origin"/>.
+    /// The player starts an item at 0; a program starts each process where the previous one ended.
+    /// </summary>
+    public long originSample;
 
     /// <summary>Beats per minute.</summary>
     public float playSpeed = 40;
@@ -40,34 +56,42 @@ public class MStruct
         get => (int)playSpeed;
         set
         {
-            cycleTime = value > 0 ? (float)(60.0 / value) : 0f;
+            cycleTime = value > 0 ? 60.0 / value : 0;
             playSpeed = value;
         }
     }
 
     /// <summary>The fraction of the current beat that has elapsed.</summary>
-    public virtual float percent => cycleTime > 0 ? deltaTime / cycleTime : 0f;
+    public virtual float percent => cycleTime > 0 ? (float)Math.Max(0, deltaTime / cycleTime) : 0f;
 #pragma warning restore IDE1006
 
     public virtual List<MetroSound> GetSounds() => [];
 
-    public virtual void Play(float delta)
+    /// <summary>Seconds past its end the item had gone when it last stopped itself (0 when stopped from outside).</summary>
+    public double stoppedPast;
+
+    public virtual void Play(double delta)
     {
         deltaTime = delta;
+        cycles = 0;
         isRunning = true;
-        playBegan?.Invoke(delta);
+        playBegan?.Invoke((float)delta);
     }
 
-    public virtual void Stop(float delta)
+    public virtual void Stop(double delta)
     {
         deltaTime = 0;
+        stoppedPast = delta;
         isRunning = false;
-        playCompleted?.Invoke(delta);
+        playCompleted?.Invoke((float)delta);
     }
 
-    public virtual bool Update(float delta) => isRunning;
+    public virtual bool Update(double delta) => isRunning;
 
     public virtual string ToDesc() => "";
+
+    /// <summary>A frame's elapsed time as items take it: a negative, NaN or infinite time moves nothing.</summary>
+    public static double Elapsed(double delta) => double.IsFinite(delta) && delta > 0 ? delta : 0;
 
     public bool IsPlaying() => isRunning;
 

@@ -38,6 +38,12 @@ public sealed class MarkRouter : IMarkOutput
         }
     }
 
+    /// <summary>Sounds a sink took, whichever sink it was.</summary>
+    public int PlayedSounds { get; private set; }
+
+    /// <summary>Sounds a sink could not play (a missing clip, no output, a full command ring).</summary>
+    public int FailedSounds { get; private set; }
+
     public void Play(MPlayUnit unit, double dueTime)
     {
         if (unit.IsEmpty())
@@ -49,6 +55,13 @@ public sealed class MarkRouter : IMarkOutput
         {
             return;
         }
-        Sink.Play(name, unit.volume / 100f, dueTime);
+        if (Sink.Play(name, unit.volume / 100f, dueTime))
+        {
+            PlayedSounds++;
+        }
+        else
+        {
+            FailedSounds++;
+        }
     }
 }

@@ -116,7 +116,7 @@ public class MetroProccess : MStruct
 
     public void SetProccessVarsChange(ActionProccessVarsChange? cb) => proccessVarsChange = cb;
 
-    public override void Play(float delta)
+    public override void Play(double delta)
     {
         base.Play(delta);
         pre_count = 0;
@@ -126,30 +126,49 @@ public class MetroProccess : MStruct
         BeatStart();
         rhythm.speed = speed;
         rhythm.context = context;
+        rhythm.originSample = originSample;
         rhythm.Play(delta);
     }
 
-    public override void Stop(float delta)
+    public override void Stop(double delta)
     {
         base.Stop(delta);
         rhythm.Stop(delta);
     }
 
-    public override bool Update(float delta)
+    /// <summary>
+    /// Advances by <paramref name="delta"/> seconds. Each beat boundary crossed (a long frame may
+    /// cross several) first plays the rest of the beat under its own style, then begins the next
+    /// beat (or loop, or ends the process with the time left past the boundary).
+    /// </summary>
+    public override bool Update(double delta)
     {
         if (!isRunning || !(cycleTime > 0))
         {
             return false;
         }
-        deltaTime += delta;
-        if (deltaTime >= cycleTime)
+        var end = deltaTime + Elapsed(delta);
+        while (end >= cycleTime - Reach)
         {
-            deltaTime -= cycleTime;
+            rhythm.FinishBeat();
+            end -= cycleTime;
+            deltaTime = end;
+            cycles++;
             OnBeatBoundary();
+            if (!isRunning)
+            {
+                return true;
+            }
+            rhythm.NextBeat();
         }
-        rhythm.Update(delta);
+        deltaTime = end;
+        rhythm.AdvanceTo(end);
         return true;
     }
+
+    /// <summary>The timeline sample (at <paramref name="rate"/>) where the beats played so far end: where a following process starts.</summary>
+    public long EndSample(int rate) =>
+        originSample + (speed > 0 && rate > 0 ? (long)Math.Round(cycles * BeatSamples(rate), MidpointRounding.AwayFromZero) : 0);
 
     public void BeatStart()
     {

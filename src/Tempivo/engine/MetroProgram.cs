@@ -114,7 +114,7 @@ public class MetroProgram : MStruct
 
     public void SetProccessVarsChange(MetroProccess.ActionProccessVarsChange? cb) => proccessVarsChange = cb;
 
-    public override void Play(float delta)
+    public override void Play(double delta)
     {
         base.Play(delta);
         if (listItems.Count > 0)
@@ -124,9 +124,13 @@ public class MetroProgram : MStruct
         }
     }
 
-    public void PlayProccess(int idx, float delta)
+    /// <summary>Starts process <paramref name="idx"/> <paramref name="delta"/> seconds in: the first at the program's origin, a later one where the current one ended.</summary>
+    public void PlayProccess(int idx, double delta)
     {
         var proccess = listItems[idx];
+        proccess.originSample = idx > 0 && curProccess is { } previous
+            ? previous.EndSample(context?.GridRate ?? Platform.Audio.AudioMixer.OutputRate)
+            : originSample;
         curProccess = proccess;
         proccess.SetProccessVarsChange(OnProccessVarsChange);
         proccess.SetPlayCompleted(OnProccessPlayCompleted);
@@ -135,7 +139,7 @@ public class MetroProgram : MStruct
         proccessChange?.Invoke(proccess);
     }
 
-    public override bool Update(float delta)
+    public override bool Update(double delta)
     {
         if (isRunning)
         {
@@ -144,7 +148,7 @@ public class MetroProgram : MStruct
         return false;
     }
 
-    public override void Stop(float delta)
+    public override void Stop(double delta)
     {
         base.Stop(delta);
         var proccess = curProccess;
@@ -160,16 +164,18 @@ public class MetroProgram : MStruct
         proccessVarsChange?.Invoke(p, pre, bars, beat, loop);
     }
 
+    /// <summary>The current process ended <paramref name="delta"/> seconds past its last beat (taken unrounded from the process): the next one starts there, or the program ends.</summary>
     public void OnProccessPlayCompleted(float delta)
     {
+        var past = curProccess is { isRunning: false } ended ? ended.stoppedPast : delta;
         curIdx += 1;
         if (curIdx < listItems.Count)
         {
-            PlayProccess(curIdx, delta);
+            PlayProccess(curIdx, past);
         }
         else
         {
-            Stop(delta);
+            Stop(past);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Engine;
 
@@ -18,6 +19,10 @@ public class MetroRhythm : MStruct
 
     public string name;
     public List<MetroRhythmSection> listItems = [];
+
+    // Each section's next position to play and its timeline sample, while marks are merged.
+    private int[] _pending = [];
+    private long[] _pendingSample = [];
 
     public MetroRhythm()
     {
@@ -100,18 +105,19 @@ public class MetroRhythm : MStruct
         }
     }
 
-    public override void Play(float delta)
+    public override void Play(double delta)
     {
         base.Play(delta);
         foreach (var section in listItems)
         {
             section.speed = speed;
             section.context = context;
+            section.originSample = originSample;
             section.Play(delta);
         }
     }
 
-    public override void Stop(float delta)
+    public override void Stop(double delta)
     {
         base.Stop(delta);
         SetStyle(MetroRhythmStyle.None);
@@ -121,17 +127,92 @@ public class MetroRhythm : MStruct
         }
     }
 
-    public override bool Update(float delta)
+    /// <summary>Advances every section by <paramref name="delta"/>, wrapping on its own beat when played alone.</summary>
+    public override bool Update(double delta)
     {
         if (!isRunning)
         {
             return false;
         }
+        var end = deltaTime + Elapsed(delta);
+        while (cycleTime > 0 && end >= cycleTime - Reach)
+        {
+            FinishBeat();
+            end -= cycleTime;
+            NextBeat();
+        }
+        AdvanceTo(end);
+        return true;
+    }
+
+    /// <summary>Moves every section to <paramref name="time"/> within the beat, their crossed positions played in timeline order.</summary>
+    public void AdvanceTo(double time)
+    {
+        PlayThrough(time, wholeBeat: false);
+        deltaTime = time;
         foreach (var section in listItems)
         {
-            section.Update(delta);
+            section.deltaTime = time;
         }
-        return true;
+    }
+
+    /// <summary>Plays what is left of this beat in every section, in timeline order.</summary>
+    public void FinishBeat() => PlayThrough(0, wholeBeat: true);
+
+    /// <summary>Begins the next beat in every section: position 0 plays under the current style.</summary>
+    public void NextBeat()
+    {
+        cycles++;
+        deltaTime = 0;
+        foreach (var section in listItems)
+        {
+            section.NextBeat();
+        }
+    }
+
+    /// <summary>
+    /// Plays the sections' pending positions up to a time (or the end of the beat) one at a time,
+    /// the earliest on the timeline first (the first section on a tie), so every sink receives the
+    /// marks in the order they sound.
+    /// </summary>
+    private void PlayThrough(double time, bool wholeBeat)
+    {
+        var rate = context?.GridRate ?? AudioMixer.OutputRate;
+        var count = listItems.Count;
+        if (_pending.Length < count)
+        {
+            _pending = new int[count];
+            _pendingSample = new long[count];
+        }
+        for (var i = 0; i < count; i++)
+        {
+            Pend(i, time, wholeBeat, rate);
+        }
+        while (true)
+        {
+            var first = -1;
+            for (var i = 0; i < count; i++)
+            {
+                if (_pending[i] >= 0 && (first < 0 || _pendingSample[i] < _pendingSample[first]))
+                {
+                    first = i;
+                }
+            }
+            if (first < 0)
+            {
+                return;
+            }
+            listItems[first].PlayPending(_pending[first]);
+            Pend(first, time, wholeBeat, rate);
+        }
+    }
+
+    private void Pend(int i, double time, bool wholeBeat, int rate)
+    {
+        var section = listItems[i];
+        var pos = section.PendingPosition(wholeBeat ? section.count - 1 : section.LastCrossed(time));
+        _pending[i] = pos;
+        _pendingSample[i] = pos >= 0 ? section.SampleOf(pos, rate) : 0;
     }
 
     /// <summary>Puts an edited section in: replaces the one with its id, else adds it with a new id.</summary>
@@ -146,7 +227,7 @@ public class MetroRhythm : MStruct
     /// <summary>One beat of the given kind rendered on its own: ceil(cycleTime x rate) samples.</summary>
     public float[] Record(int rate, MetroRhythmStyle style, bool isBar, int step, IMarkRenderer renderer)
     {
-        var window = BeatWindow.Single(cycleTime, rate);
+        var window = BeatWindow.Single((float)cycleTime, rate);
         var buffer = NewZeroData(window.Length);
         RecordInto(buffer, window, style, isBar, step, renderer);
         return buffer;

@@ -10,7 +10,10 @@ namespace Tempivo.Engine;
 public class MetroRhythmSection : MStruct
 {
     /// <summary>Seconds per position: cycleTime / count, set by Play.</summary>
-    public float beatTime;
+    public double beatTime;
+
+    // The first position of the current beat not yet played (or passed under a closed gate).
+    private int _next;
 
     /// <summary>Identity within its rhythm; 0 when not yet placed.</summary>
     public int id;
@@ -73,38 +76,131 @@ public class MetroRhythmSection : MStruct
         return copy;
     }
 
-    public override void Play(float delta)
+    public override void Play(double delta)
     {
         base.Play(delta);
         beatTime = cycleTime / count;
+        _next = 1;
         if (MyTurn())
         {
             PlayMark(0);
         }
     }
 
-    public override bool Update(float delta)
+    /// <summary>
+    /// Advances by <paramref name="delta"/> seconds: every position crossed plays, in order, each at
+    /// its own place on the timeline; on each wrap (a frame may hold several) position 0 plays.
+    /// </summary>
+    public override bool Update(double delta)
     {
         if (!isRunning || !(cycleTime > 0))
         {
             return false;
         }
-        var before = PositionIndex(deltaTime);
-        deltaTime += delta;
-        var after = PositionIndex(deltaTime);
-        if (after != before && MyTurn())
+        var end = deltaTime + MStruct.Elapsed(delta);
+        while (end >= cycleTime - Reach)
         {
-            PlayMark(after);
+            PlayThrough(count - 1);
+            end -= cycleTime;
+            NextBeat();
         }
-        if (deltaTime >= cycleTime)
+        AdvanceTo(end);
+        return true;
+    }
+
+    /// <summary>Moves to <paramref name="time"/> within the beat, playing the positions crossed on the way.</summary>
+    public void AdvanceTo(double time)
+    {
+        PlayThrough(LastCrossed(time));
+        deltaTime = time;
+    }
+
+    /// <summary>Plays the positions of this beat not yet played, up to the last.</summary>
+    public void FinishBeat() => PlayThrough(count - 1);
+
+    /// <summary>Begins the next beat: its time restarts at 0 and position 0 plays under the current style.</summary>
+    public void NextBeat()
+    {
+        cycles++;
+        deltaTime = 0;
+        _next = 1;
+        if (MyTurn())
         {
-            deltaTime -= cycleTime;
-            if (MyTurn())
+            PlayMark(0);
+        }
+    }
+
+    /// <summary>The last position (0 .. count - 1) a time within the beat has reached.</summary>
+    public int LastCrossed(double time)
+    {
+        if (count <= 0)
+        {
+            return 0;
+        }
+        var index = Math.Floor((time + Reach) / beatTime);
+        return double.IsFinite(index) ? (int)Math.Clamp(index, -1, count - 1) : 0;
+    }
+
+    /// <summary>
+    /// The first marked position of this beat not yet played, up to <paramref name="last"/>, that
+    /// sounds under the current style; -1 when there is none (the positions up to
+    /// <paramref name="last"/> then count as passed).
+    /// </summary>
+    public int PendingPosition(int last)
+    {
+        if (last < _next)
+        {
+            return -1;
+        }
+        if (MyTurn())
+        {
+            var first = -1;
+            foreach (var pos in dicItems.Keys)
             {
-                PlayMark(0);
+                if (pos >= _next && pos <= last && (first < 0 || pos < first))
+                {
+                    first = pos;
+                }
+            }
+            if (first >= 0)
+            {
+                return first;
             }
         }
-        return true;
+        _next = last + 1;
+        return -1;
+    }
+
+    /// <summary>Plays the pending position <paramref name="pos"/> (from <see cref="PendingPosition"/>).</summary>
+    public void PlayPending(int pos)
+    {
+        _next = pos + 1;
+        PlayMark(pos);
+    }
+
+    /// <summary>
+    /// The timeline sample of position <paramref name="pos"/> in the current beat at
+    /// <paramref name="rate"/>: the offline render's placement (beat k at round(k x beat samples),
+    /// the position at its exact offset from the beat's exact start, rounded), from the item's origin.
+    /// </summary>
+    public long SampleOf(int pos, int rate)
+    {
+        var speedNow = speed;
+        if (speedNow <= 0 || rate <= 0)
+        {
+            return originSample;
+        }
+        var beatSamples = 60.0 / speedNow * rate;
+        var start = Math.Round(cycles * beatSamples, MidpointRounding.AwayFromZero);
+        return originSample + (long)start + new BeatWindow(0, (cycles * beatSamples) - start, beatSamples).Offset(pos, count);
+    }
+
+    private void PlayThrough(int last)
+    {
+        for (var pos = PendingPosition(last); pos >= 0; pos = PendingPosition(last))
+        {
+            PlayPending(pos);
+        }
     }
 
     /// <summary>Whether the section sounds under the current parent style.</summary>
@@ -124,7 +220,10 @@ public class MetroRhythmSection : MStruct
         if (dicItems.TryGetValue(pos, out var mark))
         {
             mark.step = step;
-            context?.Fire(mark, Math.Max(0f, deltaTime - (pos * beatTime)));
+            if (context is { } playing)
+            {
+                playing.FireAt(mark, SampleOf(pos, playing.GridRate));
+            }
         }
     }
 
@@ -173,7 +272,7 @@ public class MetroRhythmSection : MStruct
     /// <summary>One beat of this section rendered on its own: ceil(cycleTime x rate) samples.</summary>
     public float[] Record(int rate, IMarkRenderer renderer)
     {
-        var window = BeatWindow.Single(cycleTime, rate);
+        var window = BeatWindow.Single((float)cycleTime, rate);
         var buffer = NewZeroData(window.Length);
         RecordInto(buffer, window, renderer);
         return buffer;
@@ -194,11 +293,5 @@ public class MetroRhythmSection : MStruct
             mark.step = step;
             mark.Record(renderer, buffer, window.Offset(pos, count) - from);
         }
-    }
-
-    private int PositionIndex(float time)
-    {
-        var index = MathF.Floor(time / beatTime);
-        return float.IsFinite(index) ? (int)Math.Clamp(index, int.MinValue, int.MaxValue) : 0;
     }
 }

@@ -14,6 +14,13 @@ public static class FrameTime
         set => State.DeltaTime = value;
     }
 
+    /// <summary>Seconds elapsed since the previous frame, unrounded (the engine's timing path reads this).</summary>
+    public static double DeltaSeconds
+    {
+        get => State.DeltaSeconds;
+        set => State.DeltaSeconds = value;
+    }
+
     /// <summary>The frame clock's reading at the start of this frame, in seconds.</summary>
     public static double Time
     {

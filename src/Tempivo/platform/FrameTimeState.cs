@@ -3,7 +3,15 @@ namespace Tempivo.Platform;
 /// <summary>The frame clock's readings of one host, behind <see cref="FrameTime"/>.</summary>
 public sealed class FrameTimeState
 {
-    public float DeltaTime { get; set; }
+    /// <summary>The frame's elapsed time as a float (for animation).</summary>
+    public float DeltaTime
+    {
+        get => (float)DeltaSeconds;
+        set => DeltaSeconds = value;
+    }
+
+    /// <summary>The frame's elapsed time unrounded; setting <see cref="DeltaTime"/> sets it too.</summary>
+    public double DeltaSeconds { get; set; }
 
     public double Time { get; set; }
 

@@ -35,14 +35,14 @@ public sealed class EngineHooks : IDisposable, IMarkOutput, IMarkRenderer
     public Func<MPlayUnit, float[]?>? RenderOverride { get; set; }
 
     /// <summary>Starts <paramref name="item"/> with this output.</summary>
-    public void Play(MStruct item, float delta = 0)
+    public void Play(MStruct item, double delta = 0)
     {
         item.context = Context;
         item.Play(delta);
     }
 
     /// <summary>Advances <paramref name="item"/> by <paramref name="frames"/> frames of <paramref name="delta"/> seconds.</summary>
-    public void Run(MStruct item, float delta, int frames)
+    public void Run(MStruct item, double delta, int frames)
     {
         for (var i = 0; i < frames; i++)
         {

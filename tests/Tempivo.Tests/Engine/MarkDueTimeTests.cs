@@ -105,6 +105,48 @@ public sealed class MarkDueTimeTests : IDisposable
         Assert.Empty(_host.Commands);
     }
 
+    /// <summary>
+    /// A pause holds the item while the frame clock goes on: the marks after it are due that much
+    /// later, each still a quarter second after the one before it in play time, none late.
+    /// </summary>
+    [Fact]
+    public void After_a_pause_marks_are_due_where_the_item_is_then()
+    {
+        var metronome = Global.AddMember<Metronome>()!;
+        metronome.gSoundEngine.Set(MarkRouter.NativeEngine, false);
+        var player = new MPlayer(metronome);
+        var time = 5.0;
+        var delta = 1 / 60.0;
+        void Frames(double until)
+        {
+            while (time < until - 1e-9)
+            {
+                time += delta;
+                NextFrame(time, (float)delta);
+                FrameTime.DeltaSeconds = delta;
+                player.Update();
+            }
+        }
+        NextFrame(time, (float)delta);
+        FrameTime.DeltaSeconds = delta;
+        player.PlayAndResume(FourPerBeat());
+        player.Update();
+        Frames(5.6);
+        player.Pause();
+        Frames(8.6);
+        player.PlayAndResume(player.item!);
+        Frames(9.6);
+
+        // play time: 0.6 s before the pause, 1 s after it; three seconds held in between
+        var due = _sink.Played.Select(p => p.Due).ToList();
+        var expected = Enumerable.Range(0, 7).Select(k => 5.0 - delta + (0.25 * k) + (k >= 3 ? 3.0 : 0)).ToList();
+        Assert.Equal(expected.Count, due.Count);
+        for (var k = 0; k < due.Count; k++)
+        {
+            Assert.Equal(expected[k], due[k], 1e-4);
+        }
+    }
+
     [Theory]
     [InlineData(2, true, "sink")]
     [InlineData(1, true, "audio source")]

@@ -16,15 +16,15 @@ public class RhythmSectionTests
     {
         // Exact binary frame times: every crossed position plays on the frame that crosses it.
         { 0.125f, 8, [(0, MetroSound.Sound1), (2, MetroSound.Sound2), (4, MetroSound.Sound3), (6, MetroSound.Sound4), (8, MetroSound.Sound1)] },
-        // A frame longer than a position plays only the last position crossed.
-        { 0.6f, 3, [(0, MetroSound.Sound1), (1, MetroSound.Sound3), (2, MetroSound.Sound1), (3, MetroSound.Sound4)] },
-        // A frame longer than the beat wraps once and plays position 0 only.
-        { 2.5f, 2, [(0, MetroSound.Sound1), (1, MetroSound.Sound1), (2, MetroSound.Sound1)] },
+        // A frame longer than a position plays every position crossed, then the wrap's position 0.
+        { 0.6f, 3, [(0, MetroSound.Sound1), (1, MetroSound.Sound2), (1, MetroSound.Sound3), (2, MetroSound.Sound4), (2, MetroSound.Sound1), (3, MetroSound.Sound2), (3, MetroSound.Sound3), (3, MetroSound.Sound4)] },
+        // A frame longer than the beat plays every beat it crosses.
+        { 1.25f, 1, [(0, MetroSound.Sound1), (1, MetroSound.Sound2), (1, MetroSound.Sound3), (1, MetroSound.Sound4), (1, MetroSound.Sound1), (1, MetroSound.Sound2)] },
     };
 
     [Theory]
     [MemberData(nameof(CrossedPositions))]
-    public void Update_plays_the_last_position_crossed_in_a_frame(float delta, int frames, (int, MetroSound)[] expected)
+    public void Update_plays_every_position_crossed_in_a_frame(float delta, int frames, (int, MetroSound)[] expected)
     {
         using var hooks = new EngineHooks();
         var section = FourMarks();
@@ -34,13 +34,15 @@ public class RhythmSectionTests
     }
 
     [Fact]
-    public void A_frame_longer_than_the_beat_subtracts_one_cycle_only()
+    public void A_frame_longer_than_the_beat_subtracts_every_cycle_it_crosses()
     {
         using var hooks = new EngineHooks();
         var section = FourMarks();
         hooks.Play(section, 0);
         section.Update(2.5f);
-        Assert.Equal(1.5f, section.deltaTime);
+        Assert.Equal(0.5f, section.deltaTime);
+        Assert.Equal(2, section.cycles);
+        Assert.Equal(11, hooks.Fired.Count);
         Assert.Equal(0.25f, section.beatTime);
     }
 
@@ -53,7 +55,7 @@ public class RhythmSectionTests
         section.parentStyle = MetroRhythmStyle.Beat;
         hooks.Play(section, 0);
         hooks.Run(section, 0.25f, 8);
-        Assert.True(float.IsPositiveInfinity(section.beatTime));
+        Assert.True(double.IsPositiveInfinity(section.beatTime));
         Assert.Equal([(0, MetroSound.Sound1), (4, MetroSound.Sound1), (8, MetroSound.Sound1)], hooks.Fired.Select(f => (f.Frame, f.Sound)));
     }
 

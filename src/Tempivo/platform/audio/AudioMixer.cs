@@ -16,6 +16,10 @@ namespace Tempivo.Platform.Audio;
 /// for their start; a new one beyond that replaces the oldest (the earliest to arrive), counted
 /// in <see cref="DroppedVoices"/>. A voice is freed in the block where its last frame plays, or in
 /// the first block after its source reports it has stopped (<see cref="IStoppableVoice"/>).</para>
+/// <para>A voice of the same source starting on the same frame as one still waiting for its start
+/// (several sections sounding the same clip at the same instant) shares that voice: the volumes
+/// add up, which sounds as the two voices would (the mix is clipped as ever) and takes one slot.
+/// Counted in <see cref="SharedVoices"/>.</para>
 /// </remarks>
 public sealed class AudioMixer : IAudioOutput
 {
@@ -31,6 +35,8 @@ public sealed class AudioMixer : IAudioOutput
     private int _faults;
     private int _droppedVoices;
     private int _refusedCommands;
+    private int _addedVoices;
+    private int _sharedVoices;
 
     /// <param name="commandCapacity">Voices that may wait between two blocks.</param>
     public AudioMixer(int commandCapacity = 256)
@@ -52,6 +58,12 @@ public sealed class AudioMixer : IAudioOutput
 
     /// <summary>Voices replaced because <see cref="MaxVoices"/> were already sounding.</summary>
     public int DroppedVoices => Volatile.Read(ref _droppedVoices);
+
+    /// <summary>Voices received by the audio thread (shared ones included).</summary>
+    public int AddedVoices => Volatile.Read(ref _addedVoices);
+
+    /// <summary>Voices that joined one of the same source starting on the same frame.</summary>
+    public int SharedVoices => Volatile.Read(ref _sharedVoices);
 
     /// <summary>Voices refused because the command ring was full.</summary>
     public int RefusedCommands => Volatile.Read(ref _refusedCommands);
@@ -158,6 +170,18 @@ public sealed class AudioMixer : IAudioOutput
 
     private void Add(in MixerCommand command, long blockStart)
     {
+        Volatile.Write(ref _addedVoices, _addedVoices + 1);
+        var start = command.AsSoonAsPossible ? blockStart : command.Position;
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            ref var voice = ref _voices[i];
+            if (voice.Start == start && voice.Start >= blockStart && ReferenceEquals(voice.Source, command.Source))
+            {
+                voice.Volume += command.Volume;
+                Volatile.Write(ref _sharedVoices, _sharedVoices + 1);
+                return;
+            }
+        }
         var slot = 0;
         for (var i = 0; i < _voices.Length; i++)
         {
@@ -172,14 +196,14 @@ public sealed class AudioMixer : IAudioOutput
             }
             if (i == _voices.Length - 1)
             {
-                _droppedVoices++;
+                Volatile.Write(ref _droppedVoices, _droppedVoices + 1);
             }
         }
         _voices[slot] = new MixerVoice
         {
             Source = command.Source,
             Volume = command.Volume,
-            Start = command.AsSoonAsPossible ? blockStart : command.Position,
+            Start = start,
             Sequence = _sequence++,
         };
     }

@@ -126,15 +126,15 @@ public sealed class AppHost
         var now = _clock.Now;
         var dt = double.IsNaN(_lastFrame) ? 1.0 / 60 : now - _lastFrame;
         _lastFrame = now;
-        RunFrame((float)Math.Max(0, dt), now);
+        RunFrame(Math.Max(0, dt), now);
     }
 
-    private void RunFrame(float dt, double now)
+    private void RunFrame(double dt, double now)
     {
         MakeCurrent();
         Time = now;
         FrameCount++;
-        FrameTime.DeltaTime = dt;
+        FrameTime.DeltaSeconds = dt;
         FrameTime.Time = now;
         FrameTime.FrameCount = FrameCount;
         if (Renderer != null)

@@ -121,6 +121,39 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void The_same_clip_on_the_same_frame_shares_one_voice_that_sounds_as_both()
+    {
+        var mixer = new AudioMixer();
+        var clip = mixer.Load(Constant(0.5f, 1000));
+        var other = mixer.Load(Constant(0.25f, 1000));
+        // a hundred sections on one instant: one voice, no slot taken from anyone
+        for (var i = 0; i < 100; i++)
+        {
+            mixer.Schedule(clip, 0.01f, 10);
+        }
+        mixer.Schedule(clip, 0.5f, 11);  // another frame: its own voice
+        mixer.Schedule(other, 1f, 10);   // another clip: its own voice
+        var output = RenderLeft(mixer, 1);
+
+        Assert.Equal((0.5f * 1f) + 0.25f, output[10], 5);
+        Assert.Equal((0.5f * 1f) + 0.25f + 0.25f, output[11], 5);
+        Assert.Equal((102, 99, 0), (mixer.AddedVoices, mixer.SharedVoices, mixer.DroppedVoices));
+    }
+
+    [Fact]
+    public void A_voice_already_sounding_is_not_joined_later()
+    {
+        var mixer = new AudioMixer();
+        var clip = mixer.Load(Constant(0.5f, 1000));
+        mixer.Schedule(clip, 1f, 0);
+        RenderLeft(mixer, 1);
+        mixer.Schedule(clip, 1f, 0); // its start has been rendered: a voice of its own, whose head is cut
+        var output = RenderLeft(mixer, 1);
+        Assert.Equal(1f, output[0], 5);
+        Assert.Equal(0, mixer.SharedVoices);
+    }
+
+    [Fact]
     public void Finished_voices_free_their_slots()
     {
         var mixer = new AudioMixer();
@@ -198,9 +231,10 @@ public class AudioMixerTests
         {
             for (var b = 0; b < blocks; b++)
             {
-                for (var v = 0; v < 5; v++)
+                // 25 frames apart, and the one-shots (which share one voice) on the block's first frame
+                for (var v = 0; v < 10; v++)
                 {
-                    mixer.Schedule(click, 0.01f, mixer.SamplesRendered + (v * 100));
+                    mixer.Schedule(click, 0.01f, mixer.SamplesRendered + 1 + (v * 25));
                     mixer.PlayOneShot(click, 0.01f);
                 }
                 mixer.Render(block, AudioMixer.OutputChannels);
