@@ -54,6 +54,8 @@ internal static class DesktopApp
             host.Clipboard = window.Clipboard;
             host.ExitRequested = window.RequestClose;
             host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(name, data));
+            // Posted from the sound engine's threads: a loop waiting for input must wake for them.
+            app.Posted = window.Wake;
             if (!string.IsNullOrEmpty(options.OpenLink))
             {
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);
@@ -82,7 +84,7 @@ internal static class DesktopApp
                 audio.Poll();
                 app.RunFrame();
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame;
-            });
+            }, () => options.Screenshot != null || options.ShowPanel != null && app.FrameCount < 3 ? 0 : app.IdleSeconds);
         }
         UserDefault.instance.FlushNow();
         return 0;

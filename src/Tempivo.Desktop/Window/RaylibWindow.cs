@@ -15,16 +15,25 @@ public sealed class RaylibWindow : IDisposable
     public const int TargetFps = 60;
 
     private static readonly TimeSpan _idleWait = TimeSpan.FromSeconds(1.0 / TargetFps);
+
+    /// <summary>Waits longer than this are left to input alone (a timer's limit is some 49 days).</summary>
+    private static readonly TimeSpan _maxAlarm = TimeSpan.FromDays(30);
     private static RaylibWindow? _current;
+    private readonly X11Wake? _wake;
+    private readonly Timer _alarm;
     private string? _screenshot;
     private bool _closeRequested;
     private bool _disposed;
 
-    private RaylibWindow(FontAtlas fonts)
+    private RaylibWindow(FontAtlas fonts, bool multisampled)
     {
         Fonts = fonts;
-        Renderer = new RaylibRenderer(this, fonts);
+        Multisampled = multisampled;
+        // A render texture has no multisampling: only a window without it keeps its frame there.
+        Renderer = new RaylibRenderer(this, fonts, keepsFrame: !multisampled);
         Input = new RaylibInput(this);
+        _wake = X11Wake.TryOpen();
+        _alarm = new Timer(_ => Wake());
     }
 
     public RaylibRenderer Renderer { get; }
@@ -34,6 +43,12 @@ public sealed class RaylibWindow : IDisposable
     public RaylibClipboard Clipboard { get; } = new();
 
     public FontAtlas Fonts { get; }
+
+    /// <summary>Whether an idle loop blocks until input or <see cref="Wake"/> (on X11), rather than polling at the frame rate.</summary>
+    public bool WaitsForEvents => _wake != null;
+
+    /// <summary>Whether the window draws with 4x multisampling (not on a software rasteriser).</summary>
+    public bool Multisampled { get; }
 
     /// <summary>Whether the user closed the window or <see cref="RequestClose"/> was called.</summary>
     public bool ShouldClose => _closeRequested || Raylib.WindowShouldClose();
@@ -62,11 +77,13 @@ public sealed class RaylibWindow : IDisposable
         var (width, height) = size ?? (InitialWindowSize.MinWidth, InitialWindowSize.MinHeight);
         // On a software rasteriser 4x multisampling alone costs some 2 ms a frame, more than a
         // whole frame of the player; raylib keeps the flag once set, so decide before the window.
-        Raylib.SetConfigFlags(SoftwareGl.Likely() ? flags : flags | ConfigFlags.Msaa4xHint);
+        var multisampled = !SoftwareGl.Likely();
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             // Some X servers offer no multisampled visual.
+            multisampled = false;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, title);
         }
@@ -85,7 +102,7 @@ public sealed class RaylibWindow : IDisposable
             Raylib.SetWindowMinSize((int)(InitialWindowSize.MinWidth * units.X), (int)(InitialWindowSize.MinHeight * units.Y));
             Raylib.SetTargetFPS(TargetFps);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            _current = new RaylibWindow(FontAtlas.FromResources(resources));
+            _current = new RaylibWindow(FontAtlas.FromResources(resources), multisampled);
             return _current;
         }
         catch
@@ -105,9 +122,11 @@ public sealed class RaylibWindow : IDisposable
     /// Calls <paramref name="frame"/> until it returns false or the window should close. A frame
     /// normally polls <see cref="Input"/>, updates and draws through <see cref="Renderer"/>, whose
     /// EndFrame shows the frame, waits for the frame rate and gathers the next input; a frame that
-    /// draws nothing only gathers input.
+    /// draws nothing only gathers input, after a frame period, or — when <paramref name="idle"/>
+    /// says the loop may wait that long (seconds; infinity for as long as it takes) — once input
+    /// arrives, <see cref="Wake"/> is called or the wait is over.
     /// </summary>
-    public void Run(Func<bool> frame)
+    public void Run(Func<bool> frame, Func<double>? idle = null)
     {
         while (!ShouldClose)
         {
@@ -116,7 +135,16 @@ public sealed class RaylibWindow : IDisposable
             {
                 break;
             }
-            if (Renderer.Frames == frames)
+            if (Renderer.Frames != frames)
+            {
+                continue;
+            }
+            var wait = idle?.Invoke() ?? 0;
+            if (_wake != null && wait > _idleWait.TotalSeconds)
+            {
+                WaitForEvents(wait);
+            }
+            else
             {
                 // A plain sleep: raylib's WaitTime spins through the last 5 % of every wait, which
                 // alone kept the idle window at about 5 % of a core.
@@ -124,6 +152,29 @@ public sealed class RaylibWindow : IDisposable
                 Raylib.PollInputEvents();
             }
         }
+    }
+
+    /// <summary>Ends a wait for events now, from any thread; a no-op where the loop does not wait.</summary>
+    public void Wake() => _wake?.Send();
+
+    /// <summary>Frames the loop slept through, waiting for input or a wake-up.</summary>
+    public long Waits { get; private set; }
+
+    private void WaitForEvents(double seconds)
+    {
+        var timed = seconds < _maxAlarm.TotalSeconds;
+        if (timed)
+        {
+            _alarm.Change(TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
+        }
+        Raylib.EnableEventWaiting();
+        Raylib.PollInputEvents();
+        Raylib.DisableEventWaiting();
+        if (timed)
+        {
+            _alarm.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        }
+        Waits++;
     }
 
     /// <summary>
@@ -144,6 +195,9 @@ public sealed class RaylibWindow : IDisposable
             return;
         }
         _disposed = true;
+        _alarm.Dispose();
+        _wake?.Dispose();
+        Renderer.Release();
         Fonts.Dispose();
         Raylib.CloseWindow();
         _current = null;

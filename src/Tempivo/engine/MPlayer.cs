@@ -1,3 +1,4 @@
+using Tempivo.Platform.Host;
 using Tempivo.Platform;
 
 namespace Tempivo.Engine;
@@ -82,6 +83,11 @@ public class MPlayer
         if (!isPause && item != null)
         {
             item.Update(delta);
+            if (item?.isRunning == true)
+            {
+                // Marks are scheduled frame by frame: the loop must not sleep while one plays.
+                AppHost.CurrentOrNull?.KeepAwake();
+            }
         }
     }
 

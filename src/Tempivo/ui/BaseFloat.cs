@@ -1,5 +1,6 @@
 using Tempivo.Core;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 
@@ -42,6 +43,10 @@ public class BaseFloat : BaseUI
         if (deltaTime > timeOut)
         {
             SceneObject.Destroy(gameObject);
+        }
+        else
+        {
+            AppHost.CurrentOrNull?.WakeAt(FrameTime.Time + timeOut - deltaTime);
         }
     }
 }

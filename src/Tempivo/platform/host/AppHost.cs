@@ -28,6 +28,11 @@ public sealed class AppHost
     private readonly ScenePainter _painter = new();
     private int? _drawnSignature;
     private bool _redraw = true;
+    private double _wakeAt = double.PositiveInfinity;
+    private int _quietFrames;
+
+    /// <summary>Frames without a drawing after which the loop may sleep: a change seen late (after layout) still gets its frame.</summary>
+    public const int QuietFramesBeforeSleep = 2;
 
     /// <param name="services">The host's service container; a new, empty one when null.</param>
     public AppHost(IFrameClock clock, IInputSource? input, IRenderer? renderer, ITextMeasurer measurer, ServiceContainer? services = null)
@@ -111,6 +116,9 @@ public sealed class AppHost
         }
     }
 
+    /// <summary>Called, on the posting thread, after <see cref="Post"/> queues work: the window wakes a loop that sleeps.</summary>
+    public Action? Posted { get; set; }
+
     /// <summary>Queues work from another thread (the native host) for the next frame.</summary>
     public void Post(Action action)
     {
@@ -118,7 +126,21 @@ public sealed class AppHost
         {
             _hostEvents.Enqueue(action);
         }
+        Posted?.Invoke();
     }
+
+    /// <summary>Asks for the next frame at the frame rate: the caller plays, animates or counts time. Asked again each frame.</summary>
+    public void KeepAwake() => _wakeAt = double.NegativeInfinity;
+
+    /// <summary>Asks for a frame at <paramref name="time"/> on the frame clock even without input. Asked again each frame.</summary>
+    public void WakeAt(double time) => _wakeAt = Math.Min(_wakeAt, time);
+
+    /// <summary>
+    /// After a frame: how many seconds the loop may wait for input before it has work of its own —
+    /// 0 while anything plays, animates or was just drawn, infinity when only input or a posted
+    /// event can change anything.
+    /// </summary>
+    public double IdleSeconds { get; private set; }
 
     /// <summary>Runs one frame with the time the clock says has passed.</summary>
     public void RunFrame()
@@ -142,6 +164,7 @@ public sealed class AppHost
             WindowSize = Renderer.Size;
         }
 
+        _wakeAt = double.PositiveInfinity;
         Input.Clear();
         InputSource?.Poll(Input);
         RunHostEvents();
@@ -160,6 +183,7 @@ public sealed class AppHost
         Tasks.Step(now, endOfFrame: false);
         Tasks.Step(now, endOfFrame: true);
         RunDestroys();
+        var drawn = false;
         if (Renderer != null)
         {
             Layout.Run(this);
@@ -169,11 +193,29 @@ public sealed class AppHost
                 if (_painter.Draw(this, Renderer, whole: _redraw))
                 {
                     FramesDrawn++;
+                    drawn = true;
                 }
                 _drawnSignature = signature;
                 _redraw = false;
             }
         }
+        IdleSeconds = Idle(drawn, now);
+    }
+
+    private double Idle(bool drawn, double now)
+    {
+        _quietFrames = drawn ? 0 : _quietFrames + 1;
+        bool posted;
+        lock (_hostEventsLock)
+        {
+            posted = _hostEvents.Count > 0;
+        }
+        if (_quietFrames < QuietFramesBeforeSleep || posted || _redraw || _pendingStart.Count > 0 || _pendingDestroy.Count > 0 || (Scenes?.HasPending ?? false))
+        {
+            return 0;
+        }
+        var next = Math.Min(_wakeAt, Tasks.NextReady(now));
+        return double.IsPositiveInfinity(next) ? next : Math.Max(0, next - now);
     }
 
     /// <summary>Frames actually drawn: an unchanged scene is not drawn again.</summary>
