@@ -43,6 +43,9 @@ public sealed class RaylibRenderer : IRenderer
 
     public bool KeepsFrame { get; }
 
+    /// <summary>Whether the last frame drew text with stand-ins for glyphs still being loaded.</summary>
+    public bool Provisional { get; private set; }
+
     /// <summary>Frames ended so far.</summary>
     public long Frames { get; private set; }
 
@@ -103,6 +106,7 @@ public sealed class RaylibRenderer : IRenderer
             Raylib.EndScissorMode();
         }
         _baseClips = 0;
+        Provisional = _fonts.HasPending;
         if (KeepsFrame)
         {
             Raylib.EndTextureMode();

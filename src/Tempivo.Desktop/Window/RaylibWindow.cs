@@ -157,8 +157,10 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Ends a wait for events now, from any thread; a no-op where the loop does not wait.</summary>
     public void Wake() => _wake?.Send();
 
-    /// <summary>Frames the loop slept through, waiting for input or a wake-up.</summary>
-    public long Waits { get; private set; }
+    private long _waits;
+
+    /// <summary>How often the loop has begun to wait for input or a wake-up (readable from any thread).</summary>
+    public long Waits => Interlocked.Read(ref _waits);
 
     private void WaitForEvents(double seconds)
     {
@@ -167,6 +169,7 @@ public sealed class RaylibWindow : IDisposable
         {
             _alarm.Change(TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
         }
+        Interlocked.Increment(ref _waits);
         Raylib.EnableEventWaiting();
         Raylib.PollInputEvents();
         Raylib.DisableEventWaiting();
@@ -174,7 +177,6 @@ public sealed class RaylibWindow : IDisposable
         {
             _alarm.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         }
-        Waits++;
     }
 
     /// <summary>

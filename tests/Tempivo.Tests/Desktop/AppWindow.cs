@@ -68,6 +68,7 @@ internal sealed class AppWindow : IDisposable
                 Shell = new DesktopShell(_window.SetTargetFps),
             };
             App = app;
+            app.Posted = _window.Wake;
             DesktopHost.Clipboard = _window.Clipboard;
             DesktopHost.ExitRequested = () =>
             {
@@ -123,6 +124,36 @@ internal sealed class AppWindow : IDisposable
             });
         }
         return done();
+    }
+
+    /// <summary>
+    /// Runs the app's frames as the executable does, sleeping while the frame loop is idle, until
+    /// <paramref name="done"/> holds or <paramref name="seconds"/> pass (a timer then wakes the loop).
+    /// </summary>
+    public bool RunIdle(Func<bool> done, double seconds = TimeoutSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        using var timeout = new Timer(_ => _window.Wake(), null, TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
+        if (!_window.ShouldClose)
+        {
+            _window.Run(() =>
+            {
+                App.RunFrame();
+                return !done() && clock.Elapsed.TotalSeconds < seconds;
+            }, () => App.IdleSeconds);
+        }
+        return done();
+    }
+
+    /// <summary>The next frame drawn after <paramref name="change"/>, as the painter draws it (only its damage where it can).</summary>
+    public RgbaImage ShotAfter(Action change)
+    {
+        var path = _shots.Combine($"shot{_shotCount++}.png");
+        _window.TakeScreenshot(path);
+        change();
+        var drawn = _window.Renderer.Frames;
+        WaitFor(() => _window.Renderer.Frames > drawn && File.Exists(path), "a screenshot");
+        return RgbaImage.Load(path);
     }
 
     /// <summary>Runs until <paramref name="done"/> holds, failing with <paramref name="what"/> after the time-out.</summary>

@@ -188,9 +188,10 @@ public sealed class AppHost
         {
             Layout.Run(this);
             var signature = SceneRenderer.Signature(this);
-            if (_redraw || signature != _drawnSignature)
+            var provisional = Renderer.Provisional;
+            if (_redraw || provisional || signature != _drawnSignature)
             {
-                if (_painter.Draw(this, Renderer, whole: _redraw))
+                if (_painter.Draw(this, Renderer, whole: _redraw || provisional))
                 {
                     FramesDrawn++;
                     drawn = true;
@@ -210,7 +211,7 @@ public sealed class AppHost
         {
             posted = _hostEvents.Count > 0;
         }
-        if (_quietFrames < QuietFramesBeforeSleep || posted || _redraw || _pendingStart.Count > 0 || _pendingDestroy.Count > 0 || (Scenes?.HasPending ?? false))
+        if (_quietFrames < QuietFramesBeforeSleep || posted || _redraw || Renderer?.Provisional == true || _pendingStart.Count > 0 || _pendingDestroy.Count > 0 || (Scenes?.HasPending ?? false))
         {
             return 0;
         }
