@@ -1,5 +1,5 @@
-using Tempivo.Platform.Host;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Engine;
 
