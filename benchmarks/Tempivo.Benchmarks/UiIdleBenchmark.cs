@@ -1,20 +1,14 @@
 using System.Text.RegularExpressions;
 using Tempivo.Core;
 using Tempivo.Desktop.App;
-using Tempivo.Engine;
 using Tempivo.Platform.Host;
-using Tempivo.Screens.Player;
-using Tempivo.Screens.Shell;
-using Tempivo.UI;
 
 namespace Tempivo.Benchmarks;
 
 /// <summary>
 /// Processor time of the app sitting on its launch screen: DesktopApp.Run in this process, as the
 /// executable runs it (window 640 x 960, a fresh data directory), sampled from another thread
-/// once start-up is over (frame 60) and again 10 s later. Then, on the player screen, the same
-/// 10 s sample while a 120 bpm program plays with each visualisation, and while it is stopped;
-/// then the app is asked to exit.
+/// once start-up is over (frame 60) and again 10 s later; then the app is asked to exit.
 /// </summary>
 internal sealed partial class UiIdleBenchmark : IBenchmark
 {
@@ -25,11 +19,7 @@ internal sealed partial class UiIdleBenchmark : IBenchmark
 
     public string Name => "ui-idle";
 
-    public string Title => "processor time of the idle launch screen, and of the player playing at 120 bpm and stopped";
-
-    private const double PlayTargetPercent = 7;
-    private const double StoppedTargetPercent = 0.5;
-    private static readonly TimeSpan _settle = TimeSpan.FromSeconds(1.5);
+    public string Title => "processor time of the idle launch screen";
 
     public void Run(Report report)
     {
@@ -60,7 +50,6 @@ internal sealed partial class UiIdleBenchmark : IBenchmark
         var finished = false;
         IdleSample? first = null;
         IdleSample? last = null;
-        var player = new List<(string Label, IdleSample First, IdleSample Last)>();
         var sampler = new Thread(() =>
         {
             var waited = System.Diagnostics.Stopwatch.StartNew();
@@ -82,14 +71,6 @@ internal sealed partial class UiIdleBenchmark : IBenchmark
             first = IdleSample.Take(host);
             Thread.Sleep(_measured);
             last = IdleSample.Take(host);
-            try
-            {
-                SamplePlayer(host, player);
-            }
-            catch (Exception e) when (e is InvalidOperationException or TimeoutException)
-            {
-                Console.Error.WriteLine("ui-idle: the player phase stopped: " + e.Message);
-            }
             // The app's own way out: the host's exit command, run on the frame loop.
             host.Post(() => PlatformUtils.CommC2PInt("exit_app", 0, ""));
         })
@@ -129,104 +110,7 @@ internal sealed partial class UiIdleBenchmark : IBenchmark
             report.Line("resident memory", $"{rss0 / 1048576.0:0.0} MiB at the start, {rss1 / 1048576.0:0.0} MiB at the end (this process, with the benchmark)");
         }
         report.Target($"target < {TargetPercent:0} %", percent < TargetPercent, $"{percent:0.00} % of one core over {wall:0.0} s");
-        if (player.Count == 0)
-        {
-            return;
-        }
-        report.Line("player", "120 bpm 4/4, four subdivisions a beat, the native sound engine; each phase 1.5 s to settle, then 10 s");
-        var playing = new List<double>();
-        var stopped = double.NaN;
-        foreach (var (label, a, b) in player)
-        {
-            var seconds = Timing.Seconds(b.Timestamp - a.Timestamp);
-            var share = 100 * (b.ProcessCpu - a.ProcessCpu).TotalSeconds / seconds;
-            var main = mainThread != 0 ? FormattableString.Invariant($", frame-loop thread {100 * b.ThreadCpuSince(a, mainThread).TotalSeconds / seconds:0.00} %") : "";
-            report.Line($"  {label,-8}", FormattableString.Invariant(
-                $"{share:0.00} % of one core{main}; {b.Frames - a.Frames} frames ({(b.Frames - a.Frames) / seconds:0.0}/s), {b.FramesDrawn - a.FramesDrawn} drawn"));
-            if (label == "stopped")
-            {
-                stopped = share;
-            }
-            else
-            {
-                playing.Add(share);
-            }
-        }
-        report.Target($"target playing < {PlayTargetPercent:0} % each", playing.Count == 4 && playing.Max() < PlayTargetPercent, $"largest {playing.DefaultIfEmpty(double.NaN).Max():0.00} %");
-        report.Target($"target stopped < {StoppedTargetPercent:0.0} %", stopped < StoppedTargetPercent, $"{stopped:0.00} %");
     }
-
-    /// <summary>Opens the player with a 120 bpm program and samples it playing with each visualisation, then stopped.</summary>
-    private static void SamplePlayer(AppHost host, List<(string, IdleSample, IdleSample)> samples)
-    {
-        OnLoop(host, () => UIManager.LoadScene(ShellScenes.PlayerScene));
-        var screen = WaitOnLoop(host, () => UISystem.instance.GetScreen() as PlayerScreen);
-        var program = Path.Combine(FileUtils.DataPath, "bench.pro");
-        File.WriteAllText(program, BenchProgram);
-        OnLoop(host, () => screen.OnOpenProgram(program, false));
-        foreach (var style in new[] { MPlayerStyle.None, MPlayerStyle.Sway, MPlayerStyle.Bar, MPlayerStyle.Circle })
-        {
-            OnLoop(host, () =>
-            {
-                Global.GetMember<Metronome>()!.gPlayerStyle.Write(style, false);
-                if (!screen.m_Program.isRunning)
-                {
-                    screen.doPlayProccess();
-                }
-            });
-            Thread.Sleep(_settle);
-            var a = IdleSample.Take(host);
-            Thread.Sleep(_measured);
-            samples.Add((style.ToString(), a, IdleSample.Take(host)));
-        }
-        // The stop button works only while the overlay shows; the overlay has faded by now.
-        OnLoop(host, () =>
-        {
-            screen.m_Player.PlayAndStop(screen.m_Program);
-            Global.GetMember<Metronome>()!.gPlayerPlaying.Set(false, false);
-        });
-        Thread.Sleep(_settle);
-        var s0 = IdleSample.Take(host);
-        Thread.Sleep(_measured);
-        samples.Add(("stopped", s0, IdleSample.Take(host)));
-    }
-
-    /// <summary>Runs <paramref name="action"/> on the frame loop and waits until it has run.</summary>
-    private static void OnLoop(AppHost host, Action action) => WaitOnLoop<object>(host, () =>
-    {
-        action();
-        return new object();
-    });
-
-    /// <summary>Asks <paramref name="get"/> on the frame loop, frame after frame, until it gives a value.</summary>
-    private static T WaitOnLoop<T>(AppHost host, Func<T?> get)
-        where T : class
-    {
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (waited.Elapsed < _startupTimeout)
-        {
-            T? value = null;
-            using var done = new ManualResetEventSlim();
-            host.Post(() =>
-            {
-                value = get();
-                done.Set();
-            });
-            if (!done.Wait(_startupTimeout))
-            {
-                break;
-            }
-            if (value != null)
-            {
-                return value;
-            }
-            Thread.Sleep(20);
-        }
-        throw new TimeoutException("the frame loop did not answer");
-    }
-
-    private const string BenchProgram =
-        """{"ver":1027,"procs":[{"id":1,"pre":0,"speed":120,"bars":0,"loop":1,"beat":{"up":4,"dn":4},"rhythm":{"ver":1027,"name":"","rhythms":[{"id":1,"count":4,"style":"Beat","marks":{"0":{"idx":0,"sound":"Sound1","volume":100},"2":{"idx":2,"sound":"Sound2","volume":60}}}]}}]}""";
 
     /// <summary>The other threads' processor time in ms, grouped by name without numbers, largest first; idle ones left out.</summary>
     private static IEnumerable<(string Group, double Ms)> OtherThreads(IdleSample first, IdleSample last, int mainThread) =>

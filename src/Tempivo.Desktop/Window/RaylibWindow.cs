@@ -25,12 +25,12 @@ public sealed class RaylibWindow : IDisposable
     private bool _closeRequested;
     private bool _disposed;
 
-    private RaylibWindow(FontAtlas fonts, bool multisampled)
+    private RaylibWindow(FontAtlas fonts, bool multisampled, bool keepFrame)
     {
         Fonts = fonts;
         Multisampled = multisampled;
         // A render texture has no multisampling: only a window without it keeps its frame there.
-        Renderer = new RaylibRenderer(this, fonts, keepsFrame: !multisampled);
+        Renderer = new RaylibRenderer(this, fonts, keepsFrame: keepFrame && !multisampled);
         Input = new RaylibInput(this);
         _wake = X11Wake.TryOpen();
         _alarm = new Timer(_ => Wake());
@@ -62,10 +62,13 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>
     /// Opens the window, sized to fit the design on the current monitor unless
     /// <paramref name="size"/> (in screen units) is given; the font comes from
-    /// <paramref name="resources"/> (default: the shipped assets). Throws
+    /// <paramref name="resources"/> (default: the shipped assets). With
+    /// <paramref name="keepFrame"/> a window without multisampling keeps its frame in a texture and
+    /// redraws only what changed; off by default: under Mesa's software GL the whole-window copy
+    /// and the buffer swap cost more than the whole redraw they save. Throws
     /// <see cref="InvalidOperationException"/> when a window is open or none can be made (no display).
     /// </summary>
-    public static RaylibWindow Open(string title, (int Width, int Height)? size = null, IResources? resources = null)
+    public static RaylibWindow Open(string title, (int Width, int Height)? size = null, IResources? resources = null, bool keepFrame = false)
     {
         if (_current != null)
         {
@@ -102,7 +105,7 @@ public sealed class RaylibWindow : IDisposable
             Raylib.SetWindowMinSize((int)(InitialWindowSize.MinWidth * units.X), (int)(InitialWindowSize.MinHeight * units.Y));
             Raylib.SetTargetFPS(TargetFps);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            _current = new RaylibWindow(FontAtlas.FromResources(resources), multisampled);
+            _current = new RaylibWindow(FontAtlas.FromResources(resources), multisampled, keepFrame);
             return _current;
         }
         catch

@@ -34,7 +34,7 @@ internal sealed class AppWindow : IDisposable
     /// Opens the window (fitted to the monitor unless <paramref name="size"/> is given) and starts
     /// <paramref name="start"/> in it: by default the app's shell, as the executable does.
     /// </summary>
-    public AppWindow((int Width, int Height)? size = null, Action<AppHost>? start = null)
+    public AppWindow((int Width, int Height)? size = null, Action<AppHost>? start = null, bool keepFrame = false)
     {
         // Skipping (or failing) here leaves the process-wide state untouched.
         DisplayRequirement.Check();
@@ -52,7 +52,7 @@ internal sealed class AppWindow : IDisposable
         Title = "Tempivo " + Environment.ProcessId;
         try
         {
-            _window = RaylibWindow.Open(Title, size);
+            _window = RaylibWindow.Open(Title, size, keepFrame: keepFrame);
         }
         catch
         {

@@ -77,7 +77,7 @@ public sealed class RaylibKeptFrameTests
     public void A_frame_redrawn_where_it_changed_equals_the_same_frame_drawn_whole(string change)
     {
         Scene? scene = null;
-        using var app = new AppWindow(_size, _ => scene = new Scene());
+        using var app = new AppWindow(_size, _ => scene = new Scene(), keepFrame: true);
         app.RunFrames(3);
         if (change == "panel closes")
         {
@@ -98,7 +98,7 @@ public sealed class RaylibKeptFrameTests
     public void A_resized_window_is_redrawn_whole_and_shows_no_pixel_of_the_old_size()
     {
         Scene? scene = null;
-        using var app = new AppWindow((480, 720), _ => scene = new Scene());
+        using var app = new AppWindow((480, 720), _ => scene = new Scene(), keepFrame: true);
         app.RunFrames(3);
         var resized = app.ShotAfter(() => Raylib_cs.Raylib.SetWindowSize(560, 700));
         Assert.Null(app.App.Painter.LastRegion);
@@ -115,6 +115,7 @@ public sealed class RaylibKeptFrameTests
     public void An_idle_window_sleeps_until_input_a_posted_event_or_timed_work_wakes_it(string waker)
     {
         using var app = new AppWindow(_size, host => { _ = new Scene(); });
+        Assert.False(app.Window.Renderer.KeepsFrame);
         Assert.True(app.Window.WaitsForEvents, "no X11 wake-up: the loop cannot wait for events here");
         app.RunFrames(3);
         var woken = false;
