@@ -70,6 +70,7 @@ internal static class DesktopApp
                 PlayerScreen.PendingFile = options.OpenFile;
                 app.Post(() => UIManager.LoadScene(ShellScenes.PlayerScene));
             }
+            var waits = window.Waits;
             window.Run(() =>
             {
                 if (options.ShowPanel != null && app.FrameCount == 3)
@@ -82,6 +83,11 @@ internal static class DesktopApp
                     window.TakeScreenshot(options.Screenshot);
                 }
                 audio.Poll();
+                if (window.Waits != waits)
+                {
+                    waits = window.Waits;
+                    app.Slept();
+                }
                 app.RunFrame();
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame;
             }, () => options.Screenshot != null || options.ShowPanel != null && app.FrameCount < 3 ? 0 : app.IdleSeconds);

@@ -46,7 +46,8 @@ public class BaseFloat : BaseUI
         }
         else
         {
-            AppHost.CurrentOrNull?.WakeAt(FrameTime.Time + timeOut - deltaTime);
+            // It counts frame time: the loop stays awake until the time-out.
+            AppHost.CurrentOrNull?.KeepAwake();
         }
     }
 }

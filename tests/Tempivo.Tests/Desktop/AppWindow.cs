@@ -136,8 +136,14 @@ internal sealed class AppWindow : IDisposable
         using var timeout = new Timer(_ => _window.Wake(), null, TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
         if (!_window.ShouldClose)
         {
+            var waits = _window.Waits;
             _window.Run(() =>
             {
+                if (_window.Waits != waits)
+                {
+                    waits = _window.Waits;
+                    App.Slept();
+                }
                 App.RunFrame();
                 return !done() && clock.Elapsed.TotalSeconds < seconds;
             }, () => App.IdleSeconds);

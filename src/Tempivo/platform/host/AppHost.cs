@@ -30,6 +30,7 @@ public sealed class AppHost
     private bool _redraw = true;
     private double _wakeAt = double.PositiveInfinity;
     private int _quietFrames;
+    private bool _slept;
 
     /// <summary>Frames without a drawing after which the loop may sleep: a change seen late (after layout) still gets its frame.</summary>
     public const int QuietFramesBeforeSleep = 2;
@@ -132,7 +133,10 @@ public sealed class AppHost
     /// <summary>Asks for the next frame at the frame rate: the caller plays, animates or counts time. Asked again each frame.</summary>
     public void KeepAwake() => _wakeAt = double.NegativeInfinity;
 
-    /// <summary>Asks for a frame at <paramref name="time"/> on the frame clock even without input. Asked again each frame.</summary>
+    /// <summary>
+    /// Asks for a frame at <paramref name="time"/> on the frame clock even without input (for work
+    /// due at a clock time, not for counting frame time). Asked again each frame.
+    /// </summary>
     public void WakeAt(double time) => _wakeAt = Math.Min(_wakeAt, time);
 
     /// <summary>
@@ -142,11 +146,23 @@ public sealed class AppHost
     /// </summary>
     public double IdleSeconds { get; private set; }
 
+    /// <summary>
+    /// Tells the loop that it slept, waiting for input: the next frame's elapsed time is at most a
+    /// sixtieth of a second, so what counts frame time (a player started by the waking key) does
+    /// not jump by the time asleep. Whatever counts time keeps the loop awake instead.
+    /// </summary>
+    public void Slept() => _slept = true;
+
     /// <summary>Runs one frame with the time the clock says has passed.</summary>
     public void RunFrame()
     {
         var now = _clock.Now;
         var dt = double.IsNaN(_lastFrame) ? 1.0 / 60 : now - _lastFrame;
+        if (_slept)
+        {
+            dt = Math.Min(dt, 1.0 / 60);
+            _slept = false;
+        }
         _lastFrame = now;
         RunFrame((float)Math.Max(0, dt), now);
     }
@@ -211,7 +227,7 @@ public sealed class AppHost
         {
             posted = _hostEvents.Count > 0;
         }
-        if (_quietFrames < QuietFramesBeforeSleep || posted || _redraw || Renderer?.Provisional == true || _pendingStart.Count > 0 || _pendingDestroy.Count > 0 || (Scenes?.HasPending ?? false))
+        if (_quietFrames < QuietFramesBeforeSleep || posted || (Renderer != null && (_redraw || Renderer.Provisional)) || _pendingStart.Count > 0 || _pendingDestroy.Count > 0 || (Scenes?.HasPending ?? false))
         {
             return 0;
         }

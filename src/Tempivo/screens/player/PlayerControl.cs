@@ -67,7 +67,8 @@ public sealed class PlayerControl : BaseUI
                 }
                 else
                 {
-                    AppHost.CurrentOrNull?.WakeAt(FrameTime.Time + FREE_TIME - timeShow);
+                    // It counts frame time to the fade: the loop stays awake.
+                    AppHost.CurrentOrNull?.KeepAwake();
                 }
                 break;
             case FadeState.FadeOut:
