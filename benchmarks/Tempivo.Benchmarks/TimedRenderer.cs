@@ -36,6 +36,8 @@ internal sealed class TimedRenderer(IRenderer inner) : IRenderer
 
     public bool KeepsFrame => inner.KeepsFrame;
 
+    public bool Provisional => inner.Provisional;
+
     public void BeginFrame(Color clear, RectF region)
     {
         _drawTicks = 0;

@@ -54,6 +54,8 @@ internal static class DesktopApp
             host.Clipboard = window.Clipboard;
             host.ExitRequested = window.RequestClose;
             host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(name, data));
+            // Posted from the sound engine's threads: a loop waiting for input must wake for them.
+            app.Posted = window.Wake;
             if (!string.IsNullOrEmpty(options.OpenLink))
             {
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);
@@ -68,6 +70,7 @@ internal static class DesktopApp
                 PlayerScreen.PendingFile = options.OpenFile;
                 app.Post(() => UIManager.LoadScene(ShellScenes.PlayerScene));
             }
+            var waits = window.Waits;
             window.Run(() =>
             {
                 if (options.ShowPanel != null && app.FrameCount == 3)
@@ -80,9 +83,14 @@ internal static class DesktopApp
                     window.TakeScreenshot(options.Screenshot);
                 }
                 audio.Poll();
+                if (window.Waits != waits)
+                {
+                    waits = window.Waits;
+                    app.Slept();
+                }
                 app.RunFrame();
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame;
-            });
+            }, () => options.Screenshot != null || options.ShowPanel != null && app.FrameCount < 3 ? 0 : app.IdleSeconds);
         }
         UserDefault.instance.FlushNow();
         return 0;

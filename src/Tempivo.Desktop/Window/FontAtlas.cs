@@ -23,7 +23,7 @@ public sealed class FontAtlas : IDisposable
     {
         _file = file;
         Metrics = TrueTypeMetrics.Parse(file);
-        _cache = new GlyphCache<Font>(initial, Load, Raylib.UnloadFont, Metrics.HasGlyph);
+        _cache = new GlyphCache<Font>(initial, Load, Unload, Metrics.HasGlyph);
     }
 
     public TrueTypeMetrics Metrics { get; }
@@ -61,10 +61,20 @@ public sealed class FontAtlas : IDisposable
         return false;
     }
 
+    /// <summary>Whether text was drawn with stand-ins for glyphs that the next frame's fonts will hold.</summary>
+    public bool HasPending => _cache.HasPending;
+
     /// <summary>Called once per frame before drawing.</summary>
     public void NextFrame() => _cache.NextFrame();
 
     public void Dispose() => _cache.Dispose();
+
+    /// <summary>Frees a font; glyphs of it still in raylib's batch are drawn first, while its texture exists.</summary>
+    private static void Unload(Font font)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(font);
+    }
 
     private Font Load(int pixelSize, int[] codepoints)
     {

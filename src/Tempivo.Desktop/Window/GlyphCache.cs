@@ -83,6 +83,9 @@ public sealed class GlyphCache<TFont> : IDisposable
         }
     }
 
+    /// <summary>Whether some size waits for its rebuild: text of it was drawn with fallbacks for the glyphs it lacks.</summary>
+    public bool HasPending => _sizes.Values.Any(e => e.Pending);
+
     /// <summary>Whether the font loaded for <paramref name="size"/> holds <paramref name="codepoint"/>.</summary>
     public bool Holds(int size, int codepoint) => _sizes.TryGetValue(size, out var entry) && entry.Codepoints.Contains(codepoint);
 

@@ -13,6 +13,13 @@ namespace Tempivo.Desktop.Window;
 /// drawn from the atlas rasterised at the nearest whole pixel size and placed on whole pixels, so
 /// text stays sharp. Bold text is the same glyphs drawn a second time, shifted right by
 /// <see cref="BoldOffset"/>, and measures that much wider.
+/// <para>
+/// A renderer made to keep its frame (<see cref="KeepsFrame"/>: a window without multisampling)
+/// draws into a texture of the window's size that outlives the frame, so a frame may redraw only
+/// a region of it; every frame shown copies the whole texture to the back buffer, whose content
+/// after a swap is undefined. The texture is made anew, empty, when the window's size changes; the
+/// scene painter draws such a frame whole.
+/// </para>
 /// </summary>
 public sealed class RaylibRenderer : IRenderer
 {
@@ -21,14 +28,23 @@ public sealed class RaylibRenderer : IRenderer
     private readonly ClipStack _clips = new();
     private int _rotations;
     private bool _inFrame;
+    private int _baseClips;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
 
-    internal RaylibRenderer(RaylibWindow window, FontAtlas fonts)
+    internal RaylibRenderer(RaylibWindow window, FontAtlas fonts, bool keepsFrame)
     {
         _window = window;
         _fonts = fonts;
+        KeepsFrame = keepsFrame;
     }
 
     public Vector2 Size => _window.Size;
+
+    public bool KeepsFrame { get; }
+
+    /// <summary>Whether the last frame drew text with stand-ins for glyphs still being loaded.</summary>
+    public bool Provisional { get; private set; }
 
     /// <summary>Frames ended so far.</summary>
     public long Frames { get; private set; }
@@ -36,19 +52,40 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>How far the second pass of bold text is shifted, in the units of <paramref name="size"/>.</summary>
     public static float BoldOffset(float size) => size / 16f;
 
-    public void BeginFrame(Color clear)
+    public void BeginFrame(Color clear) => Begin(clear, null);
+
+    /// <summary>
+    /// Redraws <paramref name="region"/> of the kept frame: it is cleared and every drawing call
+    /// is clipped to it. Without a kept frame it is a whole frame; a texture just made for a new
+    /// size is cleared whole (the scene painter draws such a frame whole anyway).
+    /// </summary>
+    public void BeginFrame(Color clear, RectF region) => Begin(clear, region);
+
+    private void Begin(Color clear, RectF? region)
     {
         if (_inFrame)
         {
             throw new InvalidOperationException("BeginFrame called twice without EndFrame");
         }
         _fonts.NextFrame();
+        _clips.Clear();
+        _rotations = 0;
+        _baseClips = 0;
         Raylib.BeginDrawing();
+        if (KeepsFrame)
+        {
+            var fresh = EnsureTarget();
+            Raylib.BeginTextureMode(_target);
+            if (region is { } part && !fresh)
+            {
+                // glClear honours the scissor box: only the region is cleared.
+                Scissor(_clips.Push(part));
+                _baseClips = 1;
+            }
+        }
         // Draw in framebuffer pixels: drop raylib's screen-to-framebuffer scale.
         Rlgl.LoadIdentity();
         Raylib.ClearBackground(RaylibColor.From(clear));
-        _clips.Clear();
-        _rotations = 0;
         _inFrame = true;
     }
 
@@ -58,16 +95,23 @@ public sealed class RaylibRenderer : IRenderer
         {
             throw new InvalidOperationException("EndFrame called without BeginFrame");
         }
-        if (_clips.Depth > 0)
-        {
-            _clips.Clear();
-            Raylib.EndScissorMode();
-        }
         while (_rotations > 0)
         {
             PopRotation();
         }
         Rlgl.DrawRenderBatchActive();
+        if (_clips.Depth > 0)
+        {
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        _baseClips = 0;
+        Provisional = _fonts.HasPending;
+        if (KeepsFrame)
+        {
+            Raylib.EndTextureMode();
+            Present();
+        }
         _window.SavePendingScreenshot();
         Raylib.EndDrawing();
         _inFrame = false;
@@ -173,6 +217,10 @@ public sealed class RaylibRenderer : IRenderer
 
     public void PopClip()
     {
+        if (_clips.Depth <= _baseClips)
+        {
+            throw new InvalidOperationException("PopClip without a matching PushClip");
+        }
         if (_clips.Pop() is { } outer)
         {
             Scissor(outer);
@@ -204,6 +252,45 @@ public sealed class RaylibRenderer : IRenderer
         }
         Rlgl.PopMatrix();
         _rotations--;
+    }
+
+    /// <summary>Frees the kept frame's texture; the window calls it before it closes.</summary>
+    internal void Release()
+    {
+        if (_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _hasTarget = false;
+        }
+    }
+
+    /// <summary>Makes the texture of the kept frame the window's size; returns whether it is new (and empty).</summary>
+    private bool EnsureTarget()
+    {
+        var width = (int)Size.X;
+        var height = (int)Size.Y;
+        if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height)
+        {
+            return false;
+        }
+        Release();
+        _target = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        _hasTarget = true;
+        return true;
+    }
+
+    /// <summary>Copies the kept frame to the back buffer, pixel for pixel, alpha and all.</summary>
+    private void Present()
+    {
+        Rlgl.LoadIdentity();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var texture = _target.Texture;
+        // Render textures are stored bottom row first: a negative height flips them upright.
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void Scissor(RectF clip)

@@ -15,16 +15,25 @@ public sealed class RaylibWindow : IDisposable
     public const int TargetFps = 60;
 
     private static readonly TimeSpan _idleWait = TimeSpan.FromSeconds(1.0 / TargetFps);
+
+    /// <summary>Waits longer than this are left to input alone (a timer's limit is some 49 days).</summary>
+    private static readonly TimeSpan _maxAlarm = TimeSpan.FromDays(30);
     private static RaylibWindow? _current;
+    private readonly X11Wake? _wake;
+    private readonly Timer _alarm;
     private string? _screenshot;
     private bool _closeRequested;
     private bool _disposed;
 
-    private RaylibWindow(FontAtlas fonts)
+    private RaylibWindow(FontAtlas fonts, bool multisampled, bool keepFrame)
     {
         Fonts = fonts;
-        Renderer = new RaylibRenderer(this, fonts);
+        Multisampled = multisampled;
+        // A render texture has no multisampling: only a window without it keeps its frame there.
+        Renderer = new RaylibRenderer(this, fonts, keepsFrame: keepFrame && !multisampled);
         Input = new RaylibInput(this);
+        _wake = X11Wake.TryOpen();
+        _alarm = new Timer(_ => Wake());
     }
 
     public RaylibRenderer Renderer { get; }
@@ -34,6 +43,12 @@ public sealed class RaylibWindow : IDisposable
     public RaylibClipboard Clipboard { get; } = new();
 
     public FontAtlas Fonts { get; }
+
+    /// <summary>Whether an idle loop blocks until input or <see cref="Wake"/> (on X11), rather than polling at the frame rate.</summary>
+    public bool WaitsForEvents => _wake != null;
+
+    /// <summary>Whether the window draws with 4x multisampling (not on a software rasteriser).</summary>
+    public bool Multisampled { get; }
 
     /// <summary>Whether the user closed the window or <see cref="RequestClose"/> was called.</summary>
     public bool ShouldClose => _closeRequested || Raylib.WindowShouldClose();
@@ -47,10 +62,13 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>
     /// Opens the window, sized to fit the design on the current monitor unless
     /// <paramref name="size"/> (in screen units) is given; the font comes from
-    /// <paramref name="resources"/> (default: the shipped assets). Throws
+    /// <paramref name="resources"/> (default: the shipped assets). With
+    /// <paramref name="keepFrame"/> a window without multisampling keeps its frame in a texture and
+    /// redraws only what changed; off by default: under Mesa's software GL the whole-window copy
+    /// and the buffer swap cost more than the whole redraw they save. Throws
     /// <see cref="InvalidOperationException"/> when a window is open or none can be made (no display).
     /// </summary>
-    public static RaylibWindow Open(string title, (int Width, int Height)? size = null, IResources? resources = null)
+    public static RaylibWindow Open(string title, (int Width, int Height)? size = null, IResources? resources = null, bool keepFrame = false)
     {
         if (_current != null)
         {
@@ -62,11 +80,13 @@ public sealed class RaylibWindow : IDisposable
         var (width, height) = size ?? (InitialWindowSize.MinWidth, InitialWindowSize.MinHeight);
         // On a software rasteriser 4x multisampling alone costs some 2 ms a frame, more than a
         // whole frame of the player; raylib keeps the flag once set, so decide before the window.
-        Raylib.SetConfigFlags(SoftwareGl.Likely() ? flags : flags | ConfigFlags.Msaa4xHint);
+        var multisampled = !SoftwareGl.Likely();
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             // Some X servers offer no multisampled visual.
+            multisampled = false;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(width, height, title);
         }
@@ -85,7 +105,7 @@ public sealed class RaylibWindow : IDisposable
             Raylib.SetWindowMinSize((int)(InitialWindowSize.MinWidth * units.X), (int)(InitialWindowSize.MinHeight * units.Y));
             Raylib.SetTargetFPS(TargetFps);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            _current = new RaylibWindow(FontAtlas.FromResources(resources));
+            _current = new RaylibWindow(FontAtlas.FromResources(resources), multisampled, keepFrame);
             return _current;
         }
         catch
@@ -105,9 +125,11 @@ public sealed class RaylibWindow : IDisposable
     /// Calls <paramref name="frame"/> until it returns false or the window should close. A frame
     /// normally polls <see cref="Input"/>, updates and draws through <see cref="Renderer"/>, whose
     /// EndFrame shows the frame, waits for the frame rate and gathers the next input; a frame that
-    /// draws nothing only gathers input.
+    /// draws nothing only gathers input, after a frame period, or — when <paramref name="idle"/>
+    /// says the loop may wait that long (seconds; infinity for as long as it takes) — once input
+    /// arrives, <see cref="Wake"/> is called or the wait is over.
     /// </summary>
-    public void Run(Func<bool> frame)
+    public void Run(Func<bool> frame, Func<double>? idle = null)
     {
         while (!ShouldClose)
         {
@@ -116,13 +138,47 @@ public sealed class RaylibWindow : IDisposable
             {
                 break;
             }
-            if (Renderer.Frames == frames)
+            if (Renderer.Frames != frames)
+            {
+                continue;
+            }
+            var wait = idle?.Invoke() ?? 0;
+            if (_wake != null && wait > _idleWait.TotalSeconds)
+            {
+                WaitForEvents(wait);
+            }
+            else
             {
                 // A plain sleep: raylib's WaitTime spins through the last 5 % of every wait, which
                 // alone kept the idle window at about 5 % of a core.
                 Thread.Sleep(_idleWait);
                 Raylib.PollInputEvents();
             }
+        }
+    }
+
+    /// <summary>Ends a wait for events now, from any thread; a no-op where the loop does not wait.</summary>
+    public void Wake() => _wake?.Send();
+
+    private long _waits;
+
+    /// <summary>How often the loop has begun to wait for input or a wake-up (readable from any thread).</summary>
+    public long Waits => Interlocked.Read(ref _waits);
+
+    private void WaitForEvents(double seconds)
+    {
+        var timed = seconds < _maxAlarm.TotalSeconds;
+        if (timed)
+        {
+            _alarm.Change(TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
+        }
+        Interlocked.Increment(ref _waits);
+        Raylib.EnableEventWaiting();
+        Raylib.PollInputEvents();
+        Raylib.DisableEventWaiting();
+        if (timed)
+        {
+            _alarm.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         }
     }
 
@@ -144,6 +200,9 @@ public sealed class RaylibWindow : IDisposable
             return;
         }
         _disposed = true;
+        _alarm.Dispose();
+        _wake?.Dispose();
+        Renderer.Release();
         Fonts.Dispose();
         Raylib.CloseWindow();
         _current = null;

@@ -1,4 +1,5 @@
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Engine;
 
@@ -94,6 +95,11 @@ public class MPlayer
         if (moves && item != null)
         {
             item.Update(delta);
+            if (item?.isRunning == true)
+            {
+                // Marks are scheduled frame by frame: the loop must not sleep while one plays.
+                AppHost.CurrentOrNull?.KeepAwake();
+            }
         }
     }
 

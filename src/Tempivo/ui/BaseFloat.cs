@@ -1,5 +1,6 @@
 using Tempivo.Core;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 
@@ -42,6 +43,11 @@ public class BaseFloat : BaseUI
         if (deltaTime > timeOut)
         {
             SceneObject.Destroy(gameObject);
+        }
+        else
+        {
+            // It counts frame time: the loop stays awake until the time-out.
+            AppHost.CurrentOrNull?.KeepAwake();
         }
     }
 }

@@ -1,3 +1,4 @@
+using Tempivo.Platform.Host;
 using Tempivo.Platform.Widgets;
 
 namespace Tempivo.UI;
@@ -13,6 +14,8 @@ public sealed class FadingTip : BaseFloat
     protected override void Update()
     {
         base.Update();
+        // Short-lived and fading at both ends: every frame counts.
+        AppHost.CurrentOrNull?.KeepAwake();
         if (group != null)
         {
             var left = timeOut - deltaTime;

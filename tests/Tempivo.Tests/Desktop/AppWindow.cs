@@ -34,7 +34,7 @@ internal sealed class AppWindow : IDisposable
     /// Opens the window (fitted to the monitor unless <paramref name="size"/> is given) and starts
     /// <paramref name="start"/> in it: by default the app's shell, as the executable does.
     /// </summary>
-    public AppWindow((int Width, int Height)? size = null, Action<AppHost>? start = null)
+    public AppWindow((int Width, int Height)? size = null, Action<AppHost>? start = null, bool keepFrame = false)
     {
         // Skipping (or failing) here leaves the process-wide state untouched.
         DisplayRequirement.Check();
@@ -52,7 +52,7 @@ internal sealed class AppWindow : IDisposable
         Title = "Tempivo " + Environment.ProcessId;
         try
         {
-            _window = RaylibWindow.Open(Title, size);
+            _window = RaylibWindow.Open(Title, size, keepFrame: keepFrame);
         }
         catch
         {
@@ -68,6 +68,7 @@ internal sealed class AppWindow : IDisposable
                 Shell = new DesktopShell(_window.SetTargetFps),
             };
             App = app;
+            app.Posted = _window.Wake;
             DesktopHost.Clipboard = _window.Clipboard;
             DesktopHost.ExitRequested = () =>
             {
@@ -123,6 +124,42 @@ internal sealed class AppWindow : IDisposable
             });
         }
         return done();
+    }
+
+    /// <summary>
+    /// Runs the app's frames as the executable does, sleeping while the frame loop is idle, until
+    /// <paramref name="done"/> holds or <paramref name="seconds"/> pass (a timer then wakes the loop).
+    /// </summary>
+    public bool RunIdle(Func<bool> done, double seconds = TimeoutSeconds)
+    {
+        var clock = Stopwatch.StartNew();
+        using var timeout = new Timer(_ => _window.Wake(), null, TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
+        if (!_window.ShouldClose)
+        {
+            var waits = _window.Waits;
+            _window.Run(() =>
+            {
+                if (_window.Waits != waits)
+                {
+                    waits = _window.Waits;
+                    App.Slept();
+                }
+                App.RunFrame();
+                return !done() && clock.Elapsed.TotalSeconds < seconds;
+            }, () => App.IdleSeconds);
+        }
+        return done();
+    }
+
+    /// <summary>The next frame drawn after <paramref name="change"/>, as the painter draws it (only its damage where it can).</summary>
+    public RgbaImage ShotAfter(Action change)
+    {
+        var path = _shots.Combine($"shot{_shotCount++}.png");
+        _window.TakeScreenshot(path);
+        change();
+        var drawn = _window.Renderer.Frames;
+        WaitFor(() => _window.Renderer.Frames > drawn && File.Exists(path), "a screenshot");
+        return RgbaImage.Load(path);
     }
 
     /// <summary>Runs until <paramref name="done"/> holds, failing with <paramref name="what"/> after the time-out.</summary>

@@ -28,6 +28,12 @@ public sealed class AppHost
     private readonly ScenePainter _painter = new();
     private int? _drawnSignature;
     private bool _redraw = true;
+    private double _wakeAt = double.PositiveInfinity;
+    private int _quietFrames;
+    private bool _slept;
+
+    /// <summary>Frames without a drawing after which the loop may sleep: a change seen late (after layout) still gets its frame.</summary>
+    public const int QuietFramesBeforeSleep = 2;
 
     /// <param name="services">The host's service container; a new, empty one when null.</param>
     public AppHost(IFrameClock clock, IInputSource? input, IRenderer? renderer, ITextMeasurer measurer, ServiceContainer? services = null)
@@ -111,6 +117,9 @@ public sealed class AppHost
         }
     }
 
+    /// <summary>Called, on the posting thread, after <see cref="Post"/> queues work: the window wakes a loop that sleeps.</summary>
+    public Action? Posted { get; set; }
+
     /// <summary>Queues work from another thread (the native host) for the next frame.</summary>
     public void Post(Action action)
     {
@@ -118,13 +127,42 @@ public sealed class AppHost
         {
             _hostEvents.Enqueue(action);
         }
+        Posted?.Invoke();
     }
+
+    /// <summary>Asks for the next frame at the frame rate: the caller plays, animates or counts time. Asked again each frame.</summary>
+    public void KeepAwake() => _wakeAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// Asks for a frame at <paramref name="time"/> on the frame clock even without input (for work
+    /// due at a clock time, not for counting frame time). Asked again each frame.
+    /// </summary>
+    public void WakeAt(double time) => _wakeAt = Math.Min(_wakeAt, time);
+
+    /// <summary>
+    /// After a frame: how many seconds the loop may wait for input before it has work of its own —
+    /// 0 while anything plays, animates or was just drawn, infinity when only input or a posted
+    /// event can change anything.
+    /// </summary>
+    public double IdleSeconds { get; private set; }
+
+    /// <summary>
+    /// Tells the loop that it slept, waiting for input: the next frame's elapsed time is at most a
+    /// sixtieth of a second, so what counts frame time (a player started by the waking key) does
+    /// not jump by the time asleep. Whatever counts time keeps the loop awake instead.
+    /// </summary>
+    public void Slept() => _slept = true;
 
     /// <summary>Runs one frame with the time the clock says has passed.</summary>
     public void RunFrame()
     {
         var now = _clock.Now;
         var dt = double.IsNaN(_lastFrame) ? 1.0 / 60 : now - _lastFrame;
+        if (_slept)
+        {
+            dt = Math.Min(dt, 1.0 / 60);
+            _slept = false;
+        }
         _lastFrame = now;
         RunFrame(Math.Max(0, dt), now);
     }
@@ -142,6 +180,7 @@ public sealed class AppHost
             WindowSize = Renderer.Size;
         }
 
+        _wakeAt = double.PositiveInfinity;
         Input.Clear();
         InputSource?.Poll(Input);
         RunHostEvents();
@@ -160,20 +199,40 @@ public sealed class AppHost
         Tasks.Step(now, endOfFrame: false);
         Tasks.Step(now, endOfFrame: true);
         RunDestroys();
+        var drawn = false;
         if (Renderer != null)
         {
             Layout.Run(this);
             var signature = SceneRenderer.Signature(this);
-            if (_redraw || signature != _drawnSignature)
+            var provisional = Renderer.Provisional;
+            if (_redraw || provisional || signature != _drawnSignature)
             {
-                if (_painter.Draw(this, Renderer, whole: _redraw))
+                if (_painter.Draw(this, Renderer, whole: _redraw || provisional))
                 {
                     FramesDrawn++;
+                    drawn = true;
                 }
                 _drawnSignature = signature;
                 _redraw = false;
             }
         }
+        IdleSeconds = Idle(drawn, now);
+    }
+
+    private double Idle(bool drawn, double now)
+    {
+        _quietFrames = drawn ? 0 : _quietFrames + 1;
+        bool posted;
+        lock (_hostEventsLock)
+        {
+            posted = _hostEvents.Count > 0;
+        }
+        if (_quietFrames < QuietFramesBeforeSleep || posted || (Renderer != null && (_redraw || Renderer.Provisional)) || _pendingStart.Count > 0 || _pendingDestroy.Count > 0 || (Scenes?.HasPending ?? false))
+        {
+            return 0;
+        }
+        var next = Math.Min(_wakeAt, Tasks.NextReady(now));
+        return double.IsPositiveInfinity(next) ? next : Math.Max(0, next - now);
     }
 
     /// <summary>Frames actually drawn: an unchanged scene is not drawn again.</summary>

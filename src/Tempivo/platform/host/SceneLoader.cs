@@ -11,6 +11,9 @@ public sealed class SceneLoader(AppHost host)
 
     public string? ActiveScene { get; private set; }
 
+    /// <summary>Whether a load waits for the next frame.</summary>
+    public bool HasPending => _pending != null;
+
     public void Register(string name, Action build) => _scenes[name] = build;
 
     public bool Exists(string name) => _scenes.ContainsKey(name);

@@ -28,6 +28,12 @@ public interface IRenderer : ITextMeasurer
 
     void EndFrame();
 
+    /// <summary>
+    /// Whether the last frame drew something provisionally (text whose glyphs were still being
+    /// loaded), so the next frame must be drawn, whole, even if the scene did not change.
+    /// </summary>
+    bool Provisional => false;
+
     void FillRect(RectF rect, Color color, float radius);
 
     void StrokeRect(RectF rect, Color color, float thickness, float radius);

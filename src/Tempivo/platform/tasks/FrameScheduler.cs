@@ -52,5 +52,22 @@ public sealed class FrameScheduler
         _tasks.RemoveAll(t => t.IsDone);
     }
 
+    /// <summary>
+    /// When the next task may resume without input, on the frame clock: <paramref name="now"/> for
+    /// one that must be tried every frame, infinity when there is no task.
+    /// </summary>
+    public double NextReady(double now)
+    {
+        var next = double.PositiveInfinity;
+        foreach (var task in _tasks)
+        {
+            if (!task.IsDone)
+            {
+                next = Math.Min(next, task.Waiting?.ReadyAt(now) ?? now);
+            }
+        }
+        return next;
+    }
+
     private static bool IsOwnerGone(FrameTask task) => task.Owner is Behaviour { destroyed: true };
 }

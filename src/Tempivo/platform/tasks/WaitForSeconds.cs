@@ -13,4 +13,6 @@ public sealed class WaitForSeconds : IFrameWait
     }
 
     public bool IsReady(double now) => now >= _until;
+
+    public double ReadyAt(double now) => _until;
 }

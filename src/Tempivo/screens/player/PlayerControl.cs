@@ -1,5 +1,6 @@
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 using Tempivo.UI;
@@ -62,9 +63,16 @@ public sealed class PlayerControl : BaseUI
                     fadeState = FadeState.FadeOut;
                     timeShow = 0;
                     UpdatePlayingStatus();
+                    AppHost.CurrentOrNull?.KeepAwake();
+                }
+                else
+                {
+                    // It counts frame time to the fade: the loop stays awake.
+                    AppHost.CurrentOrNull?.KeepAwake();
                 }
                 break;
             case FadeState.FadeOut:
+                AppHost.CurrentOrNull?.KeepAwake();
                 timeShow += elapsed;
                 SetAlpha(FADE_TIME - timeShow);
                 if (timeShow > FADE_TIME)
@@ -76,6 +84,7 @@ public sealed class PlayerControl : BaseUI
                 }
                 break;
             case FadeState.FadeIn:
+                AppHost.CurrentOrNull?.KeepAwake();
                 timeShow += elapsed;
                 SetAlpha(timeShow);
                 if (timeShow > FADE_TIME)
