@@ -2,7 +2,7 @@ namespace Tempivo.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks and prints their figures. Arguments pick benchmarks by name
-/// (update, render, render-timing, live-timing, play-latency, audio-cost, share, ui-frame, player-frame, ui-idle, ui-startup, mark-alloc, settings-writes, key-route);
+/// (update, render, render-timing, live-timing, play-latency, play-startup, audio-cost, share, ui-frame, player-frame, ui-idle, ui-startup, mark-alloc, settings-writes, key-route);
 /// none runs all of them. <c>--minutes N</c> makes live-timing play the native engine for N minutes.
 /// </summary>
 internal static class Program
@@ -22,7 +22,7 @@ internal static class Program
             minutes = m;
             args = [.. args[..at], .. args[(at + 2)..]];
         }
-        IBenchmark[] all = [new EngineUpdateBenchmark(), new RenderEncodeBenchmark(), new RenderTimingBenchmark(), new LiveTimingBenchmark(minutes), new PlayLatencyBenchmark(),
+        IBenchmark[] all = [new EngineUpdateBenchmark(), new RenderEncodeBenchmark(), new RenderTimingBenchmark(), new LiveTimingBenchmark(minutes), new PlayLatencyBenchmark(), new PlayStartupBenchmark(),
             new AudioCostBenchmark(), new ShareFileBenchmark(), new UiFrameBenchmark(), new PlayerFrameBenchmark(), new UiIdleBenchmark(), new UiStartupBenchmark(),
             new MarkAllocBenchmark(), new SettingsWritesBenchmark(), new KeyRouteBenchmark()];
         var unknown = args.Where(a => !all.Any(b => b.Name == a)).ToList();
