@@ -16,11 +16,12 @@ namespace Tempivo.Desktop.Audio;
 internal sealed class SoundFlowOutput : IDisposable
 {
     /// <summary>
-    /// Frames per device block: 10 ms at 48 kHz. A block is part of the native engine's lead
-    /// (<see cref="DesktopAudio.LeadFrames"/>), so shorter is sooner; but every underrun puts
-    /// silence into the output's timeline, and 256-frame blocks underran on a loaded machine.
+    /// Frames per device block: 20 ms at 48 kHz. A block is part of the native engine's lead
+    /// (<see cref="DesktopAudio.LeadFrames"/>), so shorter would be sooner; but shorter blocks
+    /// (256, 480, 720) underran on a loaded machine, and every underrun puts silence into the
+    /// output's timeline, which moves every later click.
     /// </summary>
-    public const int PeriodFrames = 480;
+    public const int PeriodFrames = 960;
 
     /// <summary>Without a block for this long the output counts as stalled.</summary>
     public const double StallSeconds = 0.25;
@@ -101,10 +102,10 @@ internal sealed class SoundFlowOutput : IDisposable
     }
 
     /// <summary>
-    /// Blocks after which a device counts as running steadily (0.1 s): its start-up pause is behind
-    /// it, since the pause comes after the first block and restarts the count.
+    /// Blocks after which a device counts as running steadily (0.1 s): its start-up pause, if any,
+    /// is behind it, since the pause comes after the first block and restarts the count.
     /// </summary>
-    public const int SteadyAfterBlocks = 10;
+    public const int SteadyAfterBlocks = 5;
 
     /// <summary>Whether the device has delivered blocks steadily since its start-up pause or last stall.</summary>
     public bool IsSteady => _component?.SteadyBlocks >= SteadyAfterBlocks;
