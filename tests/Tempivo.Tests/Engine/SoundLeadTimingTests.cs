@@ -69,12 +69,12 @@ public sealed class SoundLeadTimingTests : IDisposable
     [Theory]
     [InlineData(480)]
     [InlineData(960)]
-    public void A_lead_short_of_a_block_makes_sounds_late(int block)
+    public void A_lead_that_leaves_out_the_frame_loop_makes_sounds_late(int block)
     {
-        var lead = SoundLead.Frames(AudioMixer.OutputRate, block, 1.0 / 60) - block;
+        var lead = SoundLead.Frames(AudioMixer.OutputRate, block, frameSeconds: 0);
 
         var sim = Play(seed: 9, block, 0.002, 0.004, lead, playAfterUpdate: false);
 
-        Assert.True(sim.Sound.LateSounds > 0, "the simulation should find the sounds a short lead cannot place");
+        Assert.True(sim.Sound.LateSounds > 0, "the simulation should find the sounds a lead without the frame interval cannot place");
     }
 }

@@ -15,8 +15,12 @@ namespace Tempivo.Platform.Audio;
 /// </remarks>
 public static class SoundLead
 {
-    /// <summary>How late a frame of the loop may come beyond its interval, as a share of the interval.</summary>
-    public const double FrameSlack = 0.25;
+    /// <summary>
+    /// How late a mark may be beyond one interval of the loop, as a share of the interval: a slow
+    /// frame, and the work between the frame's time and the mark (the window's first play runs
+    /// its code for the first time; with a quarter it still came up to 6.5 ms late).
+    /// </summary>
+    public const double FrameSlack = 0.75;
 
     /// <summary>
     /// Time before an expected callback from which its block counts as being rendered; it also
