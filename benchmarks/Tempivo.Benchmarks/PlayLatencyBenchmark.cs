@@ -115,7 +115,7 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
     private static void Print(Report report, List<double> latencies, int clicks, TimedMonitorRecording monitor, (double BufferMs, double SinkMs)? stream, double roundTripMs)
     {
         var warm = latencies.Skip(1).Where(double.IsFinite).Order().ToList();
-        var fixedMs = DesktopAudio.DefaultLatencyFrames * 1000.0 / 48000;
+        var fixedMs = DesktopAudio.LeadFrames * 1000.0 / 48000;
         report.Line("program", "one Sound6 click at volume 100 (120 bpm, 1/4, one bar, no pre-count), restarted by each press");
         report.Line("method", "XTest press from this process (time after XSync) to the click's first sample, timed by the arrival of the sink's monitor samples (parec, 10 ms)");
         report.Line("clicks", $"{clicks} found for {latencies.Count} presses; {warm.Count} of {Presses} warm presses matched");
@@ -140,7 +140,7 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
     }
 
     /// <summary>One beat of one click, then the program ends.</summary>
-    private static MetroProgram OneClick()
+    internal static MetroProgram OneClick()
     {
         var click = new MetroRhythmSection(1) { id = 1, style = MetroRhythmStyle.Beat };
         click.dicItems[0] = MetroRhythmMark.Create(MetroSound.Sound6, 100);

@@ -17,11 +17,14 @@ internal sealed class DesktopAudio : IDisposable
     /// <summary>The setting that names the playback device to use (empty: the default device).</summary>
     public const string DeviceKey = "VAR_AUDIO_DEVICE";
 
+    /// <summary>Frames a second of the frame loops that play marks: the window's and the terminal's.</summary>
+    public const int LoopFrameRate = 60;
+
     /// <summary>
-    /// Frames added to every due time of the native engine: 80 ms, which covers a mark's lateness
-    /// (up to two frames at 60 fps) and the block the audio thread renders ahead.
+    /// Frames added to every due time of the native engine, fixed for the process: a frame of the
+    /// loop and its slack, one block and the guard (<see cref="SoundLead"/>): 51 ms with 960-frame blocks.
     /// </summary>
-    public const int DefaultLatencyFrames = 3840;
+    public static readonly int LeadFrames = SoundLead.Frames(AudioMixer.OutputRate, SoundFlowOutput.PeriodFrames, 1.0 / LoopFrameRate);
 
     private readonly SoundFlowOutput? _output;
     private readonly DesktopHost _host;
@@ -42,7 +45,7 @@ internal sealed class DesktopAudio : IDisposable
     public SoundFlowOutput? Output => _output;
 
     /// <summary>Opens the output and installs the mixer, the native engine and the capture devices.</summary>
-    public static DesktopAudio Start(DesktopHost host, string? deviceName = null, int latencyFrames = DefaultLatencyFrames)
+    public static DesktopAudio Start(DesktopHost host, string? deviceName = null)
     {
         var output = SoundFlowOutput.TryStart(deviceName, out var error);
         if (output == null)
@@ -50,8 +53,9 @@ internal sealed class DesktopAudio : IDisposable
             EngineLog.LogError("no audio output: " + error);
             return new DesktopAudio(host, null, new StopwatchClock(), null);
         }
+        var front = new RenderFront(output.Mixer, output.Clock, MixerComponent.WallNow, SoundFlowOutput.PeriodFrames);
         var sound = new NativeSoundEngine(output.Mixer, Metronome.LoadClip, output.FrameClock.SampleAt, host.SendEvent,
-            latencyFrames, SoundFlowOutput.PeriodFrames);
+            LeadFrames, SoundFlowOutput.PeriodFrames, front.Earliest);
         if (!string.IsNullOrEmpty(deviceName) && output.DeviceName != deviceName)
         {
             EngineLog.LogWarning($"audio output {deviceName} not found; playing on {output.DeviceName}");

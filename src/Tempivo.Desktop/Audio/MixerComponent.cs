@@ -17,6 +17,7 @@ internal sealed class MixerComponent : SoundComponent
     private double _lastWall = double.NaN;
     private double _lockedSince = double.NaN;
     private int _steadyBlocks;
+    private int _settledBlocks;
 
     public MixerComponent(AudioEngine engine, AudioFormat format, AudioMixer mixer, AudioClock clock, double stallSeconds)
         : base(engine, format)
@@ -31,6 +32,12 @@ internal sealed class MixerComponent : SoundComponent
     /// <summary>Blocks delivered since the clock last (re)started: 0 until the device runs steadily.</summary>
     public int SteadyBlocks => Volatile.Read(ref _steadyBlocks);
 
+    /// <summary>
+    /// Blocks in a row whose callback came within the sound lead's guard of the audio clock's
+    /// prediction: 0 until the clock follows the device closely enough for the lead to hold.
+    /// </summary>
+    public int SettledBlocks => Volatile.Read(ref _settledBlocks);
+
     /// <summary>Wall time in seconds on the clock the frame loop reads too.</summary>
     public static double WallNow() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
@@ -43,6 +50,7 @@ internal sealed class MixerComponent : SoundComponent
             _clock.Restart();
             _lockedSince = double.NaN;
             Volatile.Write(ref _steadyBlocks, 0);
+            Volatile.Write(ref _settledBlocks, 0);
         }
         if (double.IsNaN(_lockedSince))
         {
@@ -56,6 +64,7 @@ internal sealed class MixerComponent : SoundComponent
         _clock.Update(wall, frames);
         _lastWall = wall;
         Volatile.Write(ref _steadyBlocks, _steadyBlocks + 1);
+        Volatile.Write(ref _settledBlocks, Math.Abs(_clock.LastError) <= SoundLead.GuardSeconds ? _settledBlocks + 1 : 0);
         _mixer.Render(buffer, channels);
     }
 }

@@ -16,8 +16,10 @@ namespace Tempivo.Desktop.Audio;
 internal sealed class SoundFlowOutput : IDisposable
 {
     /// <summary>
-    /// Frames per device block: 20 ms at 48 kHz. Shorter blocks (256, 512) underran on a loaded
-    /// machine, and every underrun puts silence into the output's timeline.
+    /// Frames per device block: 20 ms at 48 kHz. A block is part of the native engine's lead
+    /// (<see cref="DesktopAudio.LeadFrames"/>), so shorter would be sooner; but shorter blocks
+    /// (256, 480, 720) underran on a loaded machine, and every underrun puts silence into the
+    /// output's timeline, which moves every later click.
     /// </summary>
     public const int PeriodFrames = 960;
 
@@ -102,29 +104,21 @@ internal sealed class SoundFlowOutput : IDisposable
         }
     }
 
-    /// <summary>Blocks after which a device counts as running steadily (its start-up pause is behind it).</summary>
-    public const int SteadyAfterBlocks = 50;
+    /// <summary>
+    /// Blocks after which a device counts as running steadily (0.1 s): its start-up pause, if any,
+    /// is behind it, since the pause comes after the first block and restarts the count.
+    /// </summary>
+    public const int SteadyAfterBlocks = 5;
 
     /// <summary>Whether the device has delivered blocks steadily since its start-up pause or last stall.</summary>
     public bool IsSteady => _component?.SteadyBlocks >= SteadyAfterBlocks;
 
     /// <summary>
-    /// Waits until the device runs steadily: a new stream delivers one block, then pauses for up to
-    /// two seconds before it settles. False when it has not settled within <paramref name="timeout"/>.
+    /// Whether the device runs steadily and its last <see cref="SteadyAfterBlocks"/> callbacks came
+    /// within the guard of the audio clock's prediction, so that the native engine's lead holds
+    /// from the first sound.
     /// </summary>
-    public bool WaitUntilSteady(TimeSpan timeout)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!IsSteady)
-        {
-            if (watch.Elapsed > timeout)
-            {
-                return false;
-            }
-            Thread.Sleep(5);
-        }
-        return true;
-    }
+    public bool IsSettled => IsSteady && _component?.SettledBlocks >= SteadyAfterBlocks;
 
     /// <summary>
     /// Frame thread: replaces a device that ran steadily and then delivered no block for two

@@ -25,8 +25,11 @@ internal static class PlayCommand
     /// <summary>Frames per second of the terminal's frame loop.</summary>
     public const int FrameRate = 60;
 
-    /// <summary>Frames run before the program starts.</summary>
-    public const int WarmUpFrames = 10;
+    /// <summary>Frames run, at least, before the program starts.</summary>
+    public const int WarmUpFrames = 3;
+
+    /// <summary>How long the program waits for the output to settle before it plays anyway.</summary>
+    public static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(5);
 
     public static int Run(IReadOnlyList<string> arguments, string? audioDevice, TextWriter stdout, TextWriter stderr)
     {
@@ -54,17 +57,8 @@ internal static class PlayCommand
             {
                 stderr.WriteLine(CliApp.Prefix + "no audio output; playing silently");
             }
-            else
-            {
-                if (!audio.Output.WaitUntilSteady(TimeSpan.FromSeconds(5)))
-                {
-                    stderr.WriteLine(CliApp.Prefix + "the audio output has not settled; the first clicks may be off the beat");
-                }
-                stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "output: {0}, {1} engine", audio.Output.DeviceName,
-                    options.NativeEngine ? "native" : "source"));
-            }
             metronome.PreLoadSounds();
-            Loop(program, metronome, audio, options.Seconds, stdout);
+            Loop(program, metronome, audio, options, stdout, stderr);
             UserDefault.instance.FlushNow();
         }
         finally
@@ -94,7 +88,7 @@ internal static class PlayCommand
         }
     }
 
-    private static void Loop(MetroProgram program, Metronome metronome, DesktopAudio audio, double? seconds, TextWriter stdout)
+    private static void Loop(MetroProgram program, Metronome metronome, DesktopAudio audio, PlayOptions options, TextWriter stdout, TextWriter stderr)
     {
         using var cancel = new CancelFlag();
         var app = new AppHost(audio.FrameClock, null, null, ApproximateMeasurer.Instance, Services.Current);
@@ -103,6 +97,7 @@ internal static class PlayCommand
         var frame = 0L;
         new SceneObject("Game").AddComponent<Game>();
         var start = double.NaN;
+        var seconds = options.Seconds;
         while (!cancel.IsSet && (double.IsNaN(start) || (session.IsPlaying && (seconds == null || FrameTime.Time - start < seconds))))
         {
             var wait = (frame * 1000.0 / FrameRate) - watch.Elapsed.TotalMilliseconds;
@@ -112,18 +107,21 @@ internal static class PlayCommand
             }
             audio.Poll();
             app.RunFrame();
-            // A few frames first, so that the frame clock runs at its pace when the first mark fires.
-            if (frame == WarmUpFrames)
+            session.Frame();
+            // The loop runs while the output settles (a new stream pauses once after its first
+            // block), and the program starts at the first frame after both: with a few frames run,
+            // the frame clock runs at its pace and on the audio timeline when the first mark fires.
+            // Started after the frame's update, its first marks are due at this frame's time.
+            if (double.IsNaN(start) && frame >= WarmUpFrames && IsReady(audio, watch.Elapsed, options, stdout, stderr))
             {
                 session.Start();
                 start = FrameTime.Time;
             }
-            session.Frame();
             frame++;
         }
         session.Stop();
         // Let the sounds already placed on the timeline play out.
-        Thread.Sleep(TimeSpan.FromSeconds(DesktopAudio.DefaultLatencyFrames / (double)AudioMixer.OutputRate + 0.5));
+        Thread.Sleep(TimeSpan.FromSeconds((DesktopAudio.LeadFrames / (double)AudioMixer.OutputRate) + 0.5));
         stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "played {0:0.0} s", double.IsNaN(start) ? 0 : FrameTime.Time - start));
         if (audio.Output is { } output)
         {
@@ -136,5 +134,29 @@ internal static class PlayCommand
                 router.PlayedSounds, audio.Sound?.LateSounds ?? 0, output.FrameClock.Locks, mixer.Faults,
                 mixer.DroppedVoices + mixer.RefusedCommands, mixer.SharedVoices, router.FailedSounds));
         }
+    }
+
+    /// <summary>
+    /// Whether the program may start: the output runs steadily and the frame clock follows it (or
+    /// there is no output, or it has not settled in time). Says which output plays, once.
+    /// </summary>
+    private static bool IsReady(DesktopAudio audio, TimeSpan elapsed, PlayOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        if (audio.Output is not { } output)
+        {
+            return true;
+        }
+        var settled = output.IsSettled && output.FrameClock.IsLocked;
+        if (!settled && elapsed < SettleTimeout)
+        {
+            return false;
+        }
+        if (!settled)
+        {
+            stderr.WriteLine(CliApp.Prefix + "the audio output has not settled; the first clicks may be off the beat");
+        }
+        stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "output: {0}, {1} engine", output.DeviceName,
+            options.NativeEngine ? "native" : "source"));
+        return true;
     }
 }

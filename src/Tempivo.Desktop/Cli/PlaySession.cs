@@ -27,7 +27,10 @@ internal sealed class PlaySession
     /// <summary>Whether the program is playing (false once it has ended or been stopped).</summary>
     public bool IsPlaying => _program.isRunning;
 
-    /// <summary>Starts the program; call it within a frame, before that frame's <see cref="Frame"/>.</summary>
+    /// <summary>
+    /// Starts the program; call it within a frame. Before that frame's <see cref="Frame"/> the
+    /// program starts at the previous frame's time, after it at this frame's.
+    /// </summary>
     public void Start()
     {
         _program.SetProccessChange(OnProccessChange);

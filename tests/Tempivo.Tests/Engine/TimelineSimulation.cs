@@ -7,7 +7,8 @@ using Tempivo.Platform.Text;
 namespace Tempivo.Tests.Engine;
 
 /// <summary>
-/// The window's sound path in simulated time: an audio thread rendering 960-frame blocks whose
+/// The window's sound path in simulated time: an audio thread rendering blocks (960 frames unless
+/// given) whose
 /// callbacks are measured with jitter (feeding the audio clock), and a frame loop on the
 /// audio-timeline frame clock whose frames come at jittery times, playing a program through the
 /// sound bank and the native sound engine into the mixer. Clicks found in the rendered output
@@ -22,10 +23,11 @@ internal sealed class TimelineSimulation
     private readonly double _deviceRate;
     private readonly double _blockJitter;
     private readonly double _frameJitter;
-    private readonly AudioClock _clock = new(AudioMixer.OutputRate, Block);
+    private readonly int _block;
+    private readonly AudioClock _clock;
     private readonly AudioFrameClock _frameClock;
     private readonly AppHost _app;
-    private readonly float[] _buffer = new float[Block * AudioMixer.OutputChannels];
+    private readonly float[] _buffer;
     private double _wall;
     private long _blocks;
     private long _silentRun = long.MaxValue;
@@ -33,15 +35,23 @@ internal sealed class TimelineSimulation
     /// <param name="deviceRate">The device's true rate (a crystal a little off 48 kHz).</param>
     /// <param name="blockJitter">Callback times are measured up to this many seconds off.</param>
     /// <param name="frameJitter">Frames come up to this many seconds off their 60 Hz slot.</param>
-    public TimelineSimulation(int seed, double deviceRate = 48000, double blockJitter = 0.003, double frameJitter = 0.006)
+    /// <param name="block">Frames per audio block.</param>
+    /// <param name="latency">The native engine's lead; with it, sounds are checked against a <see cref="RenderFront"/>.</param>
+    public TimelineSimulation(int seed, double deviceRate = 48000, double blockJitter = 0.003, double frameJitter = 0.006,
+        int block = Block, int? latency = null)
     {
         _random = new Random(seed);
         _deviceRate = deviceRate;
         _blockJitter = blockJitter;
         _frameJitter = frameJitter;
+        _block = block;
+        _clock = new AudioClock(AudioMixer.OutputRate, block);
+        _buffer = new float[block * AudioMixer.OutputChannels];
         Mixer = new AudioMixer();
         _frameClock = new AudioFrameClock(_clock, () => _wall);
-        Sound = new NativeSoundEngine(Mixer, Click, _frameClock.SampleAt, (_, _) => { }, Latency, Block);
+        Sound = latency is { } lead
+            ? new NativeSoundEngine(Mixer, Click, _frameClock.SampleAt, (_, _) => { }, lead, block, new RenderFront(Mixer, _clock, () => _wall, block).Earliest)
+            : new NativeSoundEngine(Mixer, Click, _frameClock.SampleAt, (_, _) => { }, Latency, Block);
         PlatformUtils.SetHost(new NativeEngineHost(Sound));
         Metronome = Global.AddMember<Metronome>()!;
         Player.Output = Metronome;
@@ -72,7 +82,7 @@ internal sealed class TimelineSimulation
         var nextFrame = _wall;
         while (_wall < end)
         {
-            var nextBlock = _blocks * Block / _deviceRate;
+            var nextBlock = _blocks * _block / _deviceRate;
             if (nextBlock <= nextFrame)
             {
                 _wall = nextBlock;
@@ -94,10 +104,10 @@ internal sealed class TimelineSimulation
     {
         var measured = _wall + (((_random.NextDouble() * 2) - 1) * _blockJitter);
         _clock.Bandwidth = ClockBandwidth.After(_wall);
-        _clock.Update(measured, Block);
+        _clock.Update(measured, _block);
         var start = Mixer.SamplesRendered;
         Mixer.Render(_buffer, AudioMixer.OutputChannels);
-        for (var i = 0; i < Block; i++)
+        for (var i = 0; i < _block; i++)
         {
             if (Math.Abs(_buffer[i * AudioMixer.OutputChannels]) > 0.1f)
             {

@@ -35,6 +35,7 @@ public sealed class AudioClock
     private double _pubLastWall;
     private int _pubEpoch;
     private int _epoch;
+    private double _lastError;
 
     /// <param name="rate">Nominal frames per second of the device.</param>
     /// <param name="framesPerBlock">Nominal block size, which sets the period T.</param>
@@ -116,6 +117,7 @@ public sealed class AudioClock
     {
         long n0;
         double t0;
+        var error = 0.0;
         if (!_started)
         {
             _started = true;
@@ -127,20 +129,41 @@ public sealed class AudioClock
         else
         {
             var e = wallTime - _t1;
+            error = e;
             n0 = _n1;
             t0 = _t1;
             _t1 += (_b * e) + (_framePeriod * frames);
             _framePeriod += _c * e / _nominalFrames;
         }
         _n1 += frames;
+        Volatile.Write(ref _lastError, error);
         Publish(n0, t0, _n1, _t1, _framePeriod, wallTime);
     }
+
+    /// <summary>
+    /// How far the last block's callback came from the loop's prediction, in seconds (positive:
+    /// later); 0 for the block that seeds the estimate. Audio thread, or any thread as a hint.
+    /// </summary>
+    public double LastError => Volatile.Read(ref _lastError);
 
     /// <summary>Any thread: the output frame (fractional) that sounds at <paramref name="wallTime"/>.</summary>
     public double SampleAt(double wallTime)
     {
         Read(out var n0, out var t0, out var n1, out var t1, out _, out _, out _);
         return t1 == t0 ? n0 : n0 + ((n1 - n0) * (wallTime - t0) / (t1 - t0));
+    }
+
+    /// <summary>
+    /// Any thread: the first frame not yet fed (the start of the next block the audio thread will
+    /// render) and the wall time its callback is expected at; NaN wall before the first block.
+    /// </summary>
+    public void NextBlock(out long frame, out double wallTime)
+    {
+        Read(out _, out _, out frame, out wallTime, out _, out _, out _);
+        if (!IsRunning)
+        {
+            wallTime = double.NaN;
+        }
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public sealed class NativeSoundEngine : ISoundSink
     private readonly AudioMixer _mixer;
     private readonly Func<string, IAudioClip?> _loadClip;
     private readonly Func<double, double> _sampleAt;
+    private readonly Func<long>? _earliestFrame;
     private readonly Action<string, string> _sendEvent;
     private readonly Dictionary<string, MixerClip?> _clips = new(StringComparer.Ordinal);
     private int _lateSounds;
@@ -29,8 +30,12 @@ public sealed class NativeSoundEngine : ISoundSink
     /// <param name="sendEvent">Sends a platform event (name, plain text).</param>
     /// <param name="latencyFrames">Frames added to every due time; must cover a frame and a block.</param>
     /// <param name="guardFrames">Frames beyond those rendered that the audio thread may already be rendering.</param>
+    /// <param name="earliestFrame">
+    /// The first frame a sound scheduled now is mixed at whole (see <see cref="RenderFront"/>); when
+    /// null, the frames rendered plus <paramref name="guardFrames"/>.
+    /// </param>
     public NativeSoundEngine(AudioMixer mixer, Func<string, IAudioClip?> loadClip, Func<double, double> sampleAt,
-        Action<string, string> sendEvent, int latencyFrames, int guardFrames)
+        Action<string, string> sendEvent, int latencyFrames, int guardFrames, Func<long>? earliestFrame = null)
     {
         ArgumentNullException.ThrowIfNull(mixer);
         ArgumentOutOfRangeException.ThrowIfNegative(latencyFrames);
@@ -41,6 +46,7 @@ public sealed class NativeSoundEngine : ISoundSink
         _sendEvent = sendEvent;
         LatencyFrames = latencyFrames;
         GuardFrames = guardFrames;
+        _earliestFrame = earliestFrame;
     }
 
     public int LatencyFrames { get; }
@@ -119,7 +125,7 @@ public sealed class NativeSoundEngine : ISoundSink
             return _mixer.PlayOneShot(clip, volume);
         }
         var position = (long)Math.Round(frame, MidpointRounding.ToEven) + LatencyFrames;
-        var earliest = _mixer.SamplesRendered + GuardFrames;
+        var earliest = _earliestFrame?.Invoke() ?? (_mixer.SamplesRendered + GuardFrames);
         if (position < earliest)
         {
             _lateSounds++;
