@@ -132,9 +132,8 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public void TakeScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        _screenshot = full;
+        // The folder is not made here: the command line refuses a missing one before the window opens.
+        _screenshot = Path.GetFullPath(path);
     }
 
     public void Dispose()
