@@ -51,7 +51,18 @@ public class MetroProgram : MStruct
     /// </summary>
     public bool LoadFile(string path)
     {
-        if (Path.GetExtension(path) is not (".rhy" or ".pro") || FileNode.Of(path).Kind == FileNodeKind.Missing)
+        var node = FileNode.Of(path);
+        if (Path.GetExtension(path) is not (".rhy" or ".pro"))
+        {
+            if (node is { Kind: FileNodeKind.Regular, Size: > 0 })
+            {
+                // Refused unread, but named after it, as a file with content always was.
+                ext = Path.GetExtension(path);
+                fname = Path.GetFileNameWithoutExtension(path);
+            }
+            return false;
+        }
+        if (node.Kind == FileNodeKind.Missing)
         {
             return false;
         }
