@@ -9,19 +9,24 @@ public readonly record struct FileNode(FileNodeKind Kind, long Size)
     /// <summary>The node at <paramref name="path"/>, following symbolic links.</summary>
     public static FileNode Of(string path)
     {
-        if (!OperatingSystem.IsWindows() && UnixStat.TryStat(path, follow: true, out var mode, out var size))
+        if (OperatingSystem.IsWindows())
         {
-            return new FileNode(UnixStat.KindOf(mode), size);
+            return Managed(path);
         }
-        return Managed(path);
+        return UnixStat.TryStat(path, follow: true, out var mode, out var size) switch
+        {
+            true => new FileNode(UnixStat.KindOf(mode), size),
+            false => new FileNode(FileNodeKind.Missing, 0),
+            null => Managed(path),
+        };
     }
 
     /// <summary>Whether <paramref name="path"/> itself is a symbolic link (whatever it points to).</summary>
     public static bool IsLink(string path)
     {
-        if (!OperatingSystem.IsWindows() && UnixStat.TryStat(path, follow: false, out var mode, out _))
+        if (!OperatingSystem.IsWindows() && UnixStat.TryStat(path, follow: false, out var mode, out _) is { } found)
         {
-            return UnixStat.IsLink(mode);
+            return found && UnixStat.IsLink(mode);
         }
         try
         {

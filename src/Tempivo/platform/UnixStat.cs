@@ -17,22 +17,22 @@ internal static class UnixStat
     private const string Library = "libSystem.Native";
 
     /// <summary>
-    /// The mode and size of <paramref name="path"/>; false when it does not exist or cannot be
-    /// asked (then the caller falls back to the managed checks).
+    /// The mode and size of <paramref name="path"/>: true when found, false when nothing is there
+    /// (for a link followed, also when its target is missing), null when the shim cannot be asked
+    /// (the caller then falls back to the managed checks).
     /// </summary>
-    public static bool TryStat(string path, bool follow, out int mode, out long size)
+    public static bool? TryStat(string path, bool follow, out int mode, out long size)
     {
         mode = 0;
         size = 0;
         if (path.Contains('\0', StringComparison.Ordinal))
         {
-            return false;
+            return null;
         }
         try
         {
             var status = default(Status);
-            var result = follow ? Stat(path, out status) : LStat(path, out status);
-            if (result != 0)
+            if ((follow ? Stat(path, out status) : LStat(path, out status)) != 0)
             {
                 return false;
             }
@@ -42,7 +42,7 @@ internal static class UnixStat
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return null;
         }
     }
 
