@@ -126,7 +126,7 @@ public static class FileUtils
     }
 
     /// <summary>The data directory's folders whose files are replaced atomically: the settings beside it, then its sub-folders.</summary>
-    public static readonly IReadOnlyList<string> AtomicWriteFolders = ["", "Rhythms", "Programs", "log", "recordings"];
+    public static readonly IReadOnlyList<string> AtomicWriteFolders = ["", "Rhythms", "Programs", "log", "recordings", "config"];
 
     /// <summary>
     /// Removes the temporary files a killed write left in <see cref="AtomicWriteFolders"/> (only

@@ -78,11 +78,11 @@ public sealed class StaleTempFilesTests : IDisposable
     public void The_start_sweep_covers_the_data_folder_and_its_writing_folders_and_skips_missing_ones()
     {
         var old = TimeSpan.FromDays(1);
-        var swept = new[] { "", "Rhythms/", "Programs/", "log/", "recordings/" }
+        var swept = new[] { "", "Rhythms/", "Programs/", "log/", "recordings/", "config/" }
             .Select(folder => Make(folder + ".x.pro.0123abcd.tmp", old, DateTime.UtcNow)).ToList();
         var elsewhere = Make("cache/.x.0123abcd.tmp", old, DateTime.UtcNow);
 
-        Assert.Equal(5, FileUtils.SweepStaleTempFiles());
+        Assert.Equal(6, FileUtils.SweepStaleTempFiles());
 
         Assert.All(swept, p => Assert.False(File.Exists(p), p));
         Assert.True(File.Exists(elsewhere));
