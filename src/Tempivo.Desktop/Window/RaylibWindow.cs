@@ -132,8 +132,9 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public void TakeScreenshot(string path)
     {
-        // The folder is not made here: the command line refuses a missing one before the window opens.
-        _screenshot = Path.GetFullPath(path);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        _screenshot = full;
     }
 
     public void Dispose()
