@@ -21,6 +21,7 @@ internal static class DesktopApp
         var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         var host = new DesktopHost(FileUtils.DataPath, locale);
         PlatformUtils.SetHost(host);
+        FileUtils.SweepStaleTempFiles();
         // The log file keeps warnings and errors only, so bridge traces are not even formatted.
         EngineLog.TracingOn = false;
         EngineLog.Written += (level, text) =>

@@ -9,6 +9,9 @@ internal static class CliApp
 {
     public const string Prefix = "tempivo: ";
 
+    /// <summary>Ends the line of a usage error.</summary>
+    public const string UsageHint = " (see tempivo --help)";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         try
@@ -23,22 +26,26 @@ internal static class CliApp
             LangManager.LocaleOverride = UiLanguage.ToLocale(line.Language);
             if (line.Command == null && line.Arguments.Count == 0)
             {
+                CheckScreenshot(line.Window);
                 return DesktopApp.Run(line.Window, stderr);
             }
             if (OpenWith.IsPlayable(line.Command) && line.Arguments.Count == 0)
             {
                 // As a file manager's "open with" passes it: the file opens in the player.
-                return DesktopApp.Run(line.Window with { OpenFile = OpenWith.Resolve(line.Command!) }, stderr);
+                var file = OpenWith.Resolve(line.Command!);
+                CheckScreenshot(line.Window);
+                return DesktopApp.Run(line.Window with { OpenFile = file }, stderr);
+            }
+            if (OpenWith.IsShareFile(line.Command) && line.Arguments.Count == 0)
+            {
+                throw OpenWith.ShareFileRefused(line.Command!);
             }
             return Dispatch(line, stdout, stderr);
         }
         catch (CliException e)
         {
-            stderr.WriteLine(Prefix + OneLine(e.Message));
-            if (e.ExitCode == ExitCode.Usage)
-            {
-                Usage.Write(stderr);
-            }
+            // One line, however long the usage text is.
+            stderr.WriteLine(Prefix + OneLine(e.Message) + (e.ExitCode == ExitCode.Usage ? UsageHint : ""));
             return e.ExitCode;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -67,13 +74,22 @@ internal static class CliApp
         return line.Command switch
         {
             CheckCommand.Name => CheckCommand.Run(args, stdout),
-            PackCommand.Name => PackCommand.Run(args, stdout),
-            UnpackCommand.Name => UnpackCommand.Run(args, stdout),
+            PackCommand.Name => PackCommand.Run(args, stdout, stderr),
+            UnpackCommand.Name => UnpackCommand.Run(args, stdout, stderr),
             RenderDemoCommand.Name => RenderDemoCommand.Run(args, stdout, stderr),
             DevicesCommand.Name => DevicesCommand.Run(args, stdout, stderr),
             null => throw CliException.Usage("no command given"),
             _ => throw CliException.Usage($"unknown command \"{line.Command}\""),
         };
+    }
+
+    /// <summary>A screenshot's folder must exist, as every output's must.</summary>
+    private static void CheckScreenshot(WindowOptions window)
+    {
+        if (window.Screenshot != null)
+        {
+            OutputFile.Check(window.Screenshot);
+        }
     }
 
     private static void UseDataDirectory(string? dir)

@@ -35,31 +35,27 @@ internal static class InputFile
         }
     }
 
-    /// <summary>The whole file; a missing, unreadable or oversized file is a bad input.</summary>
+    /// <summary>
+    /// The whole file; a missing, unreadable or oversized file, a directory, device or FIFO is a
+    /// bad input, refused before it is opened (a FIFO never blocks the command).
+    /// </summary>
     public static byte[] ReadBytes(string path)
     {
-        if (Directory.Exists(path))
-        {
-            throw CliException.BadInput(path, "is a directory");
-        }
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxBytes)
-            {
-                throw CliException.BadInput(path, $"file of {stream.Length} bytes is above the {MaxBytes} accepted");
-            }
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            return bytes;
+            return RegularFile.ReadAllBytes(path, MaxBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw CliException.BadInput(path, "no such file", e);
         }
+        catch (RefusedFileException e)
+        {
+            throw CliException.BadInput(path, e.Message, e);
+        }
         catch (Exception e) when (FileUtils.IsFileError(e))
         {
-            throw CliException.BadInput(path, "cannot read: " + e.Message, e);
+            throw CliException.BadInput(path, "cannot read: " + FileErrors.Reason(e), e);
         }
     }
 

@@ -8,14 +8,15 @@ internal static class PackCommand
 {
     public const string Name = "pack";
 
-    public static int Run(CommandArguments args, TextWriter stdout)
+    public static int Run(CommandArguments args, TextWriter stdout, TextWriter stderr)
     {
         var source = args.SingleFile(Name);
         var output = args.RequiredOutput(Name);
         var input = InputFile.Load(source);
+        var file = OutputFile.Check(output);
         var packed = GZip.Compress(input.Bytes);
-        OutputFile.Write(output, packed);
-        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"packed {input.Kind.ToString().ToLowerInvariant()} into {output}: {input.Bytes.Length} -> {packed.Length} bytes"));
+        file.Write(packed);
+        file.SummaryWriter(stdout, stderr).WriteLine(string.Create(CultureInfo.InvariantCulture, $"packed {input.Kind.ToString().ToLowerInvariant()} into {output}: {input.Bytes.Length} -> {packed.Length} bytes"));
         return ExitCode.Ok;
     }
 }

@@ -38,6 +38,7 @@ internal static class PlayCommand
         var program = RenderCommand.ProgramOf(InputFile.Load(options.File));
         var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         var host = new DesktopHost(FileUtils.DataPath, locale);
+        FileUtils.SweepStaleTempFiles();
         host.EventSink = (name, data) =>
         {
             if (name == "show_float")

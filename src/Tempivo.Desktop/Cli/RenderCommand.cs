@@ -38,14 +38,14 @@ internal static class RenderCommand
         var samples = program.RecordLength(rate);
         if (samples == 0)
         {
-            stderr.WriteLine(CliApp.Prefix + source + ": renders no samples (an endless process plays only its pre-count, and it has none); nothing written");
-            return ExitCode.Ok;
+            throw CliException.BadInput(source, "renders no samples (an endless process plays only its pre-count, and it has none); nothing written");
         }
         if (!WavRender.Fits(samples))
         {
             throw CliException.BadInput(source, string.Create(CultureInfo.InvariantCulture,
                 $"renders {samples:N0} samples ({Duration(samples, rate)} at {rate} Hz), more than a WAV file holds ({WavEncoder.MaxSampleValues:N0} samples, 4 GiB of data); nothing written"));
         }
+        var file = OutputFile.Check(output);
         Write(output, program, rate, metronome.Renderer, Progress(stderr, samples, rate));
         var missing = metronome.dicClips.Where(c => c.Value == null).Select(c => c.Key).Order(StringComparer.Ordinal).ToList();
         if (missing.Count > 0)
@@ -53,24 +53,20 @@ internal static class RenderCommand
             stderr.WriteLine(CliApp.Prefix + "clips missing from the built-in sounds, rendered as silence: " + string.Join(", ", missing));
         }
         var seconds = (double)samples / rate;
-        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{samples} samples, {seconds:0.000} s, {output}"));
+        file.SummaryWriter(stdout, stderr).WriteLine(string.Create(CultureInfo.InvariantCulture, $"{samples} samples, {seconds:0.000} s, {output}"));
         return ExitCode.Ok;
     }
 
     /// <summary>Renders into the file block by block; a failed write leaves no file and no temporary file.</summary>
     private static void Write(string output, MetroProgram program, int rate, IMarkRenderer renderer, RenderProgress? progress)
     {
-        if (Directory.Exists(output))
-        {
-            throw CliException.CannotWrite(output, "is a directory");
-        }
         try
         {
             WavRender.Write(output, program, rate, renderer, progress == null ? null : progress.Report);
         }
         catch (Exception e) when (FileUtils.IsFileError(e))
         {
-            throw CliException.CannotWrite(output, e.Message, e);
+            throw CliException.CannotWrite(output, FileErrors.Reason(e), e);
         }
         finally
         {

@@ -30,6 +30,7 @@ internal static class RenderDemoCommand
     public static int Run(CommandArguments args, TextWriter stdout, TextWriter stderr)
     {
         var output = args.Output ?? args.SingleFile(Name);
+        OutputFile.Check(output);
         RaylibWindow window;
         try
         {

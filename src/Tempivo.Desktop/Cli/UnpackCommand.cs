@@ -8,7 +8,7 @@ internal static class UnpackCommand
 {
     public const string Name = "unpack";
 
-    public static int Run(CommandArguments args, TextWriter stdout)
+    public static int Run(CommandArguments args, TextWriter stdout, TextWriter stderr)
     {
         var source = args.SingleFile(Name);
         var output = args.RequiredOutput(Name);
@@ -21,8 +21,9 @@ internal static class UnpackCommand
         {
             throw CliException.BadInput(source, "not a readable share file: " + e.Message, e);
         }
-        OutputFile.Write(output, text);
-        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"unpacked {source} into {output}: {text.Length} bytes"));
+        var file = OutputFile.Check(output);
+        file.Write(text);
+        file.SummaryWriter(stdout, stderr).WriteLine(string.Create(CultureInfo.InvariantCulture, $"unpacked {source} into {output}: {text.Length} bytes"));
         return ExitCode.Ok;
     }
 }

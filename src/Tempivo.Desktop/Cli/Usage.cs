@@ -34,7 +34,8 @@ internal static class Usage
           --audio-device NAME    audio output of the window and of play (see devices;
                                  default: the setting VAR_AUDIO_DEVICE, else the
                                  system's default output)
-          -o, --output PATH      output file of pack, unpack and render
+          -o, --output PATH      output file of pack, unpack and render; a device or
+                                 FIFO (/dev/stdout) is written in place, a link through
           -h, --help             print this text
 
         window options:
@@ -51,7 +52,8 @@ internal static class Usage
 
         exit codes:
           0   success
-          2   input file missing, unreadable or broken
+          2   input file missing, unreadable, broken or not a regular file;
+              a render of nothing
           64  usage error (unknown command or option, missing argument)
           70  internal error
           73  output file cannot be written

@@ -88,12 +88,23 @@ public static class FileUtils
         }
     }
 
+    /// <summary>The largest file read whole, the share file's text bound (64 MiB).</summary>
+    public const long MaxReadBytes = GZip.MaxUncompressedLength;
+
+    /// <summary>
+    /// The file's bytes, or null for a missing one. Only a regular file (links followed) of at most
+    /// <see cref="MaxReadBytes"/> is opened: a directory, device, FIFO or larger file is logged and
+    /// read as missing, so a FIFO never blocks and a device never fills the memory.
+    /// </summary>
     public static byte[]? GetByteFromFile(string path)
     {
         try
         {
-            // A directory is read too, so that the failure is logged rather than taken for a missing file.
-            return File.Exists(path) || Directory.Exists(path) ? File.ReadAllBytes(path) : null;
+            return RegularFile.ReadAllBytes(path, MaxReadBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
         }
         catch (Exception e) when (IsFileError(e))
         {
@@ -113,6 +124,16 @@ public static class FileUtils
             GDebug.LogWarning(e.ToString());
         }
     }
+
+    /// <summary>The data directory's folders whose files are replaced atomically: the settings beside it, then its sub-folders.</summary>
+    public static readonly IReadOnlyList<string> AtomicWriteFolders = ["", "Rhythms", "Programs", "log", "recordings", "config"];
+
+    /// <summary>
+    /// Removes the temporary files a killed write left in <see cref="AtomicWriteFolders"/> (only
+    /// ours, only stale ones: see <see cref="StaleTempFiles"/>). Returns how many went.
+    /// </summary>
+    public static int SweepStaleTempFiles() =>
+        StaleTempFiles.Sweep(AtomicWriteFolders.Select(f => f.Length == 0 ? DataPath : GetWritablePath(f)), DateTime.UtcNow);
 
     /// <summary>Errors that come from the file system or a bad path.</summary>
     public static bool IsFileError(Exception e) => FileErrors.IsFileError(e);

@@ -43,17 +43,31 @@ public class MetroProgram : MStruct
 #pragma warning restore IDE1006
 
     /// <summary>
-    /// Loads a .rhy or .pro file from storage. False for a missing or empty file or another
-    /// extension; a file that cannot be read raises a <see cref="MetroFormatException"/> and
-    /// leaves the program as it was.
+    /// Loads a .rhy or .pro file from storage. False for another extension (checked before anything
+    /// is read) or a missing or empty file. A file whose text is broken raises a
+    /// <see cref="MetroFormatException"/>; a directory, device or FIFO, a file above
+    /// <see cref="MetroLimits.MaxTextBytes"/> or one that cannot be read an <see cref="IOException"/>
+    /// (never opened: a FIFO does not block). Either leaves the program as it was.
     /// </summary>
     public bool LoadFile(string path)
     {
-        if (!File.Exists(path))
+        var node = FileNode.Of(path);
+        if (Path.GetExtension(path) is not (".rhy" or ".pro"))
+        {
+            if (node is { Kind: FileNodeKind.Regular, Size: > 0 })
+            {
+                // Refused unread, but named after it, as a file with content always was.
+                ext = Path.GetExtension(path);
+                fname = Path.GetFileNameWithoutExtension(path);
+            }
+            return false;
+        }
+        if (node.Kind == FileNodeKind.Missing)
         {
             return false;
         }
-        return LoadText(path, FileUtils.GetStringFromFile(path), presetResult: false);
+        var bytes = RegularFile.ReadAllBytes(path, MetroLimits.MaxTextBytes);
+        return LoadText(path, TextCodec.DecodeUtf8(bytes), presetResult: false);
     }
 
     /// <summary>Loads a preset text from the built-in resources; true whenever the text was found.</summary>

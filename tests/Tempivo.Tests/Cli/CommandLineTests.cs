@@ -46,14 +46,13 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot-frame needs a positive number", "--screenshot-frame", "0")]
     [InlineData("--audio-device needs a device name", "--audio-device=", "play", "a.pro")]
     [InlineData("devices takes no arguments", "devices", "x")]
-    public void A_usage_error_exits_64_with_the_problem_and_the_usage_on_stderr(string message, params string[] args)
+    public void A_usage_error_exits_64_with_one_line_naming_the_problem_and_the_help(string message, params string[] args)
     {
         var result = CliScope.Run(args);
 
         Assert.Equal(64, result.ExitCode);
         Assert.Empty(result.Stdout);
-        Assert.Equal("tempivo: " + message, result.StderrLines[0]);
-        Assert.Contains("usage: tempivo", result.Stderr);
+        Assert.Equal(["tempivo: " + message + " (see tempivo --help)"], result.StderrLines);
     }
 
     [Theory]

@@ -104,16 +104,16 @@ public sealed class RenderCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_rhythm_without_a_pre_count_renders_nothing_and_writes_nothing()
+    public void A_rhythm_without_a_pre_count_renders_nothing_writes_nothing_and_exits_2()
     {
         var input = _scope.Write("Click.rhy", CliTexts.Click);
         _state.Store.SetString(Metronome.VAR_DEFAULT_PRE, "0");
 
         var result = Render(input);
 
-        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(2, result.ExitCode);
         Assert.Empty(result.Stdout);
-        Assert.Contains("renders no samples", result.Stderr);
+        Assert.Equal([$"tempivo: {input}: renders no samples (an endless process plays only its pre-count, and it has none); nothing written"], result.StderrLines);
         Assert.False(File.Exists(_scope.PathOf("out.wav")));
     }
 

@@ -112,6 +112,45 @@ public sealed class ProgramFilesTests : IDisposable
         Assert.Single(log.Warnings, w => w.Contains("/nowhere/gone.rhy", StringComparison.Ordinal));
     }
 
+    /// <summary>A remembered path that is not a readable file of its size: the screen still starts and says so.</summary>
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("huge")]
+    [InlineData("directory")]
+    [InlineData("device")]
+    public void A_remembered_fifo_device_folder_or_huge_file_shows_the_tip_at_once_and_loads_nothing(string kind)
+    {
+        Assert.SkipUnless(SpecialFiles.OnLinux, "Linux nodes");
+        var path = _scope.WriteFile("Rhythms/odd.rhy", "x");
+        File.Delete(path);
+        switch (kind)
+        {
+            case "fifo":
+                SpecialFiles.Fifo(path);
+                break;
+            case "huge":
+                SpecialFiles.Sparse(path, 1L << 30);
+                break;
+            case "directory":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                SpecialFiles.Link(path, "/dev/zero");
+                break;
+        }
+        Files().Remember(path, false);
+
+        SpecialFiles.Bounded(() =>
+        {
+            Files().OpenLast();
+            return 0;
+        }, path);
+
+        Assert.Equal(["无法打开文件：odd.rhy"], _scope.Tips());
+        Assert.Null(_program.singleProccess);
+        Assert.Equal("", _program.fname);
+    }
+
     [Theory]
     [InlineData(true, "打开节奏", FilePanel.RhythmDir, FilePanel.RhythmSuffix)]
     [InlineData(false, "打开过程", FilePanel.ProgramDir, FilePanel.ProgramSuffix)]
