@@ -27,8 +27,16 @@ public sealed class MonoSignal
     /// <exception cref="InvalidDataException">The bytes are not a WAV file the decoder reads; the message says why.</exception>
     public static MonoSignal FromWav(string name, byte[] bytes)
     {
+        // The decoder logs on this thread; lines other threads log meanwhile are not its reason.
         string? reason = null;
-        void Listen(EngineLogLevel level, string text) => reason ??= text;
+        var thread = Environment.CurrentManagedThreadId;
+        void Listen(EngineLogLevel level, string text)
+        {
+            if (Environment.CurrentManagedThreadId == thread)
+            {
+                reason ??= text;
+            }
+        }
         EngineLog.Written += Listen;
         WavClip? clip;
         try

@@ -22,7 +22,7 @@ internal sealed class DesktopAudio : IDisposable
 
     /// <summary>
     /// Frames added to every due time of the native engine, fixed for the process: a frame of the
-    /// loop and its slack, one block and the guard (<see cref="SoundLead"/>): 51 ms with 960-frame blocks.
+    /// loop and its slack, one block and the guard (<see cref="SoundLead"/>): 55 ms with 960-frame blocks.
     /// </summary>
     public static readonly int LeadFrames = SoundLead.Frames(AudioMixer.OutputRate, SoundFlowOutput.PeriodFrames, 1.0 / LoopFrameRate);
 

@@ -18,9 +18,10 @@ public static class SoundLead
     /// <summary>
     /// How late a mark may be beyond one interval of the loop, as a share of the interval: a slow
     /// frame, and the work between the frame's time and the mark (the window's first play runs
-    /// its code for the first time; with a quarter it still came up to 6.5 ms late).
+    /// its code for the first time: with a quarter it came up to 6.5 ms late, with three quarters
+    /// still 2.8 ms late on a loaded machine).
     /// </summary>
-    public const double FrameSlack = 0.75;
+    public const double FrameSlack = 1.0;
 
     /// <summary>
     /// Time before an expected callback from which its block counts as being rendered; it also

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Engine;
+using Tempivo.Platform;
 using Tempivo.Screens.Editors;
 using Tempivo.UI;
 
@@ -107,7 +108,7 @@ public sealed class ProgramFiles
         }
         var path = GJson.GetString(json, "path", "");
         var preset = GJson.GetBool(json, "preset", false);
-        if (!preset && path.Length > 0 && !File.Exists(path))
+        if (!preset && path.Length > 0 && FileNode.Of(path).Kind == FileNodeKind.Missing)
         {
             UserNotices.Current.WarnOnce("last gone " + path, $"OpenLastProgram: the remembered file {path} is gone");
             UserNotices.Current.Tip(LastGoneTip, Path.GetFileName(path));
