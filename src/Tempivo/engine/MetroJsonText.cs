@@ -53,8 +53,18 @@ public readonly ref struct MetroJsonText
         return text.Kind(text.Root) == JsonTokenType.StartObject ? text : throw new MetroFormatException($"{what}: the text is not a JSON object");
     }
 
-    /// <summary>The UTF-8 form of a text; a lone surrogate raises an <see cref="ArgumentException"/>, as the parser does.</summary>
-    public static byte[] Utf8(string text) => _strictUtf8.GetBytes(text);
+    /// <summary>The UTF-8 form of a text; a text holding a lone surrogate has none, and is a read error.</summary>
+    public static byte[] Utf8(string text)
+    {
+        try
+        {
+            return _strictUtf8.GetBytes(text);
+        }
+        catch (EncoderFallbackException e)
+        {
+            throw new MetroFormatException($"text: not valid text ({e.Message})", e);
+        }
+    }
 
     /// <summary>A value tree read as if it were a file's text; null reads as JSON null.</summary>
     public static MetroJsonText FromNode(JsonNode? node)

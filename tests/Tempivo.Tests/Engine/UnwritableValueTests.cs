@@ -135,6 +135,19 @@ public sealed class UnwritableValueTests : IDisposable
     }
 
     [Fact]
+    public void A_string_holding_a_lone_surrogate_itself_is_a_read_error()
+    {
+        var program = Earlier();
+        var rhythm = new MetroRhythm();
+
+        Assert.Contains("not valid text", Assert.Throws<MetroFormatException>(() => program.FromString(Text.Replace("Beat", "Be\ud800at"))).Message);
+        Assert.Throws<MetroFormatException>(() => rhythm.FromString("{\"name\":\"\udc00\",\"rhythms\":[]}"));
+        Assert.Throws<MetroFormatException>(() => program.listItems[0].FromString("{\"rhythm\":{\"rhythms\":[]},\"x\":\"\ud800\"}"));
+        Assert.Equal(Earlier().ToString(), program.ToString());
+        Assert.Equal("默认", rhythm.name);
+    }
+
+    [Fact]
     public void A_surrogate_pair_is_text()
     {
         var program = new MetroProgram();
