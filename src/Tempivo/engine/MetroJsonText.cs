@@ -228,7 +228,7 @@ public readonly ref struct MetroJsonText
         var reader = ValueAt(at);
         var raw = reader.ValueSpan;
         var text = Encoding.UTF8.GetString(raw[..Math.Min(raw.Length, 40)]);
-        text = raw.Length <= 40 ? text : text[..37] + "...";
+        text = raw.Length <= 40 ? text : text[..Math.Min(text.Length, 37)] + "...";
         return reader.TokenType == JsonTokenType.String ? "\"" + text + "\"" : text;
     }
 
