@@ -147,6 +147,23 @@ public sealed class UnwritableValueTests : IDisposable
         Assert.Equal("默认", rhythm.name);
     }
 
+    [Theory]
+    [InlineData("\"style\":\"Beat\"", "\"style\":\"Be")]
+    [InlineData("\"0\":{", "\"")]
+    [InlineData("\"name\":\"QQ==\"", "\"name\":\"")]
+    public void Bytes_that_are_not_utf8_in_a_kept_string_or_a_mark_position_are_a_read_error(string original, string prefix)
+    {
+        var text = System.Text.Encoding.UTF8.GetBytes(Text);
+        var at = Text.IndexOf(original, StringComparison.Ordinal) + prefix.Length;
+        byte[] broken = [.. text[..at], 0xED, 0xA0, 0x80, .. text[at..]];
+        var program = Earlier();
+
+        var error = Assert.Throws<MetroFormatException>(() => program.FromUtf8(broken));
+
+        Assert.Contains("not valid text", error.Message);
+        Assert.Equal(Earlier().ToString(), program.ToString());
+    }
+
     [Fact]
     public void A_surrogate_pair_is_text()
     {
