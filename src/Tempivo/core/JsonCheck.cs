@@ -6,7 +6,8 @@ namespace Tempivo.Core;
 /// Checks a whole UTF-8 JSON text as <see cref="GJson.Parse"/> would, without building it: the
 /// syntax, a depth of at most 256, no trailing commas, and no object naming a member twice. As
 /// the parser does, a syntax error anywhere comes first, then the first object to close that
-/// names a member twice (or whose names cannot be read). Failures raise the parser's exceptions.
+/// names a member twice or holds a name that is not valid text (a lone surrogate escape, which
+/// the parser lets through to fail later). Failures raise <see cref="JsonException"/>.
 /// Lists held by members named in the limits are counted on the way, and the item after the
 /// limit raises that limit's error at once.
 /// </summary>
@@ -78,15 +79,21 @@ public static class JsonCheck
         }
     }
 
-    /// <summary>The index of the limit for this member name, or -1.</summary>
+    /// <summary>The index of the limit for this member name, or -1; a name that is not valid text names none (its object's close reports it).</summary>
     private static int Find(IReadOnlyList<JsonListLimit>? limits, ref Utf8JsonReader reader)
     {
-        for (var i = 0; limits != null && i < limits.Count; i++)
+        try
         {
-            if (reader.ValueTextEquals(limits[i].Member))
+            for (var i = 0; limits != null && i < limits.Count; i++)
             {
-                return i;
+                if (reader.ValueTextEquals(limits[i].Member))
+                {
+                    return i;
+                }
             }
+        }
+        catch (InvalidOperationException)
+        {
         }
         return -1;
     }
@@ -111,7 +118,7 @@ public static class JsonCheck
             }
             catch (InvalidOperationException e)
             {
-                return e;
+                return new JsonException("A member name is not valid text: " + e.Message, e);
             }
             if (!seen.Add(name))
             {

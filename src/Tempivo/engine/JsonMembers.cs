@@ -33,7 +33,16 @@ public ref struct JsonMembers
             return false;
         }
         _count++;
-        var name = _reader.GetString()!;
+        string name;
+        try
+        {
+            name = _reader.GetString()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            // The checker refuses such names first; kept so no reader of a text can fail another way.
+            throw MetroJsonText.NotText("member name", e);
+        }
         _reader.Read();
         Current = (name, _base + (int)_reader.TokenStartIndex);
         return true;

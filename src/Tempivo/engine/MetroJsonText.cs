@@ -53,8 +53,18 @@ public readonly ref struct MetroJsonText
         return text.Kind(text.Root) == JsonTokenType.StartObject ? text : throw new MetroFormatException($"{what}: the text is not a JSON object");
     }
 
-    /// <summary>The UTF-8 form of a text; a lone surrogate raises an <see cref="ArgumentException"/>, as the parser does.</summary>
-    public static byte[] Utf8(string text) => _strictUtf8.GetBytes(text);
+    /// <summary>The UTF-8 form of a text; a text holding a lone surrogate has none, and is a read error.</summary>
+    public static byte[] Utf8(string text)
+    {
+        try
+        {
+            return _strictUtf8.GetBytes(text);
+        }
+        catch (EncoderFallbackException e)
+        {
+            throw new MetroFormatException($"text: not valid text ({e.Message})", e);
+        }
+    }
 
     /// <summary>A value tree read as if it were a file's text; null reads as JSON null.</summary>
     public static MetroJsonText FromNode(JsonNode? node)
@@ -120,7 +130,7 @@ public readonly ref struct MetroJsonText
         switch (Kind(at))
         {
             case JsonTokenType.String:
-                var text = ValueAt(at).GetString()!;
+                var text = Text(at, key);
                 try
                 {
                     return GJson.ParseInt(text);
@@ -136,33 +146,38 @@ public readonly ref struct MetroJsonText
         }
     }
 
+    /// <summary>A 32-bit float; a value that is not finite as one (NaN, an infinity, 1e39) is a read error, as it could not be written back.</summary>
     public float Float(int at, string key, float def)
     {
+        float value;
         switch (Kind(at))
         {
             case JsonTokenType.String:
-                var text = ValueAt(at).GetString()!;
+                var text = Text(at, key);
                 try
                 {
-                    return float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+                    value = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
                 }
                 catch (FormatException e)
                 {
                     throw NotANumber(key, e);
                 }
+                break;
             case JsonTokenType.Number:
-                return (float)ValueAt(at).GetDouble();
+                value = (float)ValueAt(at).GetDouble();
+                break;
             default:
                 return def;
         }
+        return float.IsFinite(value) ? value : throw new MetroFormatException($"member \"{key}\": {Shown(at)} is not a finite 32-bit number");
     }
 
     /// <summary>A text member; a number gives its 32-bit float in seven digits.</summary>
-    public string String(int at, string def)
+    public string String(int at, string key, string def)
     {
         return Kind(at) switch
         {
-            JsonTokenType.String => ValueAt(at).GetString()!,
+            JsonTokenType.String => Text(at, key),
             JsonTokenType.Number => ((float)ValueAt(at).GetDouble()).ToString("G7", CultureInfo.InvariantCulture),
             _ => def,
         };
@@ -172,7 +187,7 @@ public readonly ref struct MetroJsonText
     public T Enum<T>(int at, string key, string def)
         where T : struct, System.Enum
     {
-        var text = String(at, def);
+        var text = String(at, key, def);
         try
         {
             return Utils.EnumParse<T>(text);
@@ -184,9 +199,38 @@ public readonly ref struct MetroJsonText
     }
 
     /// <summary>A member holding Base64 of UTF-8 text, backslashes removed first.</summary>
-    public string Base64Text(int at) => GCrypto.Base64Decode(String(at, "").Replace("\\", ""));
+    public string Base64Text(int at, string key) => GCrypto.Base64Decode(String(at, key, "").Replace("\\", ""));
 
     private static MetroFormatException NotANumber(string key, FormatException e) => new($"member \"{key}\": {e.Message}", e);
+
+    /// <summary>
+    /// The string at <paramref name="at"/>; one that is not valid text (a lone surrogate escape such
+    /// as "\ud800", which the checker lets through) is a read error naming the member.
+    /// </summary>
+    private string Text(int at, string key)
+    {
+        try
+        {
+            return ValueAt(at).GetString()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            throw NotText($"member \"{key}\"", e);
+        }
+    }
+
+    /// <summary>The read error for a string that is not valid text.</summary>
+    internal static MetroFormatException NotText(string what, InvalidOperationException e) => new($"{what}: not valid text ({e.Message})", e);
+
+    /// <summary>The value as written in the text, cut to 40 characters.</summary>
+    private string Shown(int at)
+    {
+        var reader = ValueAt(at);
+        var raw = reader.ValueSpan;
+        var text = Encoding.UTF8.GetString(raw[..Math.Min(raw.Length, 40)]);
+        text = raw.Length <= 40 ? text : text[..Math.Min(text.Length, 37)] + "...";
+        return reader.TokenType == JsonTokenType.String ? "\"" + text + "\"" : text;
+    }
 
     private static int FirstToken(ReadOnlySpan<byte> utf8)
     {

@@ -66,7 +66,7 @@ public class MetroRhythm : MStruct
         {
             sections.Add(new MetroRhythmSection(json, item));
         }
-        name = json.Base64Text(members[1]);
+        name = json.Base64Text(members[1], "name");
         listItems = sections;
     }
 

@@ -41,6 +41,13 @@ public sealed class BrokenInputTests : IDisposable
             { "notes.txt", Utf8(CliTexts.Warmup), "unknown file type \".txt\"" },
             { "many-sections.z", GZip.Compress(Engine.ReadLimitsTests.Bomb(100_000)), "rhythm: more than 256 sections (the most a file may hold)" },
             { "many-processes.pro", Utf8(Engine.ReadLimitsTests.Program(10_001)), "program: more than 10000 processes (the most a file may hold)" },
+            { "surrogate-style.rhy", Utf8(CliTexts.Rhythm("x", CliTexts.Section("Be\\ud800at", 2))), "member \"style\": not valid text" },
+            { "surrogate-sound.pro", Utf8(CliTexts.Program(process.Replace("Sound1", "\\udc00"))), "member \"sound\": not valid text" },
+            { "surrogate-pair-cut.rhy", Utf8("{\"name\":\"\\ud800\\u0041\",\"rhythms\":[]}"), "member \"name\": not valid text" },
+            { "surrogate-member.rhy", Utf8("{\"rhythms\":[{\"\\ud800id\":1}]}"), "malformed JSON (A member name is not valid text" },
+            { "surrogate-position.z", Packed(CliTexts.Rhythm("x", CliTexts.Section("Beat", 2).Replace("\"0\":", "\"\\udfff\":"))), "malformed JSON (A member name is not valid text" },
+            { "volume-huge.rhy", Utf8(CliTexts.Rhythm("x", CliTexts.Section("Beat", 2).Replace("\"volume\":50", "\"volume\":1e39"))), "member \"volume\": 1e39 is not a finite 32-bit number" },
+            { "volume-nan.z", Packed(CliTexts.Program(process.Replace("\"volume\":50", "\"volume\":\"NaN\""))), "member \"volume\": \"NaN\" is not a finite 32-bit number" },
         };
     }
 

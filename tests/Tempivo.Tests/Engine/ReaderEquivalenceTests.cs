@@ -5,7 +5,8 @@ namespace Tempivo.Tests.Engine;
 /// <summary>
 /// The streaming reader against the tree reader it replaced: the same objects (same text form)
 /// or the same error (same type and message) for the presets, the format fixtures, and many
-/// broken variants of the presets.
+/// broken variants of the presets. The reference refuses non-finite floats as the engine now
+/// does; a lone surrogate it failed on is a read error of the streaming reader.
 /// </summary>
 public sealed class ReaderEquivalenceTests : IDisposable
 {
@@ -111,8 +112,24 @@ public sealed class ReaderEquivalenceTests : IDisposable
 
     private static void AssertSameOutcome(string text)
     {
-        Assert.Equal(Outcome(() => TreeReader.Program(text)), Outcome(() => Streamed.Program(text)));
-        Assert.Equal(Outcome(() => TreeReader.Rhythm(text)), Outcome(() => Streamed.Rhythm(text)));
+        AssertSame(Outcome(() => TreeReader.Program(text)), Outcome(() => Streamed.Program(text)));
+        AssertSame(Outcome(() => TreeReader.Rhythm(text)), Outcome(() => Streamed.Rhythm(text)));
+    }
+
+    /// <summary>
+    /// The same outcome, except that a lone surrogate, on which the tree reader failed with the
+    /// parser's <see cref="InvalidOperationException"/>, is now a read error carrying its message.
+    /// </summary>
+    private static void AssertSame(string tree, string streamed)
+    {
+        const string loneSurrogate = nameof(InvalidOperationException) + ": ";
+        if (tree.StartsWith(loneSurrogate, StringComparison.Ordinal))
+        {
+            Assert.StartsWith(nameof(MetroFormatException) + ": ", streamed);
+            Assert.Contains(tree[loneSurrogate.Length..], streamed);
+            return;
+        }
+        Assert.Equal(tree, streamed);
     }
 
     private static string Outcome(Func<object> read)

@@ -123,16 +123,27 @@ internal static class TreeReader
         }
     }
 
+    /// <summary>As the engine reads a float since values it cannot write back are refused: NaN and the infinities are read errors.</summary>
     private static float Float(JsonNode? json, string key, float def)
     {
+        float value;
         try
         {
-            return GJson.GetFloat(json, key, def);
+            value = GJson.GetFloat(json, key, def);
         }
         catch (FormatException e)
         {
             throw new MetroFormatException($"member \"{key}\": {e.Message}", e);
         }
+        if (float.IsFinite(value))
+        {
+            return value;
+        }
+        var shown = GJson.GetField(json, key)!.ToJsonString();
+        var quoted = shown.StartsWith('"');
+        var raw = quoted ? shown[1..^1] : shown;
+        raw = raw.Length <= 40 ? raw : raw[..37] + "...";
+        throw new MetroFormatException($"member \"{key}\": {(quoted ? "\"" + raw + "\"" : raw)} is not a finite 32-bit number");
     }
 
     private static T Enum<T>(JsonNode? json, string key, string def)

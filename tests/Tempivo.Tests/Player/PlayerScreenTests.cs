@@ -174,6 +174,24 @@ public sealed class PlayerScreenTests : IDisposable
         Assert.Equal(remembered, _scope.Metronome.gDefaultPath.Get().str);
     }
 
+    [Theory]
+    [InlineData("{\"ver\":1027,\"name\":\"QQ==\",\"rhythms\":[{\"id\":1,\"count\":2,\"style\":\"\\ud800\"}]}")]
+    [InlineData("{\"ver\":1027,\"name\":\"QQ==\",\"rhythms\":[{\"\\udc00\":1}]}")]
+    [InlineData("{\"ver\":1027,\"name\":\"QQ==\",\"rhythms\":[{\"marks\":{\"0\":{\"volume\":1e39}}}]}")]
+    public void A_remembered_file_the_reader_refuses_starts_whole_with_the_tip_and_no_program(string text)
+    {
+        var path = _scope.WriteFile("Rhythms/odd.rhy", text);
+        var remembered = $$"""{"path":"{{path}}","preset":false}""";
+        _scope.Metronome.gDefaultPath.Write(new GString(remembered), true);
+
+        var screen = _scope.Open();
+
+        Assert.Equal(("-", "- / -", "- <size=20>bpm</size>", "-", ""), Texts(screen));
+        Assert.Equal(["无法打开文件：odd.rhy"], _scope.Tips());
+        Assert.Empty(screen.m_Program.listItems);
+        Assert.Equal(remembered, _scope.Metronome.gDefaultPath.Get().str);
+    }
+
     [Fact]
     public void Holding_up_writes_the_settings_file_once_shortly_after_the_last_step()
     {
