@@ -16,6 +16,14 @@ internal static class DesktopApp
 {
     public static int Run(WindowOptions options, TextWriter stderr)
     {
+        // Before the sound starts: without a display there is nothing to play for. Held while the
+        // window opens, so the X server does not reset in between (see DisplayProbe).
+        using var display = DisplayProbe.Open(out var noDisplay);
+        if (noDisplay != null)
+        {
+            stderr.WriteLine("tempivo: " + noDisplay);
+            return 70;
+        }
         var services = HostServices.Create();
         using var scope = Services.Use(services);
         var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
@@ -60,10 +68,6 @@ internal static class DesktopApp
             if (!string.IsNullOrEmpty(options.OpenLink))
             {
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);
-            }
-            if (audio.Output == null)
-            {
-                app.Post(() => host.SendEvent("show_float", Global.Lang("没有可用的音频输出设备")));
             }
             ShellScenes.Start(app);
             if (options.OpenFile != null)

@@ -26,6 +26,12 @@ internal sealed class DesktopAudio : IDisposable
     /// </summary>
     public static readonly int LeadFrames = SoundLead.Frames(AudioMixer.OutputRate, SoundFlowOutput.PeriodFrames, 1.0 / LoopFrameRate);
 
+    /// <summary>The tip when no output opens: the app runs on, silent.</summary>
+    public const string NoOutputTip = "没有可用的音频输出设备，节拍器将静音运行";
+
+    /// <summary>The tip when the asked output is not connected (its name the argument).</summary>
+    public const string MissingDeviceTip = "找不到音频输出设备{0}，已改用默认设备";
+
     private readonly SoundFlowOutput? _output;
     private readonly DesktopHost _host;
     private SoundFlowMicrophone? _microphone;
@@ -44,22 +50,30 @@ internal sealed class DesktopAudio : IDisposable
 
     public SoundFlowOutput? Output => _output;
 
-    /// <summary>Opens the output and installs the mixer, the native engine and the capture devices.</summary>
+    /// <summary>Why no output opened (empty when one did).</summary>
+    public string Problem { get; private init; } = "";
+
+    /// <summary>
+    /// Opens the output and installs the mixer, the native engine and the capture devices. No
+    /// output, or another than the one asked for, is logged and queued as a tip in
+    /// <see cref="UserNotices"/>, which the first screen shows.
+    /// </summary>
     public static DesktopAudio Start(DesktopHost host, string? deviceName = null)
     {
         var output = SoundFlowOutput.TryStart(deviceName, out var error);
         if (output == null)
         {
             EngineLog.LogError("no audio output: " + error);
-            return new DesktopAudio(host, null, new StopwatchClock(), null);
+            UserNotices.Current.Tip(NoOutputTip);
+            return new DesktopAudio(host, null, new StopwatchClock(), null) { Problem = error };
         }
         var front = new RenderFront(output.Mixer, output.Clock, MixerComponent.WallNow, SoundFlowOutput.PeriodFrames);
         var sound = new NativeSoundEngine(output.Mixer, Metronome.LoadClip, output.FrameClock.SampleAt, host.SendEvent,
             LeadFrames, SoundFlowOutput.PeriodFrames, front.Earliest);
-        if (!string.IsNullOrEmpty(deviceName) && output.DeviceName != deviceName)
+        if (output.MissingDevice is { } missing)
         {
-            EngineLog.LogWarning($"audio output {deviceName} not found; playing on {output.DeviceName}");
-            host.SendEvent("show_float", string.Format(System.Globalization.CultureInfo.InvariantCulture, Global.Lang("找不到音频输出设备{0}，已改用默认设备"), deviceName));
+            EngineLog.LogWarning($"audio output {missing} not found; playing on {output.DeviceName}");
+            UserNotices.Current.Tip(MissingDeviceTip, missing);
         }
         // Raised on a pool thread the device's own thread queued, which carries no service container.
         var services = Services.Current;

@@ -74,8 +74,8 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
             {
                 var clip = new CaptureClip(deviceName, frequency, checked(lengthSec * frequency));
                 var format = new AudioFormat { SampleRate = frequency, Channels = 1, Format = SampleFormat.F32 };
-                capture = new SoundFlowCapture(_engine.InitializeCaptureDevice(info, format, new MiniAudioDeviceConfig()), clip);
-                capture.Start();
+                capture = new SoundFlowCapture(NativeStderr.Quiet(() => _engine.InitializeCaptureDevice(info, format, new MiniAudioDeviceConfig())), clip);
+                NativeStderr.Quiet(capture.Start);
                 _captures[deviceName] = capture;
                 return clip;
             }
@@ -149,7 +149,7 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
     {
         try
         {
-            _engine.UpdateAudioDevicesInfo();
+            NativeStderr.Quiet(_engine.UpdateAudioDevicesInfo);
             return [.. _engine.CaptureDevices.OrderByDescending(d => d.IsDefault)];
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -58,8 +58,11 @@ internal sealed class SoundFlowOutput : IDisposable
     /// <summary>The engine, for the capture devices.</summary>
     public AudioEngine Engine => _engine;
 
-    /// <summary>The playback device in use.</summary>
+    /// <summary>The playback device in use, by the name that tells it apart (see <see cref="AudioDeviceNames"/>).</summary>
     public string DeviceName { get; private set; } = "";
+
+    /// <summary>The device asked for when it was not connected and the default one plays instead; else null.</summary>
+    public string? MissingDevice { get; private set; }
 
     /// <summary>Called (on any thread) with the name of a device that was lost and the one used instead.</summary>
     public Action<string, string>? DeviceReplaced { get; set; }
@@ -70,7 +73,7 @@ internal sealed class SoundFlowOutput : IDisposable
         MiniAudioEngine? engine = null;
         try
         {
-            engine = new MiniAudioEngine();
+            engine = NativeStderr.Quiet(() => new MiniAudioEngine());
             var output = new SoundFlowOutput(engine);
             output.Open(deviceName);
             error = "";
@@ -84,13 +87,13 @@ internal sealed class SoundFlowOutput : IDisposable
         }
     }
 
-    /// <summary>Names of the playback devices connected now.</summary>
+    /// <summary>Names of the playback devices connected now (see <see cref="AudioDeviceNames"/>).</summary>
     public IReadOnlyList<string> DeviceNames()
     {
         lock (_gate)
         {
-            _engine.UpdateAudioDevicesInfo();
-            return _engine.PlaybackDevices.Select(d => d.Name).ToArray();
+            NativeStderr.Quiet(_engine.UpdateAudioDevicesInfo);
+            return _engine.PlaybackDevices.Select(AudioDeviceNames.NameOf).ToArray();
         }
     }
 
@@ -158,23 +161,23 @@ internal sealed class SoundFlowOutput : IDisposable
 
     private void Open(string? deviceName)
     {
-        _engine.UpdateAudioDevicesInfo();
-        DeviceInfo? info = null;
-        foreach (var device in _engine.PlaybackDevices)
-        {
-            if (!string.IsNullOrEmpty(deviceName) && device.Name == deviceName)
-            {
-                info = device;
-            }
-        }
+        // The device list's ids live until the next update: names are read and the device opened
+        // before then.
+        NativeStderr.Quiet(_engine.UpdateAudioDevicesInfo);
+        var devices = _engine.PlaybackDevices;
+        var names = AudioDeviceNames.Describe(devices);
+        var index = AudioDeviceNames.Find(names, deviceName);
+        DeviceInfo? info = index >= 0 ? devices[index] : null;
         var config = new MiniAudioDeviceConfig { PeriodSizeInFrames = PeriodFrames };
-        var playback = _engine.InitializePlaybackDevice(info, _format, config);
+        var playback = NativeStderr.Quiet(() => _engine.InitializePlaybackDevice(info, _format, config));
         var component = new MixerComponent(_engine, _format, Mixer, Clock, StallSeconds);
         playback.MasterMixer.AddComponent(component);
-        playback.Start();
+        NativeStderr.Quiet(playback.Start);
         _device = playback;
         _component = component;
-        DeviceName = playback.Info?.Name ?? info?.Name ?? _engine.PlaybackDevices.FirstOrDefault(d => d.IsDefault).Name ?? "default";
+        var defaultIndex = Array.FindIndex(devices, d => d.IsDefault);
+        DeviceName = index >= 0 ? names[index].Name : defaultIndex >= 0 ? names[defaultIndex].Name : playback.Info?.Name ?? "default";
+        MissingDevice = !string.IsNullOrEmpty(deviceName) && index < 0 ? deviceName : null;
         EngineLog.Log("audio output: " + DeviceName);
     }
 

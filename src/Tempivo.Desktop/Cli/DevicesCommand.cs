@@ -1,10 +1,15 @@
 using System.Globalization;
 using SoundFlow.Backends.MiniAudio;
 using SoundFlow.Structs;
+using Tempivo.Desktop.Audio;
 
 namespace Tempivo.Desktop.Cli;
 
-/// <summary><c>devices</c>: lists the audio outputs and microphones, the names --audio-device and the microphone choice take.</summary>
+/// <summary>
+/// <c>devices</c>: lists the audio outputs and microphones, each as its name (what --audio-device
+/// takes, see <see cref="AudioDeviceNames"/>), its description (what the microphone choice shows)
+/// and its rates. Without a sound server miniaudio falls back to ALSA, which lists its plugins.
+/// </summary>
 internal static class DevicesCommand
 {
     public const string Name = "devices";
@@ -18,7 +23,7 @@ internal static class DevicesCommand
         MiniAudioEngine engine;
         try
         {
-            engine = new MiniAudioEngine();
+            engine = NativeStderr.Quiet(() => new MiniAudioEngine());
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -27,7 +32,7 @@ internal static class DevicesCommand
         }
         using (engine)
         {
-            engine.UpdateAudioDevicesInfo();
+            NativeStderr.Quiet(engine.UpdateAudioDevicesInfo);
             Write(stdout, "outputs", engine.PlaybackDevices);
             Write(stdout, "microphones", engine.CaptureDevices);
         }
@@ -44,8 +49,22 @@ internal static class DevicesCommand
         foreach (var device in devices)
         {
             var rates = (device.SupportedDataFormats ?? []).Select(f => (int)f.SampleRate).Where(r => r > 0).Distinct().Order().ToList();
-            var detail = rates.Count > 0 ? " (" + string.Join(", ", rates.Select(r => r.ToString(CultureInfo.InvariantCulture))) + " Hz)" : "";
-            stdout.WriteLine($"  {(device.IsDefault ? "*" : " ")} {device.Name}{detail}");
+            stdout.WriteLine($"  {(device.IsDefault ? "*" : " ")} {Line(AudioDeviceNames.NameOf(device), device.Name ?? "", rates)}");
         }
+    }
+
+    /// <summary>"NAME (DESCRIPTION, RATES Hz)"; the description only when it differs from the name.</summary>
+    internal static string Line(string name, string description, IReadOnlyList<int> rates)
+    {
+        List<string> details = [];
+        if (description.Length > 0 && description != name)
+        {
+            details.Add(description);
+        }
+        if (rates.Count > 0)
+        {
+            details.Add(string.Join(", ", rates.Select(r => r.ToString(CultureInfo.InvariantCulture))) + " Hz");
+        }
+        return details.Count == 0 ? name : $"{name} ({string.Join(", ", details)})";
     }
 }

@@ -11,6 +11,9 @@ internal static class ExitCode
     /// <summary>Unknown command, unknown option or missing argument (sysexits EX_USAGE).</summary>
     public const int Usage = 64;
 
+    /// <summary>A service the command needs is not there: <c>play</c> without an audio output (sysexits EX_UNAVAILABLE).</summary>
+    public const int Unavailable = 69;
+
     /// <summary>An unexpected failure inside the app (sysexits EX_SOFTWARE).</summary>
     public const int Internal = 70;
 

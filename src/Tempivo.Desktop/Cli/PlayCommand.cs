@@ -56,7 +56,13 @@ internal static class PlayCommand
             using var audio = DesktopAudio.Start(host, audioDevice ?? DesktopAudio.StoredDevice());
             if (audio.Output == null)
             {
-                stderr.WriteLine(CliApp.Prefix + "no audio output; playing silently");
+                stderr.WriteLine(CliApp.Prefix + "no audio output, nothing played: " + OneLine(audio.Problem));
+                return ExitCode.Unavailable;
+            }
+            // What the window would show as tips (another output than the one asked for).
+            while (UserNotices.Current.TryTakeTip(out var tip))
+            {
+                stderr.WriteLine(CliApp.Prefix + tip);
             }
             metronome.PreLoadSounds();
             Loop(program, metronome, audio, options, stdout, stderr);
@@ -68,6 +74,8 @@ internal static class PlayCommand
         }
         return ExitCode.Ok;
     }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
     /// <summary>Gives a rhythm the remembered settings and then the options; a program keeps its own.</summary>
     internal static void Apply(PlayOptions options, Metronome metronome, ref MetroProgram program)

@@ -55,7 +55,8 @@ internal static class Usage
           2   input file missing, unreadable, broken or not a regular file;
               a render of nothing
           64  usage error (unknown command or option, missing argument)
-          70  internal error
+          69  play: no audio output
+          70  internal error, or no display for the window
           73  output file cannot be written
         """;
 

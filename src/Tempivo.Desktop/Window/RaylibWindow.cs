@@ -66,13 +66,19 @@ public sealed class RaylibWindow : IDisposable
     /// <paramref name="keepFrame"/> a window without multisampling keeps its frame in a texture and
     /// redraws only what changed; off by default: under Mesa's software GL the whole-window copy
     /// and the buffer swap cost more than the whole redraw they save. Throws
-    /// <see cref="InvalidOperationException"/> when a window is open or none can be made (no display).
+    /// <see cref="InvalidOperationException"/> when a window is open or none can be made (no display:
+    /// see <see cref="DisplayProbe"/>; raylib is not asked then).
     /// </summary>
     public static RaylibWindow Open(string title, (int Width, int Height)? size = null, IResources? resources = null, bool keepFrame = false)
     {
         if (_current != null)
         {
             throw new InvalidOperationException("a raylib window is already open");
+        }
+        using var display = DisplayProbe.Open(out var noDisplay);
+        if (noDisplay != null)
+        {
+            throw new InvalidOperationException(noDisplay);
         }
         resources ??= Resources.Provider;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

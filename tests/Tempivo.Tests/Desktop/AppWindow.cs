@@ -32,9 +32,10 @@ internal sealed class AppWindow : IDisposable
 
     /// <summary>
     /// Opens the window (fitted to the monitor unless <paramref name="size"/> is given) and starts
-    /// <paramref name="start"/> in it: by default the app's shell, as the executable does.
+    /// <paramref name="start"/> in it: by default the app's shell, as the executable does. The host
+    /// reports <paramref name="locale"/> (default: simplified Chinese, the shipped texts).
     /// </summary>
-    public AppWindow((int Width, int Height)? size = null, Action<AppHost>? start = null, bool keepFrame = false)
+    public AppWindow((int Width, int Height)? size = null, Action<AppHost>? start = null, bool keepFrame = false, string locale = "zh_CN")
     {
         // Skipping (or failing) here leaves the process-wide state untouched.
         DisplayRequirement.Check();
@@ -45,7 +46,7 @@ internal sealed class AppWindow : IDisposable
         BasePanel.stackPanels.Clear();
         UniversalScreen.SCHEME_INFO = "";
         // The shipped Chinese texts, whatever the locale of the machine running the tests.
-        DesktopHost = new DesktopHost(_state.Root, "zh_CN");
+        DesktopHost = new DesktopHost(_state.Root, locale);
         Bridge = new RecordingHost(DesktopHost);
         PlatformUtils.SetHost(Bridge);
         // A title of this process's own, so the search cannot find another test run's window.
@@ -128,7 +129,8 @@ internal sealed class AppWindow : IDisposable
 
     /// <summary>
     /// Runs the app's frames as the executable does, sleeping while the frame loop is idle, until
-    /// <paramref name="done"/> holds or <paramref name="seconds"/> pass (a timer then wakes the loop).
+    /// <paramref name="done"/> holds or <paramref name="seconds"/> pass (a timer then wakes the loop;
+    /// no wait lasts past the end either, as a wake-up that comes while a frame runs is used up by it).
     /// </summary>
     public bool RunIdle(Func<bool> done, double seconds = TimeoutSeconds)
     {
@@ -146,7 +148,7 @@ internal sealed class AppWindow : IDisposable
                 }
                 App.RunFrame();
                 return !done() && clock.Elapsed.TotalSeconds < seconds;
-            }, () => App.IdleSeconds);
+            }, () => Math.Min(App.IdleSeconds, Math.Max(0, seconds - clock.Elapsed.TotalSeconds)));
         }
         return done();
     }
