@@ -15,7 +15,7 @@ public sealed class RegularFileTests : IDisposable
 
         Assert.Equal([1, 2, 3], RegularFile.ReadAllBytes(file, 3));
         Assert.SkipWhen(OperatingSystem.IsWindows(), "links need privileges on Windows");
-        Assert.Equal([1, 2, 3], RegularFile.ReadAllBytes(SpecialFiles.Link(_dir.Combine("b.rhy"), file), 3));
+        Assert.Equal([1, 2, 3], RegularFile.ReadAllBytes(FileNodeFixtures.Link(_dir.Combine("b.rhy"), file), 3));
         Assert.Equal(new FileNode(FileNodeKind.Regular, 3), FileNode.Of(_dir.Combine("b.rhy")));
     }
 
@@ -29,19 +29,19 @@ public sealed class RegularFileTests : IDisposable
     [InlineData("sparse gigabyte")]
     public void Anything_else_is_refused_before_it_is_read(string kind)
     {
-        Assert.SkipUnless(SpecialFiles.OnLinux || kind is "missing" or "directory" or "one byte too many", "Linux nodes");
+        Assert.SkipUnless(FileNodeFixtures.OnLinux || kind is "missing" or "directory" or "one byte too many", "Linux nodes");
         var path = kind switch
         {
             "missing" => _dir.Combine("none"),
             "directory" => Directory.CreateDirectory(_dir.Combine("dir")).FullName,
-            "fifo" => SpecialFiles.Fifo(_dir.Combine("fifo")),
+            "fifo" => FileNodeFixtures.Fifo(_dir.Combine("fifo")),
             "device" => "/dev/zero",
-            "link to a device" => SpecialFiles.Link(_dir.Combine("zero"), "/dev/zero"),
+            "link to a device" => FileNodeFixtures.Link(_dir.Combine("zero"), "/dev/zero"),
             "one byte too many" => _dir.WriteFile("big", new byte[101]),
-            _ => SpecialFiles.Sparse(_dir.Combine("huge"), 1L << 30),
+            _ => FileNodeFixtures.Sparse(_dir.Combine("huge"), 1L << 30),
         };
 
-        var error = SpecialFiles.Bounded(() => Record.Exception(() => RegularFile.ReadAllBytes(path, 100)), path);
+        var error = FileNodeFixtures.Bounded(() => Record.Exception(() => RegularFile.ReadAllBytes(path, 100)), path);
 
         Assert.IsAssignableFrom<IOException>(error);
         Assert.NotNull(error);
@@ -59,8 +59,8 @@ public sealed class RegularFileTests : IDisposable
     [Fact]
     public void A_node_and_a_link_are_told_apart()
     {
-        Assert.SkipUnless(SpecialFiles.OnLinux, "Linux nodes");
-        var link = SpecialFiles.Link(_dir.Combine("dangling"), "nowhere");
+        Assert.SkipUnless(FileNodeFixtures.OnLinux, "Linux nodes");
+        var link = FileNodeFixtures.Link(_dir.Combine("dangling"), "nowhere");
 
         Assert.Equal(FileNodeKind.Special, FileNode.Of("/dev/null").Kind);
         Assert.Equal(FileNodeKind.Directory, FileNode.Of(_dir.Path).Kind);

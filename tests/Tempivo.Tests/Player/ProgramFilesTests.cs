@@ -120,27 +120,27 @@ public sealed class ProgramFilesTests : IDisposable
     [InlineData("device")]
     public void A_remembered_fifo_device_folder_or_huge_file_shows_the_tip_at_once_and_loads_nothing(string kind)
     {
-        Assert.SkipUnless(SpecialFiles.OnLinux, "Linux nodes");
+        Assert.SkipUnless(FileNodeFixtures.OnLinux, "Linux nodes");
         var path = _scope.WriteFile("Rhythms/odd.rhy", "x");
         File.Delete(path);
         switch (kind)
         {
             case "fifo":
-                SpecialFiles.Fifo(path);
+                FileNodeFixtures.Fifo(path);
                 break;
             case "huge":
-                SpecialFiles.Sparse(path, 1L << 30);
+                FileNodeFixtures.Sparse(path, 1L << 30);
                 break;
             case "directory":
                 Directory.CreateDirectory(path);
                 break;
             default:
-                SpecialFiles.Link(path, "/dev/zero");
+                FileNodeFixtures.Link(path, "/dev/zero");
                 break;
         }
         Files().Remember(path, false);
 
-        SpecialFiles.Bounded(() =>
+        FileNodeFixtures.Bounded(() =>
         {
             Files().OpenLast();
             return 0;

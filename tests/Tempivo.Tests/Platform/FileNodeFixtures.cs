@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tempivo.Tests.Platform;
 
 /// <summary>FIFOs, device nodes, links and sparse files for the tests of odd paths (Linux only).</summary>
-public static class SpecialFiles
+public static class FileNodeFixtures
 {
     /// <summary>How long a call that should return at once may take before it counts as hung.</summary>
     public static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(20);

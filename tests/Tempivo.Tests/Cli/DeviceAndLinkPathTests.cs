@@ -11,14 +11,14 @@ namespace Tempivo.Tests.Cli;
 /// None hangs, none replaces a node, and every failure is one line naming the user's path.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
-public sealed class SpecialPathTests : IDisposable
+public sealed class DeviceAndLinkPathTests : IDisposable
 {
     private readonly StateScope _state = new();
     private readonly EngineHooks _hooks = new();
     private readonly CliScope _scope = new();
     private readonly string _program;
 
-    public SpecialPathTests()
+    public DeviceAndLinkPathTests()
     {
         var click = new short[48];
         click[0] = 32767;
@@ -64,25 +64,25 @@ public sealed class SpecialPathTests : IDisposable
     [MemberData(nameof(Outputs))]
     public void An_output_that_is_a_device_fifo_or_link_is_written_and_keeps_its_node(string command, string target)
     {
-        Assert.SkipUnless(SpecialFiles.OnLinux, "Linux nodes");
-        Assert.SkipWhen(target == "device node" && !SpecialFiles.AsRoot, "mknod needs root");
+        Assert.SkipUnless(FileNodeFixtures.OnLinux, "Linux nodes");
+        Assert.SkipWhen(target == "device node" && !FileNodeFixtures.AsRoot, "mknod needs root");
         // As root a fault would replace the machine's own /dev/null; the device node row covers it.
-        Assert.SkipWhen(target == "/dev/null" && SpecialFiles.AsRoot, "the device node row stands in for /dev/null as root");
+        Assert.SkipWhen(target == "/dev/null" && FileNodeFixtures.AsRoot, "the device node row stands in for /dev/null as root");
         var expected = Expected(command);
         var targetFile = _scope.PathOf("target");
         Task<byte[]>? reader = null;
         var output = target switch
         {
             "/dev/null" => "/dev/null",
-            "fifo with a reader" => SpecialFiles.Fifo(_scope.PathOf("out.fifo")),
-            "link to a file" => SpecialFiles.Link(_scope.PathOf("out.link"), Path.GetFileName(_scope.Write("target", "old"))),
-            "link to a missing file" => SpecialFiles.Link(_scope.PathOf("out.link"), "target"),
-            "device node" => SpecialFiles.NullDevice(_scope.PathOf("out.dev")),
+            "fifo with a reader" => FileNodeFixtures.Fifo(_scope.PathOf("out.fifo")),
+            "link to a file" => FileNodeFixtures.Link(_scope.PathOf("out.link"), Path.GetFileName(_scope.Write("target", "old"))),
+            "link to a missing file" => FileNodeFixtures.Link(_scope.PathOf("out.link"), "target"),
+            "device node" => FileNodeFixtures.NullDevice(_scope.PathOf("out.dev")),
             _ => throw new ArgumentOutOfRangeException(nameof(target), target, null),
         };
         if (target == "fifo with a reader")
         {
-            reader = SpecialFiles.ReadFifo(output);
+            reader = FileNodeFixtures.ReadFifo(output);
         }
         var before = Directory.GetFileSystemEntries(_scope.Root).Order(StringComparer.Ordinal).ToList();
 
@@ -96,7 +96,7 @@ public sealed class SpecialPathTests : IDisposable
                 Assert.False(FileNode.IsLink(output));
                 break;
             case "fifo with a reader":
-                Assert.Equal(expected, SpecialFiles.Await(reader!));
+                Assert.Equal(expected, FileNodeFixtures.Await(reader!));
                 Assert.Equal(FileNodeKind.Special, FileNode.Of(output).Kind);
                 break;
             default:
@@ -117,9 +117,9 @@ public sealed class SpecialPathTests : IDisposable
     [InlineData("render")]
     public void A_full_device_exits_73_with_one_line_naming_it(string command)
     {
-        Assert.SkipUnless(SpecialFiles.OnLinux, "Linux nodes");
+        Assert.SkipUnless(FileNodeFixtures.OnLinux, "Linux nodes");
         // As root a copy, so that a fault cannot replace the machine's own /dev/full.
-        var full = SpecialFiles.AsRoot ? SpecialFiles.FullDevice(_scope.PathOf("full")) : "/dev/full";
+        var full = FileNodeFixtures.AsRoot ? FileNodeFixtures.FullDevice(_scope.PathOf("full")) : "/dev/full";
 
         var result = Run(command, full);
 
@@ -158,7 +158,7 @@ public sealed class SpecialPathTests : IDisposable
     [Fact]
     public void A_link_into_a_missing_folder_names_the_link_not_its_target()
     {
-        var link = SpecialFiles.Link(_scope.PathOf("out.wav"), _scope.PathOf("gone/x.wav"));
+        var link = FileNodeFixtures.Link(_scope.PathOf("out.wav"), _scope.PathOf("gone/x.wav"));
 
         var result = Run("render", link);
 
@@ -173,13 +173,13 @@ public sealed class SpecialPathTests : IDisposable
     [InlineData("open")]
     public void An_input_that_is_not_a_regular_file_is_refused_at_once_with_exit_2(string command)
     {
-        Assert.SkipUnless(SpecialFiles.OnLinux, "Linux nodes");
+        Assert.SkipUnless(FileNodeFixtures.OnLinux, "Linux nodes");
         var cases = new (string Path, string Message)[]
         {
-            (SpecialFiles.Fifo(_scope.PathOf("fifo.rhy")), "is not a regular file (a device, FIFO or socket)"),
+            (FileNodeFixtures.Fifo(_scope.PathOf("fifo.rhy")), "is not a regular file (a device, FIFO or socket)"),
             (Directory.CreateDirectory(_scope.PathOf("dir.rhy")).FullName, "is a directory"),
-            (SpecialFiles.Link(_scope.PathOf("zero.pro"), "/dev/zero"), "is not a regular file (a device, FIFO or socket)"),
-            (SpecialFiles.Sparse(_scope.PathOf("huge.rhy"), 1L << 30), "file of 1073741824 bytes is above the 67108864 accepted"),
+            (FileNodeFixtures.Link(_scope.PathOf("zero.pro"), "/dev/zero"), "is not a regular file (a device, FIFO or socket)"),
+            (FileNodeFixtures.Sparse(_scope.PathOf("huge.rhy"), 1L << 30), "file of 1073741824 bytes is above the 67108864 accepted"),
             (_scope.PathOf("none.pro"), "no such file"),
         };
         foreach (var (path, message) in cases)
@@ -191,7 +191,7 @@ public sealed class SpecialPathTests : IDisposable
                 _ => [command, path, "-o", _scope.PathOf("out")],
             };
 
-            var result = SpecialFiles.Bounded(() => CliScope.Run(["--data-dir", _state.Root, .. args]), _scope.PathOf("fifo.rhy"));
+            var result = FileNodeFixtures.Bounded(() => CliScope.Run(["--data-dir", _state.Root, .. args]), _scope.PathOf("fifo.rhy"));
 
             Assert.Equal((2, $"tempivo: {path}: {message}"), (result.ExitCode, string.Join("|", result.StderrLines)));
             Assert.False(File.Exists(_scope.PathOf("out")));
@@ -201,7 +201,7 @@ public sealed class SpecialPathTests : IDisposable
     [Fact]
     public void A_link_to_a_regular_file_is_read_through()
     {
-        var link = SpecialFiles.Link(_scope.PathOf("linked.pro"), _program);
+        var link = FileNodeFixtures.Link(_scope.PathOf("linked.pro"), _program);
 
         var result = CliScope.Run("check", link);
 
@@ -211,7 +211,7 @@ public sealed class SpecialPathTests : IDisposable
     [Fact]
     public void The_device_itself_is_refused_by_its_extension_before_it_is_opened()
     {
-        var result = SpecialFiles.Bounded(() => CliScope.Run("check", "/dev/zero"), _scope.PathOf("unused"));
+        var result = FileNodeFixtures.Bounded(() => CliScope.Run("check", "/dev/zero"), _scope.PathOf("unused"));
 
         Assert.Equal(["tempivo: /dev/zero: unknown file type \"\" (expected .rhy, .pro or .z)"], result.StderrLines);
     }
