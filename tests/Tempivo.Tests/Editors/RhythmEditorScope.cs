@@ -83,8 +83,10 @@ public sealed class RhythmEditorScope : IDisposable
     /// <summary>Gives subdivision <paramref name="idx"/> a sound through its detail panel, as the user does.</summary>
     public void SetMark(RhythmItemPanel panel, int idx, MetroSound sound, int tenths = 5)
     {
+        var mark = panel.sliderView!.Marks()[idx];
+        panel.sliderView.Reveal(mark);
         App.Step();
-        App.Click(panel.sliderView!.Marks()[idx].gameObject);
+        App.Click(mark.gameObject);
         var detail = Panels<RhythmItemDetailPanel>().Last();
         detail.output = Hooks;
         App.Step();

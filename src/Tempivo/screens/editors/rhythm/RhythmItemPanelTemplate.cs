@@ -77,6 +77,7 @@ public static class RhythmItemPanelTemplate
         const float gap = 8;
         (grid.cellSize, grid.spacing) = (new Vector2((Inner - (4 * gap)) / 5, PlayerKit.ChipHeight), new Vector2(gap, gap));
         (grid.constraint, grid.constraintCount) = (GridConstraint.FixedColumnCount, 5);
+        obj.AddComponent<SmallChipCaptions>();
         var container = obj.AddComponent<RadioItemContainer>();
         container.buttonTemplate = RadioChipTemplate.Name;
         var keys = obj.AddComponent<ChoiceKeys>();
