@@ -315,6 +315,38 @@ public sealed class RhythmSectionPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_alone_sets_a_marks_sound_and_volume_and_previews()
+    {
+        var panel = _scope.AddSection();
+        var focus = _scope.App.Host.Focus;
+        _scope.App.Key(InputKey.Right);
+        Assert.Same(panel.sliderView!.Marks()[0].button, focus.Focused);
+        _scope.App.Key(InputKey.Right);
+        _scope.App.Key(InputKey.Enter);
+        var detail = _scope.Panels<RhythmItemDetailPanel>().Single();
+        detail.output = _scope.Hooks;
+        _scope.App.Step();
+        focus.Select(detail.radioContainer!.gameObject.children[0].GetComponent<Tempivo.Platform.Widgets.Button>(), fromKeyboard: true);
+        _scope.App.Key(InputKey.Right);
+        _scope.App.Key(InputKey.Space);
+        Assert.Equal((int)MetroSound.Sound1, detail.radioContainer.GetSelectIndex());
+        focus.Select(detail.sliderVolume, fromKeyboard: true);
+        _scope.App.Key(InputKey.Right);
+        _scope.App.Key(InputKey.Right);
+        Assert.Equal("70%", detail.textVolume!.text);
+        _scope.App.Key(InputKey.Enter);
+        _scope.App.Step();
+
+        var mark = panel.sliderView.Marks()[1].GetItem()!;
+        Assert.Equal((MetroSound.Sound1, 70f), (mark.sound, mark.volume));
+        focus.Select(null);
+        _scope.App.Key(InputKey.Space);
+        Assert.True(panel.sliderView.GetRhythmSection()!.isRunning);
+        _scope.App.Key(InputKey.Space);
+        Assert.False(panel.sliderView.GetRhythmSection()!.isRunning);
+    }
+
+    [Fact]
     public void The_new_texts_are_in_both_word_tables()
     {
         var texts = new[]
