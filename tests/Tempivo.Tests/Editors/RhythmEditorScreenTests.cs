@@ -174,6 +174,15 @@ public sealed class RhythmEditorScreenTests : IDisposable
         _scope.Click(screen, "Preview");
         Assert.False(screen.IsPreviewing);
         Assert.False(screen.maskPlaying!.gameObject.activeSelf);
+
+        // A button clicked with the mouse keeps no hold on Space.
+        _scope.Click(screen, "Speed");
+        _scope.App.Key(InputKey.Escape);
+        _scope.App.Step();
+        Assert.Empty(_scope.Panels<NumKeyPad>());
+        _scope.App.Key(InputKey.Space);
+        Assert.True(screen.IsPreviewing);
+        Assert.Single(_scope.Sections);
     }
 
     [Fact]
