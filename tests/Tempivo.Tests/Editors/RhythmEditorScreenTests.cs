@@ -300,8 +300,10 @@ public sealed class RhythmEditorScreenTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
         File.WriteAllText(blocker, "x");
 
+        _scope.List.SetRhythmName("kept");
         Assert.False(_scope.Screen.Files.Save(Path.Combine(blocker, "abc.rhy")));
         Assert.Equal("保存失败：abc.rhy", _scope.Tip());
+        Assert.Equal("kept", _scope.List.GetRhythm().name);
         Assert.Equal("", _scope.Screen.Files.LastPath);
     }
 

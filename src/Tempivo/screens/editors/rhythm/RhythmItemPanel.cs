@@ -96,6 +96,13 @@ public sealed class RhythmItemPanel : BasePanel, IKeyPreviewHandler
         base.OnButtonClose();
     }
 
+    protected override void OnDestroy()
+    {
+        _section?.SetPlayBegan(null);
+        _section?.SetPlayCompleted(null);
+        base.OnDestroy();
+    }
+
     public override bool OnKey(KeyEvent e)
     {
         if (base.OnKey(e))
