@@ -69,6 +69,26 @@ public sealed class RhythmSectionPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_mark_list_longer_than_its_view_starts_at_its_first_row()
+    {
+        var panel = _scope.AddSection();
+        panel.sliderView!.ChangeSectionCount(12);
+        _scope.App.Step();
+        foreach (var mark in panel.sliderView.Marks())
+        {
+            mark.SetDetail(MetroSound.Sound2, 50);
+        }
+        panel.sliderView.PushEvent(RhythmEvents.ApplyDetail, null);
+        _scope.App.Step(2);
+
+        var rows = panel.gameObject.Walk().Select(o => o.GetComponent<RhythmMarkListItem>()).OfType<RhythmMarkListItem>().Where(r => !r.gameObject.isDestroyed).ToList();
+        Assert.Equal(12, rows.Count);
+        var view = RhythmEditorScope.Find(panel, "Marks").rectTransform.worldRect;
+        Assert.InRange(rows[0].rectTransform.worldRect.Y, view.Y, view.Y + 16);
+        Assert.True(rows[^1].rectTransform.worldRect.Bottom > view.Bottom, "the last rows lie below, to be scrolled to");
+    }
+
+    [Fact]
     public void The_keypad_for_subdivisions_takes_2_to_50()
     {
         var panel = _scope.AddSection();
