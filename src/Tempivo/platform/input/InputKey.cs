@@ -31,4 +31,8 @@ public enum InputKey
     D7,
     D8,
     D9,
+    O,
+    S,
+    Y,
+    Z,
 }

@@ -12,5 +12,6 @@ public static class EditorTemplates
         Templates.Register(ProFileItemTemplate.Name, ProFileItemTemplate.Build);
         Templates.Register(ProPresetItemTemplate.Name, ProPresetItemTemplate.Build);
         Templates.Register(SelectOpenPanelTemplate.Name, SelectOpenPanelTemplate.Build);
+        Rhythm.RhythmTemplates.Register();
     }
 }

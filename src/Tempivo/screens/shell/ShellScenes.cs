@@ -3,6 +3,7 @@ using Tempivo.Engine;
 using Tempivo.Platform.Host;
 using Tempivo.Platform.Scene;
 using Tempivo.Screens.Editors;
+using Tempivo.Screens.Editors.Rhythm;
 using Tempivo.Screens.Player;
 using Tempivo.UI;
 
@@ -17,6 +18,9 @@ public static class ShellScenes
     /// <summary>The scene of the player screen, which the launch screen's first button opens.</summary>
     public const string PlayerScene = PlayerScreen.SceneName;
 
+    /// <summary>The scene of the rhythm editor.</summary>
+    public const string RhythmEditorScene = RhythmEditorScreen.SceneName;
+
     public static void Start(AppHost host)
     {
         UITemplates.Register();
@@ -30,6 +34,7 @@ public static class ShellScenes
         var scenes = host.Scenes ??= new SceneLoader(host);
         scenes.Register(LaunchScene, () => BuildScene(LaunchScene, LaunchScreenTemplate.Name));
         scenes.Register(PlayerScene, () => BuildScene(PlayerScene, PlayerScreenTemplate.Name));
+        scenes.Register(RhythmEditorScene, () => BuildScene(RhythmEditorScene, RhythmEditorScreenTemplate.Name));
         if (Game.instance == null || Game.instance.destroyed)
         {
             new SceneObject("Game").AddComponent<Game>();
