@@ -101,7 +101,6 @@ public static class ServiceApp
         app.MapPost("/fb/reason.php", (HttpContext c, FeedbackEndpoints e) => EnvelopeEndpoint.Handle(c, e.Reason)).RequireRateLimiting(WritePolicy);
         app.MapGet("/tempivo/share.php", (HttpContext c, SharePage p) => p.Handle(c));
         app.MapGet("/tempivo/", (HttpContext c, HomePage p) => p.Handle(c));
-        app.MapGet("/tempivo", () => Results.Redirect("/tempivo/"));
         app.MapGet("/", () => Results.Redirect("/tempivo/"));
     }
 }
