@@ -10,7 +10,8 @@ public static class HtmlPage
         "*{box-sizing:border-box}body{margin:0;min-height:100vh;background:#8E44AD;color:#fff;" +
         "font-family:'WenQuanYi Micro Hei','Noto Sans CJK SC','PingFang SC','Microsoft YaHei',sans-serif;" +
         "display:flex;flex-direction:column;align-items:center;padding:40px 20px}" +
-        "header{font-size:28px;font-weight:bold;margin-bottom:24px;letter-spacing:1px}" +
+        "header{font-size:28px;font-weight:bold;margin-bottom:24px;letter-spacing:1px;text-align:center}" +
+        ".card a:not(.button):not(.second){color:#8E44AD}" +
         "header small{display:block;font-size:15px;font-weight:normal;color:rgba(255,255,255,.72);margin-top:6px}" +
         ".card{background:#fff;color:#211F29;border-radius:22px;padding:32px;width:100%;max-width:520px;box-shadow:0 8px 28px rgba(0,0,0,.18)}" +
         ".kind{color:#6B6678;font-size:16px;margin:0 0 6px}" +
