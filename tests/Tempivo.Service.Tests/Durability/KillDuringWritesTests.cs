@@ -30,7 +30,11 @@ public sealed class KillDuringWritesTests
                         var path = $"share/{1_700_000_000_000 + Interlocked.Increment(ref next)}.z";
                         var fields = SignedForm.WithCommon(new JsonObject
                         {
-                            ["act"] = "ins", ["plat"] = "wx", ["name"] = SignedForm.B64("k"), ["path"] = path, ["comment"] = "T:rhythm",
+                            ["act"] = "ins",
+                            ["plat"] = "wx",
+                            ["name"] = SignedForm.B64("k"),
+                            ["path"] = path,
+                            ["comment"] = "T:rhythm",
                         });
                         try
                         {

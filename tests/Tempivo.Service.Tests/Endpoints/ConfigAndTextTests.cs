@@ -19,7 +19,11 @@ public abstract class ConfigAndTextTests(Backend backend) : HostedTests(backend)
     private Task<JsonObject> Config(string verConfig = "0", string verNotice = "0", string verUnion = "0") =>
         Host.Post("/tempivo/config.php", new JsonObject
         {
-            ["guid"] = "g1", ["plat"] = "Android", ["ver_config"] = verConfig, ["ver_notice"] = verNotice, ["ver_union"] = verUnion,
+            ["guid"] = "g1",
+            ["plat"] = "Android",
+            ["ver_config"] = verConfig,
+            ["ver_notice"] = verNotice,
+            ["ver_union"] = verUnion,
         });
 
     [Fact]

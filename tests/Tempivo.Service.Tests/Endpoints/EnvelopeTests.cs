@@ -10,7 +10,9 @@ public abstract class EnvelopeTests(Backend backend) : HostedTests(backend)
 {
     private static readonly string _sendJson = SignedForm.WithCommon(new JsonObject
     {
-        ["guid"] = "g1", ["reason"] = 0, ["content"] = SignedForm.B64("hello"),
+        ["guid"] = "g1",
+        ["reason"] = 0,
+        ["content"] = SignedForm.B64("hello"),
     }).ToJsonString();
 
     private static string Receipt(string json) => Convert.ToBase64String(Encoding.UTF8.GetBytes(json));

@@ -42,8 +42,11 @@ public abstract class FeedbackTests(Backend backend) : HostedTests(backend)
 
         var answer = new JsonObject
         {
-            ["id"] = id, ["act"] = "ans", ["state"] = 2,
-            ["answer"] = SignedForm.B64("已修复"), ["comment"] = SignedForm.B64("https://example.org/1"),
+            ["id"] = id,
+            ["act"] = "ans",
+            ["state"] = 2,
+            ["answer"] = SignedForm.B64("已修复"),
+            ["comment"] = SignedForm.B64("https://example.org/1"),
         };
         Code.Is(200, await Host.Post("/fb/answer.php", answer, admin: true));
 
@@ -84,7 +87,13 @@ public abstract class FeedbackTests(Backend backend) : HostedTests(backend)
         Code.Is(403, await Host.Post("/fb/answer.php", new JsonObject { ["id"] = id, ["act"] = "del", ["role"] = "admin" }));
         Code.Is(403, await Host.Post("/fb/reason.php", new JsonObject
         {
-            ["act"] = "add", ["id"] = 0, ["appid"] = "x", ["caption"] = SignedForm.B64("x"), ["comment"] = "", ["visible"] = true, ["role"] = "admin",
+            ["act"] = "add",
+            ["id"] = 0,
+            ["appid"] = "x",
+            ["caption"] = SignedForm.B64("x"),
+            ["comment"] = "",
+            ["visible"] = true,
+            ["role"] = "admin",
         }));
 
         var asAdminRole = await Fetch(Bob, role: "admin");
@@ -100,7 +109,12 @@ public abstract class FeedbackTests(Backend backend) : HostedTests(backend)
     {
         var add = await Host.Post("/fb/reason.php", new JsonObject
         {
-            ["act"] = "add", ["id"] = 0, ["appid"] = SignedForm.AppId, ["caption"] = SignedForm.B64("崩溃"), ["comment"] = "app crashes", ["visible"] = true,
+            ["act"] = "add",
+            ["id"] = 0,
+            ["appid"] = SignedForm.AppId,
+            ["caption"] = SignedForm.B64("崩溃"),
+            ["comment"] = "app crashes",
+            ["visible"] = true,
         }, admin: true);
         Code.Is(200, add);
         var id = int.Parse(add["id"]!.GetValue<string>());
@@ -113,7 +127,12 @@ public abstract class FeedbackTests(Backend backend) : HostedTests(backend)
 
         Code.Is(200, await Host.Post("/fb/reason.php", new JsonObject
         {
-            ["act"] = "mod", ["id"] = id, ["appid"] = SignedForm.AppId, ["caption"] = SignedForm.B64("闪退"), ["comment"] = "", ["visible"] = false,
+            ["act"] = "mod",
+            ["id"] = id,
+            ["appid"] = SignedForm.AppId,
+            ["caption"] = SignedForm.B64("闪退"),
+            ["comment"] = "",
+            ["visible"] = false,
         }, admin: true));
         Assert.Empty((await Fetch(Alice))["reasons"]!.AsArray());
         Assert.Equal(0, (await Fetch(Alice, admin: true))["reasons"]![0]!["visible"]!.GetValue<int>());

@@ -22,7 +22,11 @@ public sealed class PageTests() : HostedTests(Backend.Sqlite)
     {
         var reply = await Host.Post("/up/share.php", new JsonObject
         {
-            ["act"] = "ins", ["plat"] = "wx", ["name"] = SignedForm.B64("<b>Waltz</b> & \"3/4\""), ["path"] = "share/1700000000123.z", ["comment"] = "T:rhythm",
+            ["act"] = "ins",
+            ["plat"] = "wx",
+            ["name"] = SignedForm.B64("<b>Waltz</b> & \"3/4\""),
+            ["path"] = "share/1700000000123.z",
+            ["comment"] = "T:rhythm",
         });
         var id = reply["id"]!.GetValue<string>();
 
