@@ -18,6 +18,7 @@ internal static class Program
     private static async Task<int> Main(string[] args)
     {
         var seconds = 3.0;
+        string[] setups = ["sqlite", "postgres", "postgres-x2"];
         string? postgres = Environment.GetEnvironmentVariable("TEMPIVO_TEST_POSTGRES");
         for (var i = 0; i + 1 < args.Length; i++)
         {
@@ -29,17 +30,30 @@ internal static class Program
             {
                 postgres = args[++i];
             }
+            else if (args[i] == "--setups")
+            {
+                setups = args[++i].Split(',');
+            }
         }
         var length = TimeSpan.FromSeconds(seconds);
         Console.WriteLine($"{"setup",-22} {"workload",-14} {"clients",7} {"req/s",9} {"p50 ms",8} {"p99 ms",8} {"errors",7}");
         var lost = 0;
-        lost += await RunSetup("sqlite", 1, length, null);
+        if (setups.Contains("sqlite"))
+        {
+            lost += await RunSetup("sqlite", 1, length, null);
+        }
         if (!string.IsNullOrWhiteSpace(postgres))
         {
-            lost += await RunSetup("postgres", 1, length, postgres);
-            lost += await RunSetup("postgres x2", 2, length, postgres);
+            if (setups.Contains("postgres"))
+            {
+                lost += await RunSetup("postgres", 1, length, postgres);
+            }
+            if (setups.Contains("postgres-x2"))
+            {
+                lost += await RunSetup("postgres x2", 2, length, postgres);
+            }
         }
-        else
+        else if (setups.Any(s => s.StartsWith("postgres", StringComparison.Ordinal)))
         {
             Console.WriteLine("(no PostgreSQL: give --postgres CONN or TEMPIVO_TEST_POSTGRES for those rows)");
         }

@@ -36,8 +36,16 @@ internal sealed class ServiceInstance : IDisposable
             info.ArgumentList.Add(arg);
         }
         var process = Process.Start(info)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("fail", StringComparison.Ordinal) == true) { Console.Error.WriteLine(e.Data); } };
+        // The service's failures (one line each) go to our stderr; the rest is dropped.
+        DataReceivedEventHandler failures = (_, e) =>
+        {
+            if (e.Data?.StartsWith("fail", StringComparison.Ordinal) == true)
+            {
+                Console.Error.WriteLine(e.Data.Length > 400 ? e.Data[..400] : e.Data);
+            }
+        };
+        process.OutputDataReceived += failures;
+        process.ErrorDataReceived += failures;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         var instance = new ServiceInstance(process, new Uri($"http://127.0.0.1:{port}/"));

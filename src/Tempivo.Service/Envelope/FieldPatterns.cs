@@ -11,6 +11,10 @@ public static partial class FieldPatterns
     [GeneratedRegex(@"^[A-Za-z0-9_-]*$")]
     public static partial Regex Lang();
 
+    /// <summary>Printable ASCII without blanks: the informational common fields ("lang" may be any locale text the OS gave).</summary>
+    [GeneratedRegex(@"^[\x21-\x7E]*$")]
+    public static partial Regex Printable();
+
     [GeneratedRegex(@"^[A-Za-z0-9_]*$")]
     public static partial Regex Word();
 

@@ -14,11 +14,11 @@ public sealed class SignedRequest(JsonElement fields, bool isAdmin)
 
     public int Ver => Fields.Int("ver", 0, 1 << 24, required: true);
 
-    public string Lang => Fields.Text("lang", 16, required: false, FieldPatterns.Lang());
+    public string Lang => Fields.Text("lang", 32, required: false, FieldPatterns.Printable());
 
     public string Plat => Fields.Text("plat", 16, required: false, FieldPatterns.Word());
 
-    public string Channel => Fields.Text("channel", 16, required: false, FieldPatterns.Word());
+    public string Channel => Fields.Text("channel", 16, required: false, FieldPatterns.Printable());
 
     /// <summary>Checks the common fields once, so a broken one is refused whatever the endpoint reads.</summary>
     public void CheckCommon()

@@ -16,7 +16,7 @@ public sealed class RawTextStore(Database db)
             r => (r.GetString(0), r.GetString(1)), ("@type", type));
         foreach (var lang in langs)
         {
-            var hit = rows.FirstOrDefault(r => string.Equals(r.Item1, lang, StringComparison.OrdinalIgnoreCase));
+            var hit = rows.FirstOrDefault(r => string.Equals(Normal(r.Item1), Normal(lang), StringComparison.OrdinalIgnoreCase));
             if (hit.Item2 != null)
             {
                 return hit.Item2;
@@ -24,4 +24,7 @@ public sealed class RawTextStore(Database db)
         }
         return null;
     });
+
+    /// <summary>"zh_TW" and "zh-TW" name the same language.</summary>
+    private static string Normal(string lang) => lang.Replace('_', '-');
 }

@@ -73,6 +73,7 @@ public abstract class ConfigAndTextTests(Backend backend) : HostedTests(backend)
         await store.Set("privacy", "zh-TW", "繁體");
         var ct = TestContext.Current.CancellationToken;
         Assert.Equal("繁體", await Host.Client.GetStringAsync("/rawtext.php?type=privacy&app=a&ver=1027&channel=MI&lang=zh-TW&rnd=1", ct));
+        Assert.Equal("繁體", await Host.Client.GetStringAsync("/rawtext.php?type=privacy&lang=zh_TW&rnd=1", ct));
         Assert.Equal("中文", await Host.Client.GetStringAsync("/tempivo/rawtext.php?type=privacy&lang=zh-CN&rnd=2", ct));
         Assert.Equal("default text", await Host.Client.GetStringAsync("/rawtext.php?type=privacy&lang=en&rnd=3", ct));
         using var missing = await Host.Client.GetAsync("/rawtext.php?type=tsl&lang=en", ct);

@@ -67,6 +67,17 @@ public abstract class EnvelopeTests(Backend backend) : HostedTests(backend)
         Assert.Equal(0, (await Host.Counts()).Reports);
     }
 
+    [Theory]
+    [InlineData("xx")]
+    [InlineData("zh_TW")]
+    [InlineData("en_US:en")]
+    [InlineData("sr_RS")]
+    public async Task Any_locale_text_the_app_sends_as_lang_is_taken(string lang)
+    {
+        var fields = new JsonObject { ["guid"] = "g1", ["reason"] = 0, ["content"] = SignedForm.B64("q"), ["lang"] = lang };
+        Code.Is(200, await Host.Post("/fb/send.php", fields));
+    }
+
     [Fact]
     public async Task Replies_carry_ids_as_strings()
     {
