@@ -19,6 +19,7 @@ internal static class Program
     {
         var seconds = 3.0;
         string[] setups = ["sqlite", "postgres", "postgres-x2"];
+        var pool = 32;
         string? postgres = Environment.GetEnvironmentVariable("TEMPIVO_TEST_POSTGRES");
         for (var i = 0; i + 1 < args.Length; i++)
         {
@@ -30,6 +31,10 @@ internal static class Program
             {
                 postgres = args[++i];
             }
+            else if (args[i] == "--pool")
+            {
+                pool = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            }
             else if (args[i] == "--setups")
             {
                 setups = args[++i].Split(',');
@@ -40,17 +45,17 @@ internal static class Program
         var lost = 0;
         if (setups.Contains("sqlite"))
         {
-            lost += await RunSetup("sqlite", 1, length, null);
+            lost += await RunSetup("sqlite", 1, length, null, pool);
         }
         if (!string.IsNullOrWhiteSpace(postgres))
         {
             if (setups.Contains("postgres"))
             {
-                lost += await RunSetup("postgres", 1, length, postgres);
+                lost += await RunSetup("postgres", 1, length, postgres, pool);
             }
             if (setups.Contains("postgres-x2"))
             {
-                lost += await RunSetup("postgres x2", 2, length, postgres);
+                lost += await RunSetup("postgres x2", 2, length, postgres, pool);
             }
         }
         else if (setups.Any(s => s.StartsWith("postgres", StringComparison.Ordinal)))
@@ -61,7 +66,7 @@ internal static class Program
         return lost == 0 ? 0 : 1;
     }
 
-    private static async Task<int> RunSetup(string name, int instances, TimeSpan length, string? postgresAdmin)
+    private static async Task<int> RunSetup(string name, int instances, TimeSpan length, string? postgresAdmin, int pool)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tempivo-service-bench-" + Guid.NewGuid().ToString("N"));
         string? database = null;
@@ -73,7 +78,7 @@ internal static class Program
             await using var create = new NpgsqlCommand($"CREATE DATABASE {database}", admin);
             await create.ExecuteNonQueryAsync();
         }
-        var connection = database == null ? null : new NpgsqlConnectionStringBuilder(postgresAdmin) { Database = database, MaxPoolSize = 100 }.ConnectionString;
+        var connection = database == null ? null : new NpgsqlConnectionStringBuilder(postgresAdmin) { Database = database, MaxPoolSize = pool }.ConnectionString;
         List<string> args = ["--data-dir", dataDir, "--sign-key", SignKey, "--writes-per-minute", "0"];
         if (connection != null)
         {
