@@ -19,12 +19,15 @@ public sealed class ServiceHost : IAsyncDisposable
     private readonly WebApplicationFactory<Program> _factory;
     private readonly string _dataDir;
     private readonly string? _postgres;
+    private readonly bool _ownsDatabase;
 
-    public ServiceHost(Backend backend, int writesPerMinute = 0, string signKey = SignKey, long objectStoreMb = 1024)
+    /// <param name="sharedPostgres">a database another host made, to run a second instance on (not dropped by this one)</param>
+    public ServiceHost(Backend backend, int writesPerMinute = 0, string signKey = SignKey, long objectStoreMb = 1024, string? sharedPostgres = null)
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "tempivo-service-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
-        _postgres = backend == Backend.Postgres ? PostgresServer.CreateDatabase() : null;
+        _ownsDatabase = backend == Backend.Postgres && sharedPostgres == null;
+        _postgres = backend == Backend.Postgres ? sharedPostgres ?? PostgresServer.CreateDatabase() : null;
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             b.UseSetting("DATA_DIR", _dataDir);
@@ -41,6 +44,9 @@ public sealed class ServiceHost : IAsyncDisposable
     public HttpClient Client { get; }
 
     public string DataDir => _dataDir;
+
+    /// <summary>The PostgreSQL connection string of this host's database, or null on SQLite.</summary>
+    public string? Postgres => _postgres;
 
     public T Get<T>() where T : notnull => _factory.Services.GetRequiredService<T>();
 
@@ -76,7 +82,7 @@ public sealed class ServiceHost : IAsyncDisposable
     {
         Client.Dispose();
         await _factory.DisposeAsync();
-        if (_postgres != null)
+        if (_ownsDatabase && _postgres != null)
         {
             PostgresServer.DropDatabase(_postgres);
         }
