@@ -30,7 +30,11 @@ public sealed class TwoInstanceTests
     {
         var id = (await first.Post("/up/share.php", new JsonObject
         {
-            ["act"] = "ins", ["plat"] = "wx", ["name"] = SignedForm.B64("x"), ["path"] = "share/1700000000123.z", ["comment"] = "T:program",
+            ["act"] = "ins",
+            ["plat"] = "wx",
+            ["name"] = SignedForm.B64("x"),
+            ["path"] = "share/1700000000123.z",
+            ["comment"] = "T:program",
         }))["id"]!.GetValue<string>();
         var seen = await second.Post("/up/share.php", new JsonObject { ["act"] = "sel", ["id"] = id });
         Assert.Equal("share/1700000000123.z", seen["items"]![0]!["path"]!.GetValue<string>());
