@@ -1,0 +1,5 @@
+using Tempivo.Service.Tests.Support;
+
+namespace Tempivo.Service.Tests.Endpoints;
+
+public sealed class SqliteConfigAndTextTests() : ConfigAndTextTests(Backend.Sqlite);

@@ -1,0 +1,5 @@
+using Tempivo.Service.Tests.Support;
+
+namespace Tempivo.Service.Tests.Storage;
+
+public sealed class PostgresBatchedWriteTests() : BatchedWriteTests(Backend.Postgres);
