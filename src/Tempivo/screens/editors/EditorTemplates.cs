@@ -14,5 +14,7 @@ public static class EditorTemplates
         Templates.Register(SelectOpenPanelTemplate.Name, SelectOpenPanelTemplate.Build);
         Templates.Register(ProccessListItemTemplate.Name, ProccessListItemTemplate.Build);
         Templates.Register(ProccessListViewTemplate.Name, ProccessListViewTemplate.Build);
+        Templates.Register(ProccessItemPanelTemplate.Name, ProccessItemPanelTemplate.Build);
+        Templates.Register(ProgramEditorScreenTemplate.Name, ProgramEditorScreenTemplate.Build);
     }
 }

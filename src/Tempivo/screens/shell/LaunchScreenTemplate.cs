@@ -15,6 +15,10 @@ public static class LaunchScreenTemplate
 {
     public const string Name = "Screens/LaunchScreen";
 
+    private const int Rows = 5;
+    private const float RowGap = 12;
+    private const float RowPitch = Theme.ButtonHeight + RowGap;
+
     public static SceneObject Build()
     {
         var root = new SceneObject("LaunchScreen");
@@ -28,16 +32,18 @@ public static class LaunchScreenTemplate
         UiKit.Label(root, "Description", Core.GApp.DescriptionText, Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.UpperCenter, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 212), new Vector2(520, 70), new Vector2(0.5f, 0f)));
         MetronomeMark(root);
 
-        var column = UiKit.Node("Buttons", root, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(480, 4 * (Theme.ButtonHeight + 20)), new Vector2(0.5f, 1f)));
+        var column = UiKit.Node("Buttons", root, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(480, (Rows * RowPitch) - RowGap), new Vector2(0.5f, 1f)));
         var player = Row(column, "Player", "节拍器", ButtonLook.Primary, 0);
         var toPlayer = player.gameObject.AddComponent<PopupButton>();
         toPlayer.style = PopupButton.Style.Scene;
         toPlayer.uiParam = ShellScenes.PlayerScene;
-        var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass, 1);
+        var toProgramEditor = Row(column, "ProgramEditor", "过程编辑器", ButtonLook.Glass, 1).gameObject.AddComponent<PopupButton>();
+        (toProgramEditor.style, toProgramEditor.uiParam) = (PopupButton.Style.Scene, ShellScenes.ProgramEditorScene);
+        var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass, 2);
         privacy.onClick.AddListener(() => GFunc.ShowContent(Core.Global.Lang("Texts/privacy")));
-        var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass, 2);
+        var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass, 3);
         permission.onClick.AddListener(GFunc.ShowPermission);
-        var exit = Row(column, "Exit", "退出", ButtonLook.Glass, 3);
+        var exit = Row(column, "Exit", "退出", ButtonLook.Glass, 4);
         exit.onClick.AddListener(GFunc.ExitApp);
 
         var version = UiKit.Value(root, "Version", "v{0}", Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(400, 32), new Vector2(0.5f, 1f)));
@@ -50,13 +56,13 @@ public static class LaunchScreenTemplate
 
     private static Button Row(SceneObject column, string name, string title, ButtonLook look, int index)
     {
-        return UiKit.Button(column, name, title, look, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, index * (Theme.ButtonHeight + 20)), new Vector2(480, Theme.ButtonHeight), new Vector2(0.5f, 0f)));
+        return UiKit.Button(column, name, title, look, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, index * RowPitch), new Vector2(480, Theme.ButtonHeight), new Vector2(0.5f, 0f)));
     }
 
     /// <summary>A pendulum over a base plate: a circle weight on a rod, drawn with plain shapes.</summary>
     private static void MetronomeMark(SceneObject root)
     {
-        var mark = UiKit.Node("Mark", root, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 292), new Vector2(170, 170), new Vector2(0.5f, 0f)));
+        var mark = UiKit.Node("Mark", root, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 272), new Vector2(170, 170), new Vector2(0.5f, 0f)));
         var ring = UiKit.Box(mark, "Ring", Theme.GlassButton, 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170)));
         ring.shape = ImageShape.Ellipse;
         var dial = UiKit.Box(mark, "Dial", new Color(1f, 1f, 1f, 0.9f), 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136, 136)));
