@@ -1,5 +1,5 @@
-using Tempivo.Engine;
 using Tempivo.Core;
+using Tempivo.Engine;
 using Tempivo.Platform.Input;
 using Tempivo.Screens.Editors;
 using Tempivo.Screens.Shell;
