@@ -28,12 +28,8 @@ public sealed class RaylibInput : IInputSource
         (InputKey.PageDown, [KeyboardKey.PageDown], false),
         (InputKey.A, [KeyboardKey.A], false),
         (InputKey.C, [KeyboardKey.C], false),
-        (InputKey.O, [KeyboardKey.O], false),
-        (InputKey.S, [KeyboardKey.S], false),
         (InputKey.V, [KeyboardKey.V], false),
         (InputKey.X, [KeyboardKey.X], false),
-        (InputKey.Y, [KeyboardKey.Y], true),
-        (InputKey.Z, [KeyboardKey.Z], true),
         (InputKey.D0, [KeyboardKey.Zero], false),
         (InputKey.D1, [KeyboardKey.One], false),
         (InputKey.D2, [KeyboardKey.Two], false),
@@ -44,6 +40,10 @@ public sealed class RaylibInput : IInputSource
         (InputKey.D7, [KeyboardKey.Seven], false),
         (InputKey.D8, [KeyboardKey.Eight], false),
         (InputKey.D9, [KeyboardKey.Nine], false),
+        (InputKey.O, [KeyboardKey.O], false),
+        (InputKey.S, [KeyboardKey.S], false),
+        (InputKey.Y, [KeyboardKey.Y], true),
+        (InputKey.Z, [KeyboardKey.Z], true),
     ];
 
     private readonly RaylibWindow _window;

@@ -16,5 +16,6 @@ public static class EditorTemplates
         Templates.Register(ProccessListViewTemplate.Name, ProccessListViewTemplate.Build);
         Templates.Register(ProccessItemPanelTemplate.Name, ProccessItemPanelTemplate.Build);
         Templates.Register(ProgramEditorScreenTemplate.Name, ProgramEditorScreenTemplate.Build);
+        Rhythm.RhythmTemplates.Register();
     }
 }

@@ -32,7 +32,7 @@ public static class ProgramEditorScreenTemplate
 
         var back = UiKit.Button(root, "Back", "返回", ButtonLook.Glass, rt => rt.Place(new Vector2(0, 0), new Vector2(24, 24), new Vector2(120, 60), new Vector2(0, 0)));
         back.onClick.AddListener(screen.OnKeyBack);
-        var title = UiKit.Label(root, "Title", "过程编辑器", Theme.HeadingSize, Theme.OnTheme, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(320, 60), new Vector2(0.5f, 0)));
+        var title = UiKit.Label(root, "Title", "过程编辑", Theme.HeadingSize, Theme.OnTheme, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(320, 60), new Vector2(0.5f, 0)));
         title.bold = true;
 
         var toolbar = UiKit.Node("Toolbar", root, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(0, ToolbarTop), new Vector2(Width, Theme.ButtonHeight), new Vector2(0.5f, 0)));

@@ -11,8 +11,8 @@ namespace Tempivo.Screens.Editors;
 /// </summary>
 public static class SectionCounts
 {
-    public const int Min = 2;
-    public const int Max = 50;
+    public const int Min = Rhythm.RhythmListView.MinCount;
+    public const int Max = Rhythm.RhythmListView.MaxCount;
 
     /// <summary>Holds every section's count of <paramref name="rhythm"/> to <see cref="Min"/>..<see cref="Max"/>; returns how many changed.</summary>
     public static int Clamp(MetroRhythm rhythm)

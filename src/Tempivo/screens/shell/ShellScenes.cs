@@ -3,6 +3,7 @@ using Tempivo.Engine;
 using Tempivo.Platform.Host;
 using Tempivo.Platform.Scene;
 using Tempivo.Screens.Editors;
+using Tempivo.Screens.Editors.Rhythm;
 using Tempivo.Screens.Player;
 using Tempivo.UI;
 
@@ -16,6 +17,9 @@ public static class ShellScenes
     /// <summary>Registers the templates and scenes and loads the first scene (on the next frame).</summary>
     /// <summary>The scene of the player screen, which the launch screen's first button opens.</summary>
     public const string PlayerScene = PlayerScreen.SceneName;
+
+    /// <summary>The scene of the rhythm editor.</summary>
+    public const string RhythmEditorScene = RhythmEditorScreen.SceneName;
 
     /// <summary>The scene of the program editor.</summary>
     public const string ProgramEditorScene = ProgramEditorScreen.SceneName;
@@ -33,6 +37,7 @@ public static class ShellScenes
         var scenes = host.Scenes ??= new SceneLoader(host);
         scenes.Register(LaunchScene, () => BuildScene(LaunchScene, LaunchScreenTemplate.Name));
         scenes.Register(PlayerScene, () => BuildScene(PlayerScene, PlayerScreenTemplate.Name));
+        scenes.Register(RhythmEditorScene, () => BuildScene(RhythmEditorScene, RhythmEditorScreenTemplate.Name));
         scenes.Register(ProgramEditorScene, () => BuildScene(ProgramEditorScene, ProgramEditorScreenTemplate.Name));
         if (Game.instance == null || Game.instance.destroyed)
         {
