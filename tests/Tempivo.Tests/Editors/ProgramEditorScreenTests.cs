@@ -79,6 +79,24 @@ public sealed class ProgramEditorScreenTests : IDisposable
         Assert.Contains("速度:140", ProgramEditorScope.Captions(_screen.listViewProccess)[0], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void An_edit_replaces_the_process_it_was_made_from_when_a_file_gives_processes_one_id(int id)
+    {
+        var text = ProgramEditorScope.ProgramText((0, 1, 60, 1), (0, 1, 70, 1), (0, 1, 80, 1)).Replace("\"id\":1", "\"id\":" + id, StringComparison.Ordinal);
+        _screen.OnOpen(_scope.WriteProgram("same", text), false);
+        _scope.PushEdit(Program.listItems[1]);
+        var panel = _scope.Panel<ProccessItemPanel>();
+        panel.m_MetroProccess!.speed = 75;
+
+        panel.OnButtonBack();
+        _scope.App.Step();
+
+        Assert.Equal([60, 75, 80], Speeds());
+        Assert.Equal([id, id, id], Program.listItems.Select(p => p.id));
+    }
+
     [Fact]
     public void Leaving_an_emptied_rhythm_asks_and_exit_keeps_the_process_as_it_was()
     {

@@ -35,6 +35,9 @@ public sealed class ProccessItemPanel : BasePanel
 
     /// <summary>The copy being edited.</summary>
     public MetroProccess? m_MetroProccess;
+
+    /// <summary>The process the copy was made from (the program's own, for an edit).</summary>
+    public MetroProccess? m_Source;
 #pragma warning restore IDE1006
 
     private bool _closing;
@@ -47,6 +50,7 @@ public sealed class ProccessItemPanel : BasePanel
     /// <summary>Edits a copy of <paramref name="proccess"/> with its id (0 for a new one).</summary>
     public void SetItem(MetroProccess proccess)
     {
+        m_Source = proccess;
         var copy = proccess.Clone();
         copy.id = proccess.id;
         m_MetroProccess = copy;

@@ -127,7 +127,7 @@ public sealed class ProccessListView : BaseListView<MetroProccess>
         switch (evt.name)
         {
             case ProgramEvents.Apply when proccess != null:
-                m_Program.Notify(proccess, -1);
+                Put(proccess, evt.owner?.GetComponent<ProccessItemPanel>()?.m_Source);
                 break;
             case ProgramEvents.Delete when proccess != null:
                 m_Program.listItems.Remove(proccess);
@@ -149,6 +149,22 @@ public sealed class ProccessListView : BaseListView<MetroProccess>
         m_Program.curProccess = null;
         Rebuild();
         changed?.Invoke();
+    }
+
+    /// <summary>
+    /// An applied process takes the place of the one its panel was editing, found as the same
+    /// object (a file may give several processes one id, or 0); otherwise it replaces the entry of
+    /// its id, or is appended with a new id.
+    /// </summary>
+    private void Put(MetroProccess proccess, MetroProccess? source)
+    {
+        var at = source != null && source.id == proccess.id ? m_Program.listItems.IndexOf(source) : -1;
+        if (at >= 0)
+        {
+            m_Program.listItems[at] = proccess;
+            return;
+        }
+        m_Program.Notify(proccess, -1);
     }
 
     /// <summary>
