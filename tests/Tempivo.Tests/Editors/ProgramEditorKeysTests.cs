@@ -85,6 +85,31 @@ public sealed class ProgramEditorKeysTests : IDisposable
     }
 
     [Fact]
+    public void After_a_click_on_open_the_file_browser_takes_the_arrows_to_its_rows()
+    {
+        _scope.App.Click(_screen.gameObject.Walk().First(o => o.name == "ButtonOpen"));
+        _scope.App.Step();
+        var files = _scope.Panel<FilePanel>();
+
+        Press(InputKey.Down, 2);
+
+        Assert.Same(files.presetList!.listItems[1].gameObject, Focused?.gameObject);
+    }
+
+    [Fact]
+    public void Down_from_the_toolbar_goes_into_the_list()
+    {
+        Load(2);
+        _scope.App.Click(_screen.gameObject.Walk().First(o => o.name == "ButtonAdd"));
+        _scope.Panel<ProccessItemPanel>().OnButtonClose();
+        _scope.App.Step();
+
+        Press(InputKey.Down);
+
+        Assert.Equal(0, _view.FocusedRow());
+    }
+
+    [Fact]
     public void Tab_reaches_every_button_of_the_screen_and_of_a_row()
     {
         Load(1);
