@@ -25,6 +25,8 @@ public static class ProccessItemPanelTemplate
         var (panel, card) = ShellKit.FitFrame<ProccessItemPanel>("ProccessItemPanel");
         PlayerKit.Heading(card, "编辑过程项");
         panel.textRhythm = Row(card, "ButtonRhythm", panel.OnButtonRhythm);
+        panel.textRhythm.richText = false;
+        panel.textRhythm.gameObject.AddComponent<EllipsisText>();
         panel.textBeat = Row(card, "ButtonBeat", panel.OnButtonBeat);
         panel.textSpeed = Row(card, "ButtonSpeed", panel.OnButtonSpeed);
         var pair = ShellKit.ButtonRow(

@@ -19,6 +19,9 @@ public sealed class ProccessListItem : BaseListItem<MetroProccess>
     public Text? textCaption;
     public ProgressUI? progressUI;
 
+    /// <summary>The name of the process's rhythm, or none.</summary>
+    public Text? textRhythm;
+
     /// <summary>The copy, delete and edit buttons, hidden where the list only shows a program.</summary>
     public SceneObject? objButtons;
 #pragma warning restore IDE1006
@@ -46,6 +49,10 @@ public sealed class ProccessListItem : BaseListItem<MetroProccess>
         if (textCaption != null && m_Value != null)
         {
             textCaption.text = m_Value.ToDesc();
+        }
+        if (textRhythm != null && m_Value != null)
+        {
+            textRhythm.text = Global.Lang("节奏") + ": " + m_Value.rhythm.name;
         }
     }
 
