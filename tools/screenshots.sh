@@ -49,6 +49,61 @@ drive() { # NAME ACTIONS...
     echo "$out/$name.png"
 }
 
+# The rhythm editor as a user builds a rhythm from empty: a section of 12 subdivisions with four
+# marks (the detail panel open on one), its preview, then the list with a copy and its preview.
+# SHOT_DISPLAY picks the X display (else the first free of :90 to :99); `screenshots.sh rhythm`
+# takes these shots only.
+rhythm_editor() {
+    local display="${SHOT_DISPLAY:-}" dir n wid
+    if [[ -z "$display" ]]; then
+        for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
+        Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+        local xvfb=$!
+        sleep 1
+    fi
+    dir="$(mktemp -d "$data/rhythm.XXXXXX")"
+    local sink=""
+    pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
+    DISPLAY="$display" PULSE_SINK="$sink" "$app" --data-dir "$dir" --window-size 480x720 >/dev/null 2>&1 &
+    local pid=$!
+    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
+    DISPLAY="$display" xdotool windowfocus --sync "$wid"
+    sleep 1
+    click() { DISPLAY="$display" xdotool mousemove --window "$wid" "$1" "$2"; sleep 0.1; DISPLAY="$display" xdotool mousedown 1; sleep 0.1; DISPLAY="$display" xdotool mouseup 1; sleep 0.4; }
+    key() { DISPLAY="$display" xdotool keydown "$1"; sleep 0.1; DISPLAY="$display" xdotool keyup "$1"; sleep 0.3; }
+    snap() {
+        local geometry pos size
+        geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
+        pos="${geometry%% *}" size="${geometry##* }"
+        DISPLAY="$display" import -window root "$dir/full.png"
+        convert "$dir/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$1.png"
+        echo "$out/$1.png"
+    }
+    # Window coordinates of a 480 x 720 window (design units x 0.75).
+    mark() { click $((34 + 45 * $1)) 213; }
+    click 240 388                     # launch: 节奏编辑
+    click 58 674                      # 添加
+    click 112 316; DISPLAY="$display" xdotool type --delay 120 12; key Return
+    mark 0; click 357 323; click 290 505; click 357 568   # 8:叮, volume 90 %
+    mark 3; click 240 233; click 357 568                  # 1:筷
+    mark 6; click 240 278; click 357 568                  # 4:鼓
+    mark 9; click 240 233; click 357 568
+    mark 6; snap editor-rhythm-mark; key Escape
+    click 394 621; sleep 0.7; snap editor-rhythm-section; click 394 621
+    click 86 621                      # 返回 applies the section
+    click 343 238                     # 复制
+    sleep 0.5; snap editor-rhythm
+    click 420 674; sleep 1.6; snap editor-rhythm-preview; click 420 674
+    kill "$pid" 2>/dev/null || true
+    [[ -n "${xvfb:-}" ]] && kill "$xvfb" 2>/dev/null
+    wait "$pid" 2>/dev/null || true
+}
+
+if [[ "${1:-}" == rhythm ]]; then
+    rhythm_editor
+    exit 0
+fi
+
 shot launch
 # The back key on the launch screen asks before quitting; the second button opens the notes.
 drive confirm-exit "mousemove --window WID 240 100" "key Escape"
@@ -117,3 +172,4 @@ player player-sway Sway 2.45
 player player-bar Bar 2.45
 player player-circle Circle 2.45
 player player-none None 2.45
+rhythm_editor

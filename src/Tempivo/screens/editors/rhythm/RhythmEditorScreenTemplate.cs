@@ -61,7 +61,7 @@ public static class RhythmEditorScreenTemplate
         [
             ("Add", "添加", screen.OnButtonAddItem),
             ("Clear", "清除", screen.OnButtonClear),
-            ("Open", "打开", screen.OnButtonOpen),
+            ("Open", "打开文件", screen.OnButtonOpen),
             ("Save", "保存", screen.OnButtonSave),
         ];
         for (var i = 0; i < buttons.Length; i++)
@@ -69,6 +69,7 @@ public static class RhythmEditorScreenTemplate
             var (name, text, onClick) = buttons[i];
             var button = UiKit.Button(root, name, text, ButtonLook.Glass, RhythmKit.TopLeft(Margin + (i * (width + Gap)), barY, width, Theme.ButtonHeight));
             button.onClick.AddListener(onClick);
+            ShellKit.Title(button).fontSize = Theme.CaptionSize;
         }
 
         screen.maskPlaying = MaskPlayingTemplate.Build(root, null);
@@ -86,8 +87,7 @@ public static class RhythmEditorScreenTemplate
         var tile = UiKit.Button(root, name, "", ButtonLook.Glass, RhythmKit.TopLeft(x, y, width, Theme.ButtonHeight));
         tile.onClick.AddListener(onClick);
         tile.gameObject.Find("Label")!.SetActive(false);
-        var value = UiKit.Value(tile.gameObject, "Value", "-", Theme.CaptionSize, Theme.OnTheme, TextAnchor.MiddleCenter);
-        value.wrap = false;
+        var value = UiKit.Value(tile.gameObject, "Value", "-", Theme.CaptionSize, Theme.OnTheme, TextAnchor.MiddleCenter, rt => UiKit.Inset(rt, Theme.Unit, 0, Theme.Unit, 0));
         return value;
     }
 }

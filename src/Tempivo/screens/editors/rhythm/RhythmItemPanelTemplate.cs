@@ -19,7 +19,7 @@ public static class RhythmItemPanelTemplate
 {
     public const string Name = "Panels/RhythmItemPanel";
     public const float CardWidth = RhythmSlider.StripWidth + (2 * Pad);
-    public const float CardHeight = 860;
+    public const float CardHeight = 800;
     public const float StripHeight = 120;
 
     private const float Pad = 16;
@@ -40,17 +40,17 @@ public static class RhythmItemPanelTemplate
         slider.styleContainer = StyleChooser(card);
         Strip(card, slider);
 
-        var count = UiKit.Button(card, "Count", "", ButtonLook.OnCardSecondary, RhythmKit.TopLeft(Pad, 364, 260, 60));
+        var count = UiKit.Button(card, "Count", "", ButtonLook.OnCardSecondary, RhythmKit.TopLeft(Pad, 312, 260, 60));
         count.onClick.AddListener(panel.OnButtonOption);
         panel.textCount = ShellKit.Title(count);
-        UiKit.Label(card, "MarksCaption", "音色", Theme.CaptionSize, Theme.InkMuted, TextAnchor.MiddleLeft, RhythmKit.TopLeft(Pad + 8, 436, Inner, 32));
+        UiKit.Label(card, "MarksCaption", "音色", Theme.CaptionSize, Theme.InkMuted, TextAnchor.MiddleLeft, RhythmKit.TopLeft(Pad + 8, 382, Inner, 32));
 
-        var (_, content) = RhythmKit.ScrollColumn(card, "Marks", RhythmKit.TopLeft(Pad - 8, 470, Inner + 16, 270), Theme.CardLine);
+        var (_, content) = RhythmKit.ScrollColumn(card, "Marks", RhythmKit.TopLeft(Pad - 8, 416, Inner + 16, CardHeight - Pad - Theme.ButtonHeight - 12 - 416), Theme.CardLine);
         var marks = card.AddComponent<RhythmMarkListView>();
         marks.itemTemplate = RhythmMarkListItemTemplate.Name;
         marks.tranformListItemParent = content;
         marks.sliderView = slider;
-        UiKit.Label(card, "MarksEmpty", "点击上方的标记添加音色", Theme.CaptionSize, Theme.InkMuted, TextAnchor.MiddleCenter, RhythmKit.TopLeft(Pad, 580, Inner, 40))
+        UiKit.Label(card, "MarksEmpty", "点击上方的标记添加音色", Theme.CaptionSize, Theme.InkMuted, TextAnchor.MiddleCenter, RhythmKit.TopLeft(Pad, 530, Inner, 40))
             .gameObject.AddComponent<RhythmMarksHint>().list = marks;
 
         const float footY = CardHeight - Pad - Theme.ButtonHeight;
@@ -77,6 +77,7 @@ public static class RhythmItemPanelTemplate
         const float gap = 8;
         (grid.cellSize, grid.spacing) = (new Vector2((Inner - (4 * gap)) / 5, PlayerKit.ChipHeight), new Vector2(gap, gap));
         (grid.constraint, grid.constraintCount) = (GridConstraint.FixedColumnCount, 5);
+        obj.AddComponent<SmallChipCaptions>();
         var container = obj.AddComponent<RadioItemContainer>();
         container.buttonTemplate = RadioChipTemplate.Name;
         var keys = obj.AddComponent<ChoiceKeys>();
@@ -118,6 +119,8 @@ public static class RhythmItemPanelTemplate
         (bar.handleRect, bar.targetGraphic) = (handle.rectTransform, handle);
         bar.focusable = false;
         scroll.horizontalScrollbar = bar;
+        var hide = track.gameObject.AddComponent<AutoHideScrollbar>();
+        (hide.scrollbar, hide.track, hide.handle) = (bar, track, handle);
         slider.scrollBar = bar;
     }
 }

@@ -18,6 +18,7 @@ public static class RhythmListItemTemplate
         RhythmKit.SmallButton(root, "ButtonCopy", "复制", 1, ButtonLook.Glass, item.OnButtonCopy);
         RhythmKit.SmallButton(root, "ButtonEdit", "编辑", 2, ButtonLook.Glass, item.OnButtonEdit);
         item.textCaption = RhythmKit.Caption(root, (3 * (RhythmKit.SmallWidth + RhythmKit.SmallGap)) + (3 * Theme.Unit), Theme.OnTheme);
+        item.textCaption.fontSize = 22;
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using Tempivo.Engine;
+using Tempivo.Platform.Host;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Player;
@@ -43,6 +44,14 @@ public sealed class RhythmSlider : BaseListView<MetroRhythmMark>
     protected override void Update()
     {
         m_Player.Update();
+        if (AppHost.CurrentOrNull?.Focus is { FromKeyboard: true, Focused: { } focused } && listItems.Count > 0)
+        {
+            var mark = Marks().Find(m => ReferenceEquals(m.button, focused));
+            if (mark != null)
+            {
+                Reveal(mark);
+            }
+        }
         if (m_RhythmSection is { isRunning: true } section)
         {
             var p = section.percent;
