@@ -43,6 +43,13 @@ public sealed class ProccessListItem : BaseListItem<MetroProccess>
         }
     }
 
+    /// <summary>Shows another process (a row is reused when the list changes).</summary>
+    public override void SetItem(IReadOnlyList<MetroProccess> list, int idx)
+    {
+        _shownPercent = -1;
+        base.SetItem(list, idx);
+    }
+
     /// <summary>The process's description: id, pre-count and signature, then speed, bars and loops.</summary>
     public override void UpdateUI()
     {

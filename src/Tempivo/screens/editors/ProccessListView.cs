@@ -231,6 +231,31 @@ public sealed class ProccessListView : BaseListView<MetroProccess>
         }
     }
 
+    /// <summary>
+    /// Shows one row per process: the rows there are take the processes in order, extra ones go
+    /// and missing ones are made, so an edit of a long program does not make every row anew.
+    /// </summary>
+    public override void InitListItems(IReadOnlyList<MetroProccess> list)
+    {
+        while (listItems.Count > list.Count)
+        {
+            SceneObject.Destroy(listItems[^1].gameObject);
+            listItems.RemoveAt(listItems.Count - 1);
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (i < listItems.Count)
+            {
+                listItems[i].SetItem(list, i);
+                continue;
+            }
+            var item = CreateListItem();
+            item.SetItem(list, i);
+            listItems.Add(item);
+        }
+        transformTail?.SetAsLastSibling();
+    }
+
     /// <summary>The index of the row holding the keyboard focus, or -1.</summary>
     public int FocusedRow()
     {
