@@ -110,6 +110,25 @@ public sealed class ProgramEditorKeysTests : IDisposable
     }
 
     [Fact]
+    public void Space_with_nothing_focused_previews_on_the_screen_and_in_the_process_panel()
+    {
+        Load(1);
+        Press(InputKey.Space);
+        Assert.True(_view.GetProgram().isRunning);
+        Press(InputKey.Space);
+        Assert.False(_view.GetProgram().isRunning);
+
+        _screen.OnButtonAddItem();
+        _scope.App.Step();
+        var panel = _scope.Panel<ProccessItemPanel>();
+        _scope.App.Host.Focus.Select(null);
+        Press(InputKey.Space);
+        Assert.True(panel.m_MetroProccess!.isRunning);
+        Press(InputKey.Space);
+        Assert.False(panel.m_MetroProccess.isRunning);
+    }
+
+    [Fact]
     public void Tab_reaches_every_button_of_the_screen_and_of_a_row()
     {
         Load(1);

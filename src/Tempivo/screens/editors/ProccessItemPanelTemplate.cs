@@ -62,6 +62,7 @@ public static class ProccessItemPanelTemplate
         mask.buttonPreview = preview;
         panel.maskPlaying = mask;
         ShellKit.DefaultButton(panel, ok);
+        card.AddComponent<SpacePreviews>().preview = panel.OnButtonPreview;
         return panel.gameObject;
     }
 

@@ -1,4 +1,5 @@
 using Tempivo.Platform.Events;
+using Tempivo.Platform.Host;
 using Tempivo.Platform.Input;
 using Tempivo.Platform.Scene;
 
@@ -7,7 +8,7 @@ namespace Tempivo.Screens.Editors;
 /// <summary>
 /// The program editor's shortcuts, handlers of the screen's key layer (an open panel or the
 /// preview's mask keeps them): Ctrl+S saves, Ctrl+O opens, Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y
-/// redo, Delete removes the process of the focused row.
+/// redo, Delete removes the process of the focused row, Space previews while nothing has the focus.
 /// </summary>
 public sealed class ProgramEditorKeys : Behaviour, IKeyHandler
 {
@@ -38,6 +39,9 @@ public sealed class ProgramEditorKeys : Behaviour, IKeyHandler
                 return true;
             case InputKey.Delete when !e.Repeat:
                 return screen.DeleteFocused();
+            case InputKey.Space when !e.Repeat && AppHost.CurrentOrNull?.Focus.Focused == null:
+                screen.OnButtonPreview();
+                return true;
             default:
                 return false;
         }
