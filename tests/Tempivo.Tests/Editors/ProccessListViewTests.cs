@@ -134,6 +134,26 @@ public sealed class ProccessListViewTests : IDisposable
     }
 
     [Fact]
+    public void The_row_of_the_process_that_starts_playing_is_scrolled_into_view()
+    {
+        _view.FromString(ProgramEditorScope.ProgramText([.. Enumerable.Range(0, 20).Select(_ => (Pre: 0, Bars: 1, Speed: 240, Loop: 1))]));
+        _scope.App.Step();
+        var viewport = _view.rectTransform.worldRect;
+        Assert.True(_view.listItems[14].rectTransform.worldRect.Y > viewport.Bottom);
+
+        _player.PlayAndStop(_view.GetProgram());
+        while (!ReferenceEquals(_view.GetProgram().curProccess, _view.GetProgram().listItems[14]))
+        {
+            _player.Update(0.1);
+            _scope.App.Step();
+        }
+        _scope.App.Step();
+
+        var row = _view.listItems[14].rectTransform.worldRect;
+        Assert.True(row.Y >= viewport.Y && row.Bottom <= viewport.Bottom, $"row {row} outside {viewport}");
+    }
+
+    [Fact]
     public void While_the_program_plays_copy_delete_and_clear_are_refused_with_a_tip()
     {
         var first = Apply(MetroProccess.Default);

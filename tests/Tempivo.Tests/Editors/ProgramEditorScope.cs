@@ -47,6 +47,7 @@ public sealed class ProgramEditorScope : IDisposable
     /// <summary>A program list on the test screen, with a preview label, a player on the recording output, and its first frame run.</summary>
     public (ProccessListView View, MPlayer Player, Text Label) BuildView()
     {
+        Screen.rectTransform.FillParent();
         var obj = Templates.Instantiate(ProccessListViewTemplate.Name);
         obj.SetParent(Screen.gameObject);
         var view = obj.GetComponent<ProccessListView>()!;

@@ -81,9 +81,12 @@ public sealed class ListKeyNavigator : Behaviour, IKeyHandler
     }
 
     /// <summary>Moves the content so that <paramref name="target"/> lies inside the viewport.</summary>
-    private void Reveal(RectTransform target)
+    public void Reveal(RectTransform target)
     {
-        var content = scroll!.content!;
+        if (scroll?.content is not { } content)
+        {
+            return;
+        }
         var view = scroll.viewport.worldRect;
         var rect = target.worldRect;
         var room = margin * target.worldScale;

@@ -80,7 +80,10 @@ public sealed class ProccessListView : BaseListView<MetroProccess>
         }
     }
 
-    /// <summary>A new process plays: every other item shows its description again; the new one keeps its caption until its first counters.</summary>
+    /// <summary>
+    /// A new process plays: every other item shows its description again; the new one keeps its
+    /// caption until its first counters, and is scrolled into view.
+    /// </summary>
     public void OnProccessChange(MetroProccess proccess)
     {
         foreach (var item in listItems)
@@ -88,6 +91,10 @@ public sealed class ProccessListView : BaseListView<MetroProccess>
             if (!ReferenceEquals(item.m_Value, proccess))
             {
                 item.UpdateUI();
+            }
+            else
+            {
+                navigator?.Reveal(item.rectTransform);
             }
         }
     }
