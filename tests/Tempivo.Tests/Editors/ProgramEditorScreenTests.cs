@@ -241,6 +241,23 @@ public sealed class ProgramEditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_opened_program_gets_its_subdivisions_held_to_the_editable_range_and_the_file_keeps_its_bytes()
+    {
+        var rhythm = CliTexts.Rhythm("odd", CliTexts.Section("Beat", 0), CliTexts.Section("Bars", 300));
+        var text = CliTexts.Program(CliTexts.Process(0, 1, 4, 1, 60, rhythm));
+        var path = _scope.WriteProgram("odd", text);
+
+        _screen.OnOpen(path, false);
+
+        Assert.Equal([2, 50], Program.listItems[0].rhythm.listItems.Select(s => s.count));
+        Assert.Equal(text, File.ReadAllText(path));
+        Assert.True(_screen.Undo());
+        Assert.Empty(Program.listItems);
+        Assert.True(_screen.Redo());
+        Assert.Equal([2, 50], Program.listItems[0].rhythm.listItems.Select(s => s.count));
+    }
+
+    [Fact]
     public void A_preset_opens_but_is_not_where_Ctrl_S_saves()
     {
         var presets = FileBrowserListing.Presets(FilePanel.ProgramDir, FilePanel.ProgramSuffix);

@@ -44,7 +44,7 @@ public sealed class ProgramEditorScreen : UniversalScreen
     {
         base.Start();
         _ = History;
-        View.changed = () => History.Commit();
+        View.changed = OnChanged;
         View.Rebuild();
     }
 
@@ -98,15 +98,10 @@ public sealed class ProgramEditorScreen : UniversalScreen
     /// <summary>Opens a program file or preset into the list; a user file becomes the one Ctrl+S saves to.</summary>
     public void OnOpen(string path, bool preset)
     {
-        if (!View.OnOpen(path, preset))
+        if (View.OnOpen(path, preset))
         {
-            return;
+            CurrentPath = preset ? "" : path;
         }
-        if (SectionCounts.Clamp(View.GetProgram()) > 0)
-        {
-            History.Commit();
-        }
-        CurrentPath = preset ? "" : path;
     }
 
     public void OnButtonSave()
@@ -160,6 +155,13 @@ public sealed class ProgramEditorScreen : UniversalScreen
         }
         PushEvent(ProgramEvents.Delete, View.listItems[row].m_Value);
         return true;
+    }
+
+    /// <summary>After each change of the list: an opened rhythm's subdivisions held to the editable range, then one undo step.</summary>
+    private void OnChanged()
+    {
+        SectionCounts.Clamp(View.GetProgram());
+        History.Commit();
     }
 
     public bool Undo() => !RefusedWhilePreviewing() && History.Undo();
