@@ -35,9 +35,12 @@ public sealed class ProgramEditorScreen : UniversalScreen
 
     private bool IsPreviewing => View.GetProgram().isRunning;
 
+    private Metronome? _bank;
+
     protected override void Awake()
     {
-        m_Player.Output ??= Global.GetMember<Metronome>() ?? Global.AddMember<Metronome>();
+        _bank = Global.GetMember<Metronome>() ?? Global.AddMember<Metronome>();
+        m_Player.Output ??= _bank;
     }
 
     protected override void Start()
@@ -46,6 +49,8 @@ public sealed class ProgramEditorScreen : UniversalScreen
         _ = History;
         View.changed = OnChanged;
         View.Rebuild();
+        // Loaded now, the clips are not decoded in the first preview's frame, which would make its first click late.
+        _bank?.PreLoadSounds();
     }
 
     protected override void Update() => m_Player.Update();
