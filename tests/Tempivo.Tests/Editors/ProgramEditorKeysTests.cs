@@ -40,6 +40,8 @@ public sealed class ProgramEditorKeysTests : IDisposable
     {
         Load(100);
         var viewport = _view.rectTransform.worldRect;
+        var first = _view.listItems[0].rectTransform.worldRect;
+        Assert.True(first.Y >= viewport.Y && first.Y < viewport.Y + 20, $"a long list opens at its first row: {first} in {viewport}");
 
         Press(InputKey.Down, 60);
 
@@ -126,6 +128,20 @@ public sealed class ProgramEditorKeysTests : IDisposable
         Assert.True(panel.m_MetroProccess!.isRunning);
         Press(InputKey.Space);
         Assert.False(panel.m_MetroProccess.isRunning);
+    }
+
+    [Fact]
+    public void A_focus_left_by_a_click_does_not_keep_space_from_previewing()
+    {
+        _scope.App.Click(_screen.gameObject.Walk().First(o => o.name == "ButtonAdd"));
+        _scope.App.Step();
+        Press(InputKey.Escape);
+        Assert.Equal("ButtonAdd", Focused?.name);
+
+        Press(InputKey.Space);
+
+        Assert.Empty(_scope.Panels<ProccessItemPanel>());
+        Assert.True(_view.GetProgram().isRunning);
     }
 
     [Fact]

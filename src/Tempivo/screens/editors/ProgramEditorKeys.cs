@@ -9,8 +9,10 @@ namespace Tempivo.Screens.Editors;
 /// The program editor's shortcuts, handlers of the screen's key layer (an open panel or the
 /// preview's mask keeps them): Ctrl+S saves, Ctrl+O opens, Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y
 /// redo, Delete removes the process of the focused row, Space previews while nothing has the focus.
+/// Focus left by a mouse click is dropped when a key comes, as on the player, so a key acts as if
+/// nothing were focused; a button focused by Tab keeps Enter and Space.
 /// </summary>
-public sealed class ProgramEditorKeys : Behaviour, IKeyHandler
+public sealed class ProgramEditorKeys : Behaviour, IKeyHandler, IKeyPreviewHandler
 {
 #pragma warning disable IDE1006 // scene-configured field name
     public ProgramEditorScreen? screen;
@@ -44,6 +46,22 @@ public sealed class ProgramEditorKeys : Behaviour, IKeyHandler
                 return true;
             default:
                 return false;
+        }
+    }
+
+    public bool OnKeyPreview(KeyEvent e)
+    {
+        DropClickFocus();
+        return false;
+    }
+
+    /// <summary>Forgets a focus that came from the pointer (a text field keeps its own).</summary>
+    public static void DropClickFocus()
+    {
+        var focus = AppHost.CurrentOrNull?.Focus;
+        if (focus?.Focused is { } focused and not ITextInputHandler && !focus.FromKeyboard)
+        {
+            focus.Select(null);
         }
     }
 }

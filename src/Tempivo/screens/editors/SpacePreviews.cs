@@ -6,10 +6,11 @@ using Tempivo.Platform.Scene;
 namespace Tempivo.Screens.Editors;
 
 /// <summary>
-/// Space with nothing focused starts or stops a preview. Put on a panel's card, it comes before
+/// Space with nothing focused starts or stops a preview; a focus left by a click is dropped when a
+/// key comes. Put on a panel's card, it comes before
 /// the panel's focus scope, which would press the default button instead.
 /// </summary>
-public sealed class SpacePreviews : Behaviour, IKeyHandler
+public sealed class SpacePreviews : Behaviour, IKeyHandler, IKeyPreviewHandler
 {
     public Action? preview;
 
@@ -21,5 +22,11 @@ public sealed class SpacePreviews : Behaviour, IKeyHandler
         }
         preview();
         return true;
+    }
+
+    public bool OnKeyPreview(KeyEvent e)
+    {
+        ProgramEditorKeys.DropClickFocus();
+        return false;
     }
 }
