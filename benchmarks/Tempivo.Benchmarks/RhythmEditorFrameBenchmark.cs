@@ -73,16 +73,18 @@ internal sealed class RhythmEditorFrameBenchmark : IBenchmark
                 app.RunFrame();
             }
             var screen = UISystem.instance.GetScreen() as RhythmEditorScreen ?? throw new InvalidOperationException("the rhythm editor did not open");
+            report.Line("display", display.Description);
+            report.Line("window", $"{window.Size.X} x {window.Size.Y} px, design scale {app.Scale:0.##}; frame-rate wait off");
+            report.Line("section", $"{Subdivisions} subdivisions, all sounding: a {RhythmSlider.WidthFor(Subdivisions):0}-unit strip, {Subdivisions} rows in the mark list");
+            report.Line("note", "list only: the editor with the section's row, before the panel opens");
             var path = Path.Combine(dataPath, "bench.rhy");
             File.WriteAllText(path, BenchRhythm());
             screen.OnOpen(path, false);
             screen.m_MetroProccess.speed = 120;
+            Frames(report, app, "list only");
             screen.OnEvent(new UIEvent(null, RhythmEvents.EditSection, screen.listViewRhythmSection!.GetRhythm().listItems[0]));
             app.RunFrame();
             var panel = BasePanel.stackPanels.OfType<RhythmItemPanel>().FirstOrDefault() ?? throw new InvalidOperationException("the section panel did not open");
-            report.Line("display", display.Description);
-            report.Line("window", $"{window.Size.X} x {window.Size.Y} px, design scale {app.Scale:0.##}; frame-rate wait off");
-            report.Line("section", $"{Subdivisions} subdivisions, all sounding: a {RhythmSlider.WidthFor(Subdivisions):0}-unit strip, {Subdivisions} rows in the mark list");
             panel.OnButtonPreview();
             Frames(report, app, "previewing");
             panel.OnButtonPreview();

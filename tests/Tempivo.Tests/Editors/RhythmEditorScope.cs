@@ -8,6 +8,7 @@ using Tempivo.Screens.Editors.Rhythm;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.Engine;
+using Tempivo.Tests.Platform;
 using Tempivo.Tests.UI;
 using Tempivo.UI;
 
@@ -24,6 +25,8 @@ public sealed class RhythmEditorScope : IDisposable
 
     public RhythmEditorScope()
     {
+        // The editor logs bridge traces; marked as this test's, they stay out of other tests' log captures.
+        _ = TestFlow.Id;
         ShellTemplates.Register();
         PlayerTemplates.Register();
         EditorTemplates.Register();

@@ -174,6 +174,15 @@ public sealed class RhythmEditorScreenTests : IDisposable
         _scope.Click(screen, "Preview");
         Assert.False(screen.IsPreviewing);
         Assert.False(screen.maskPlaying!.gameObject.activeSelf);
+
+        // A button clicked with the mouse keeps no hold on Space.
+        _scope.Click(screen, "Speed");
+        _scope.App.Key(InputKey.Escape);
+        _scope.App.Step();
+        Assert.Empty(_scope.Panels<NumKeyPad>());
+        _scope.App.Key(InputKey.Space);
+        Assert.True(screen.IsPreviewing);
+        Assert.Single(_scope.Sections);
     }
 
     [Fact]
@@ -291,8 +300,10 @@ public sealed class RhythmEditorScreenTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
         File.WriteAllText(blocker, "x");
 
+        _scope.List.SetRhythmName("kept");
         Assert.False(_scope.Screen.Files.Save(Path.Combine(blocker, "abc.rhy")));
         Assert.Equal("保存失败：abc.rhy", _scope.Tip());
+        Assert.Equal("kept", _scope.List.GetRhythm().name);
         Assert.Equal("", _scope.Screen.Files.LastPath);
     }
 

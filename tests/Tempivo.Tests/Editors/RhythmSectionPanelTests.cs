@@ -69,6 +69,26 @@ public sealed class RhythmSectionPanelTests : IDisposable
     }
 
     [Fact]
+    public void A_mark_list_longer_than_its_view_starts_at_its_first_row()
+    {
+        var panel = _scope.AddSection();
+        panel.sliderView!.ChangeSectionCount(12);
+        _scope.App.Step();
+        foreach (var mark in panel.sliderView.Marks())
+        {
+            mark.SetDetail(MetroSound.Sound2, 50);
+        }
+        panel.sliderView.PushEvent(RhythmEvents.ApplyDetail, null);
+        _scope.App.Step(2);
+
+        var rows = panel.gameObject.Walk().Select(o => o.GetComponent<RhythmMarkListItem>()).OfType<RhythmMarkListItem>().Where(r => !r.gameObject.isDestroyed).ToList();
+        Assert.Equal(12, rows.Count);
+        var view = RhythmEditorScope.Find(panel, "Marks").rectTransform.worldRect;
+        Assert.InRange(rows[0].rectTransform.worldRect.Y, view.Y, view.Y + 16);
+        Assert.True(rows[^1].rectTransform.worldRect.Bottom > view.Bottom, "the last rows lie below, to be scrolled to");
+    }
+
+    [Fact]
     public void The_keypad_for_subdivisions_takes_2_to_50()
     {
         var panel = _scope.AddSection();
@@ -312,6 +332,38 @@ public sealed class RhythmSectionPanelTests : IDisposable
         _scope.App.Step();
         Assert.Single(_scope.Panels<RhythmItemPanel>());
         Assert.Single(_scope.Sections);
+    }
+
+    [Fact]
+    public void The_keyboard_alone_sets_a_marks_sound_and_volume_and_previews()
+    {
+        var panel = _scope.AddSection();
+        var focus = _scope.App.Host.Focus;
+        _scope.App.Key(InputKey.Right);
+        Assert.Same(panel.sliderView!.Marks()[0].button, focus.Focused);
+        _scope.App.Key(InputKey.Right);
+        _scope.App.Key(InputKey.Enter);
+        var detail = _scope.Panels<RhythmItemDetailPanel>().Single();
+        detail.output = _scope.Hooks;
+        _scope.App.Step();
+        focus.Select(detail.radioContainer!.gameObject.children[0].GetComponent<Tempivo.Platform.Widgets.Button>(), fromKeyboard: true);
+        _scope.App.Key(InputKey.Right);
+        _scope.App.Key(InputKey.Space);
+        Assert.Equal((int)MetroSound.Sound1, detail.radioContainer.GetSelectIndex());
+        focus.Select(detail.sliderVolume, fromKeyboard: true);
+        _scope.App.Key(InputKey.Right);
+        _scope.App.Key(InputKey.Right);
+        Assert.Equal("70%", detail.textVolume!.text);
+        _scope.App.Key(InputKey.Enter);
+        _scope.App.Step();
+
+        var mark = panel.sliderView.Marks()[1].GetItem()!;
+        Assert.Equal((MetroSound.Sound1, 70f), (mark.sound, mark.volume));
+        focus.Select(null);
+        _scope.App.Key(InputKey.Space);
+        Assert.True(panel.sliderView.GetRhythmSection()!.isRunning);
+        _scope.App.Key(InputKey.Space);
+        Assert.False(panel.sliderView.GetRhythmSection()!.isRunning);
     }
 
     [Fact]

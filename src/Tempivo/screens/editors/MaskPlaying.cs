@@ -28,6 +28,10 @@ public sealed class MaskPlaying : BaseUI, IKeyLayer, IKeyHandler, ICharHandler, 
     {
         set
         {
+            if (gameObject.isDestroyed)
+            {
+                return;
+            }
             gameObject.SetActive(value);
             if (value)
             {

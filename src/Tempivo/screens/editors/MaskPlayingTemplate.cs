@@ -14,9 +14,9 @@ public static class MaskPlayingTemplate
 {
     public static readonly Color Veil = new(0f, 0f, 0f, 0.22f);
 
-    public static MaskPlaying Build(SceneObject parent, Button? preview, Action<RectTransform>? place = null)
+    public static MaskPlaying Build(SceneObject parent, Button? preview, Action<RectTransform>? place = null, float radius = 0)
     {
-        var veil = UiKit.Box(parent, "MaskPlaying", Veil, 0, place);
+        var veil = UiKit.Box(parent, "MaskPlaying", Veil, radius, place);
         var mask = veil.gameObject.AddComponent<MaskPlaying>();
         mask.buttonPreview = preview;
         veil.gameObject.SetActive(false);

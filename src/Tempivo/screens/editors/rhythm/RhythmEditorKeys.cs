@@ -9,9 +9,10 @@ namespace Tempivo.Screens.Editors.Rhythm;
 /// The rhythm editor's keys, handlers of the screen's key layer (an open panel keeps them): Ctrl+S
 /// saves, Ctrl+O opens, Ctrl+Z undoes, Ctrl+Shift+Z and Ctrl+Y redo, Delete removes the focused
 /// section, Space previews while no button has the focus (Escape, the back key, goes through
-/// the scene).
+/// the scene). Focus left by a mouse click is dropped when a key comes, as on the player, so a
+/// key acts as if nothing were focused; a button focused by Tab keeps Enter and Space.
 /// </summary>
-public sealed class RhythmEditorKeys : Behaviour, IKeyHandler
+public sealed class RhythmEditorKeys : Behaviour, IKeyHandler, IKeyPreviewHandler
 {
 #pragma warning disable IDE1006 // scene-configured field name
     public RhythmEditorScreen? screen;
@@ -56,6 +57,16 @@ public sealed class RhythmEditorKeys : Behaviour, IKeyHandler
             default:
                 return false;
         }
+    }
+
+    public bool OnKeyPreview(KeyEvent e)
+    {
+        var focus = AppHost.CurrentOrNull?.Focus;
+        if (focus?.Focused is { } focused and not ITextInputHandler && !focus.FromKeyboard)
+        {
+            focus.Select(null);
+        }
+        return false;
     }
 
     private static RhythmListItem? FocusedItem(SceneObject obj)

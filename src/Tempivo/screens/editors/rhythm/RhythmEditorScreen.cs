@@ -69,6 +69,9 @@ public sealed class RhythmEditorScreen : UniversalScreen
 
     protected override void OnDestroy()
     {
+        m_MetroProccess.SetPlayBegan(null);
+        m_MetroProccess.SetPlayCompleted(null);
+        m_MetroProccess.SetProccessVarsChange(null);
         m_Player.Stop();
         base.OnDestroy();
     }

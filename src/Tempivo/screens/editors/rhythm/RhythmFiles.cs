@@ -60,12 +60,15 @@ public sealed class RhythmFiles
         return true;
     }
 
-    /// <summary>Names the rhythm after the file and writes it whole; false (told) when it could not be written.</summary>
+    /// <summary>Names the rhythm after the file and writes it whole; false (told, the name as it was) when it could not be written.</summary>
     public bool Save(string path)
     {
+        var rhythm = _list.GetRhythm();
+        var name = rhythm.name;
         _list.SetRhythmName(Path.GetFileNameWithoutExtension(path));
         if (!EditorFiles.Save(path, _list.ToString()))
         {
+            rhythm.name = name;
             return false;
         }
         LastPath = path;

@@ -2,6 +2,9 @@ using System.Globalization;
 using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
+using Tempivo.Platform.Events;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Input;
 using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
@@ -10,7 +13,7 @@ namespace Tempivo.Screens.Editors.Rhythm;
 
 /// <summary>
 /// Chooses the sound and the volume (in tenths) of one mark; each sound chosen plays once. The
-/// mark changes only when applied or cleared.
+/// mark changes only when applied or cleared. Enter applies, Escape closes.
 /// </summary>
 public sealed class RhythmItemDetailPanel : BasePanel
 {
@@ -63,6 +66,21 @@ public sealed class RhythmItemDetailPanel : BasePanel
         var unit = MetroRhythmMark.Create((MetroSound)idx, Volume);
         unit.step = 1;
         (output ?? Global.GetMember<Metronome>())?.Play(unit, FrameTime.Time);
+    }
+
+    /// <summary>Enter applies, also from the volume slider (a focused button keeps its own Enter).</summary>
+    public override bool OnKey(KeyEvent e)
+    {
+        if (base.OnKey(e))
+        {
+            return true;
+        }
+        if (e.Key == InputKey.Enter && AppHost.CurrentOrNull?.Focus.Focused is not Button)
+        {
+            OnButtonApply();
+            return true;
+        }
+        return false;
     }
 
     public void OnButtonApply()

@@ -16,7 +16,7 @@ namespace Tempivo.Screens.Editors.Rhythm;
 /// editor's list. Keys: Left/Right (Home/End) move along the marks, Space previews while no
 /// button has the focus, Escape goes back.
 /// </summary>
-public sealed class RhythmItemPanel : BasePanel
+public sealed class RhythmItemPanel : BasePanel, IKeyPreviewHandler
 {
     public const string CountTitle = "设置分段";
     public const string EmptyAsk = "当前编辑内容为空。";
@@ -96,6 +96,13 @@ public sealed class RhythmItemPanel : BasePanel
         base.OnButtonClose();
     }
 
+    protected override void OnDestroy()
+    {
+        _section?.SetPlayBegan(null);
+        _section?.SetPlayCompleted(null);
+        base.OnDestroy();
+    }
+
     public override bool OnKey(KeyEvent e)
     {
         if (base.OnKey(e))
@@ -113,6 +120,17 @@ public sealed class RhythmItemPanel : BasePanel
             default:
                 return false;
         }
+    }
+
+    /// <summary>Focus left by a mouse click is dropped when a key comes, so Space previews after a click.</summary>
+    public bool OnKeyPreview(KeyEvent e)
+    {
+        var focus = AppHost.CurrentOrNull?.Focus;
+        if (focus?.Focused is not null && !focus.FromKeyboard)
+        {
+            focus.Select(null);
+        }
+        return false;
     }
 
     public void OnPlayBegan(float delta)

@@ -60,7 +60,7 @@ public static class RhythmItemPanelTemplate
         var apply = UiKit.Button(card, "ButtonApply", "应用", ButtonLook.OnCardSecondary, RhythmKit.TopLeft(Pad + third + ShellKit.ButtonGap, footY, third, Theme.ButtonHeight));
         apply.onClick.AddListener(panel.Apply);
 
-        panel.maskPlaying = MaskPlayingTemplate.Build(card, null);
+        panel.maskPlaying = MaskPlayingTemplate.Build(card, null, radius: Theme.CardRadius);
         var preview = UiKit.Button(card, "ButtonPreview", "预览", ButtonLook.OnCardPrimary, RhythmKit.TopLeft(Pad + (2 * (third + ShellKit.ButtonGap)), footY, third, Theme.ButtonHeight));
         preview.onClick.AddListener(panel.OnButtonPreview);
         panel.maskPlaying.buttonPreview = preview;

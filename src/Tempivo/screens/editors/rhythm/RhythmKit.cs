@@ -68,7 +68,8 @@ public static class RhythmKit
         scroll.horizontal = false;
         var content = UiKit.Node("Content", view, rt =>
         {
-            (rt.anchorMin, rt.anchorMax, rt.pivot) = (new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1));
+            // y points down: the content hangs from the view's top edge and grows downwards.
+            (rt.anchorMin, rt.anchorMax, rt.pivot) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
             (rt.sizeDelta, rt.anchoredPosition) = (Vector2.Zero, Vector2.Zero);
         });
         var column = content.AddComponent<VerticalLayoutGroup>();
