@@ -25,6 +25,8 @@ public sealed class ProgramEditorScope : IDisposable
 
     public ProgramEditorScope(string? locale = null)
     {
+        // The editor logs bridge traces; marked as this test's, they stay out of other tests' log captures.
+        _ = TestFlow.Id;
         ShellTemplates.Register();
         PlayerTemplates.Register();
         EditorTemplates.Register();

@@ -353,6 +353,21 @@ public sealed class ProgramEditorScreenTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_while_the_preview_plays_stops_it_and_fails_nothing()
+    {
+        AddThroughPanel(60);
+        _screen.OnButtonPreview();
+        _scope.App.Step(10);
+        var errors = Tempivo.Platform.Scene.FrameErrors.Count;
+
+        Tempivo.Platform.Scene.SceneObject.Destroy(_screen.gameObject);
+        _scope.App.Step(3);
+
+        Assert.False(Program.isRunning);
+        Assert.Equal(errors, Tempivo.Platform.Scene.FrameErrors.Count);
+    }
+
+    [Fact]
     public void While_the_preview_plays_the_covered_actions_are_refused()
     {
         AddThroughPanel(60);

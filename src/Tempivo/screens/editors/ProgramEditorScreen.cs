@@ -55,8 +55,16 @@ public sealed class ProgramEditorScreen : UniversalScreen
 
     protected override void Update() => m_Player.Update();
 
+    /// <summary>A preview still playing stops without telling the list, whose objects go with the screen.</summary>
     protected override void OnDestroy()
     {
+        if (listViewProccess?.GetProgram() is { } program)
+        {
+            program.SetPlayBegan(null);
+            program.SetPlayCompleted(null);
+            program.SetProccessVarsChange(null);
+            program.SetProccessChange(null);
+        }
         m_Player.Stop();
         base.OnDestroy();
     }
