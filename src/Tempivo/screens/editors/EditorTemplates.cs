@@ -12,6 +12,10 @@ public static class EditorTemplates
         Templates.Register(ProFileItemTemplate.Name, ProFileItemTemplate.Build);
         Templates.Register(ProPresetItemTemplate.Name, ProPresetItemTemplate.Build);
         Templates.Register(SelectOpenPanelTemplate.Name, SelectOpenPanelTemplate.Build);
+        Templates.Register(ProccessListItemTemplate.Name, ProccessListItemTemplate.Build);
+        Templates.Register(ProccessListViewTemplate.Name, ProccessListViewTemplate.Build);
+        Templates.Register(ProccessItemPanelTemplate.Name, ProccessItemPanelTemplate.Build);
+        Templates.Register(ProgramEditorScreenTemplate.Name, ProgramEditorScreenTemplate.Build);
         Rhythm.RhythmTemplates.Register();
     }
 }

@@ -53,7 +53,9 @@ public sealed class ListKeyNavigator : Behaviour, IKeyHandler
     private bool Move(FocusManager focus, SceneObject content, int step)
     {
         var rows = Rows(content);
-        var focused = focus.Focused;
+        // Focus outside the navigator's own object (left on the screen under a panel by the
+        // click that opened it) counts as none.
+        var focused = focus.Focused is { } f && (IsInside(f.gameObject, gameObject) || ReferenceEquals(f, above)) ? f : null;
         var at = focused == null ? -1 : rows.FindIndex(r => IsInside(focused.gameObject, r.gameObject));
         Selectable? next;
         if (at >= 0)
@@ -79,9 +81,12 @@ public sealed class ListKeyNavigator : Behaviour, IKeyHandler
     }
 
     /// <summary>Moves the content so that <paramref name="target"/> lies inside the viewport.</summary>
-    private void Reveal(RectTransform target)
+    public void Reveal(RectTransform target)
     {
-        var content = scroll!.content!;
+        if (scroll?.content is not { } content)
+        {
+            return;
+        }
         var view = scroll.viewport.worldRect;
         var rect = target.worldRect;
         var room = margin * target.worldScale;

@@ -31,6 +31,7 @@ public static class LaunchScreenTemplate
         var column = UiKit.Node("Buttons", root, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(480, 0), new Vector2(0.5f, 1f)));
         SceneRow(column, "Player", "节拍器", ButtonLook.Primary, ShellScenes.PlayerScene);
         SceneRow(column, "RhythmEditor", "节奏编辑", ButtonLook.Glass, ShellScenes.RhythmEditorScene);
+        SceneRow(column, "ProgramEditor", "过程编辑", ButtonLook.Glass, ShellScenes.ProgramEditorScene);
         var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass);
         privacy.onClick.AddListener(() => GFunc.ShowContent(Core.Global.Lang("Texts/privacy")));
         var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass);

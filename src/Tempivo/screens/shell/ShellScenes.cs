@@ -21,6 +21,9 @@ public static class ShellScenes
     /// <summary>The scene of the rhythm editor.</summary>
     public const string RhythmEditorScene = RhythmEditorScreen.SceneName;
 
+    /// <summary>The scene of the program editor.</summary>
+    public const string ProgramEditorScene = ProgramEditorScreen.SceneName;
+
     public static void Start(AppHost host)
     {
         UITemplates.Register();
@@ -35,6 +38,7 @@ public static class ShellScenes
         scenes.Register(LaunchScene, () => BuildScene(LaunchScene, LaunchScreenTemplate.Name));
         scenes.Register(PlayerScene, () => BuildScene(PlayerScene, PlayerScreenTemplate.Name));
         scenes.Register(RhythmEditorScene, () => BuildScene(RhythmEditorScene, RhythmEditorScreenTemplate.Name));
+        scenes.Register(ProgramEditorScene, () => BuildScene(ProgramEditorScene, ProgramEditorScreenTemplate.Name));
         if (Game.instance == null || Game.instance.destroyed)
         {
             new SceneObject("Game").AddComponent<Game>();
