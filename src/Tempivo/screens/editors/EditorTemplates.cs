@@ -12,5 +12,7 @@ public static class EditorTemplates
         Templates.Register(ProFileItemTemplate.Name, ProFileItemTemplate.Build);
         Templates.Register(ProPresetItemTemplate.Name, ProPresetItemTemplate.Build);
         Templates.Register(SelectOpenPanelTemplate.Name, SelectOpenPanelTemplate.Build);
+        Templates.Register(ProccessListItemTemplate.Name, ProccessListItemTemplate.Build);
+        Templates.Register(ProccessListViewTemplate.Name, ProccessListViewTemplate.Build);
     }
 }
