@@ -30,6 +30,7 @@ public sealed class RaylibInput : IInputSource
         (InputKey.C, [KeyboardKey.C], false),
         (InputKey.V, [KeyboardKey.V], false),
         (InputKey.X, [KeyboardKey.X], false),
+        (InputKey.O, [KeyboardKey.O], false),
         (InputKey.D0, [KeyboardKey.Zero], false),
         (InputKey.D1, [KeyboardKey.One], false),
         (InputKey.D2, [KeyboardKey.Two], false),

@@ -21,6 +21,7 @@ public enum InputKey
     C,
     V,
     X,
+    O,
     D0,
     D1,
     D2,

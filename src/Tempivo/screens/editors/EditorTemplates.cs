@@ -14,5 +14,6 @@ public static class EditorTemplates
         Templates.Register(SelectOpenPanelTemplate.Name, SelectOpenPanelTemplate.Build);
         Templates.Register(ProccessListItemTemplate.Name, ProccessListItemTemplate.Build);
         Templates.Register(ProccessListViewTemplate.Name, ProccessListViewTemplate.Build);
+        Templates.Register(RecorderScreenTemplate.Name, RecorderScreenTemplate.Build);
     }
 }

@@ -17,6 +17,9 @@ public static class ShellScenes
     /// <summary>The scene of the player screen, which the launch screen's first button opens.</summary>
     public const string PlayerScene = PlayerScreen.SceneName;
 
+    /// <summary>The scene of the recorder screen, which turns a program into an audio file.</summary>
+    public const string RecorderScene = RecorderScreen.SceneName;
+
     public static void Start(AppHost host)
     {
         UITemplates.Register();
@@ -30,6 +33,7 @@ public static class ShellScenes
         var scenes = host.Scenes ??= new SceneLoader(host);
         scenes.Register(LaunchScene, () => BuildScene(LaunchScene, LaunchScreenTemplate.Name));
         scenes.Register(PlayerScene, () => BuildScene(PlayerScene, PlayerScreenTemplate.Name));
+        scenes.Register(RecorderScene, () => BuildScene(RecorderScene, RecorderScreenTemplate.Name));
         if (Game.instance == null || Game.instance.destroyed)
         {
             new SceneObject("Game").AddComponent<Game>();
