@@ -139,8 +139,11 @@ public class RecorderScreen : UniversalScreen
         {
             return;
         }
-        GFunc.Confirm(GApp.PLATFORM == "iOS" ? PlayTextIos : PlayText, "开始播放", m_Recorder.Play, "稍等看看", null);
+        GFunc.Confirm(PlayConfirmText(GApp.PLATFORM), "开始播放", m_Recorder.Play, "稍等看看", null);
     }
+
+    /// <summary>The question before playing: on iOS it points at the stop button, elsewhere at the save button.</summary>
+    public static string PlayConfirmText(string platform) => platform == "iOS" ? PlayTextIos : PlayText;
 
     public void OnButtonStop() => m_Recorder.Stop();
 
