@@ -93,6 +93,7 @@ public class RecordMakeAudio : MRecordUnit
     /// <summary>The render of a copy of <paramref name="program"/>, started; null when there is nothing to render or it cannot be (<paramref name="outcome"/> says why).</summary>
     private AudioRenderJob? Begin(MetroProgram program, out RenderOutcome outcome)
     {
+        Job = null;
         var path = GetWavPath();
         var samples = program.RecordLength(SAMPLE_RATE);
         if (samples <= 0)
