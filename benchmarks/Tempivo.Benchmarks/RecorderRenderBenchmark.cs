@@ -31,7 +31,17 @@ internal sealed class RecorderRenderBenchmark : IBenchmark
         FileUtils.DataPath = data.FullName;
         try
         {
-            Measure(report, data.FullName);
+            var headless = new HeadlessHost(services: Services.Current);
+            ShellScenes.Start(headless.Host);
+            headless.Host.Post(() => UIManager.LoadScene(ShellScenes.RecorderScene));
+            headless.Step(10);
+            var hour = Path.Combine(data.FullName, "hour.pro");
+            File.WriteAllText(hour, Hour);
+            Measure(report, headless, hour, "120 bpm 4/4, 1800 bars (60 min), bar accent and click, the sound bank's clips", inFrame: true);
+            // 50 sections of 50 marks at 250 bpm, 250 bars (4 min): a render of seconds, frames going on throughout.
+            var dense = Path.Combine(data.FullName, "dense.pro");
+            File.WriteAllText(dense, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", "dense-50x50.pro")).Replace("\"bars\":125", "\"bars\":250", StringComparison.Ordinal));
+            Measure(report, headless, dense, "dense: 50 sections of 50 marks at 250 bpm, 250 bars (4 min)", inFrame: false);
         }
         finally
         {
@@ -40,18 +50,17 @@ internal sealed class RecorderRenderBenchmark : IBenchmark
         }
     }
 
-    private static void Measure(Report report, string folder)
+    private static void Measure(Report report, HeadlessHost headless, string program, string label, bool inFrame)
     {
-        var headless = new HeadlessHost(services: Services.Current);
-        ShellScenes.Start(headless.Host);
-        headless.Host.Post(() => UIManager.LoadScene(ShellScenes.RecorderScene));
-        headless.Step(10);
         var screen = UISystem.instance.GetScreen() as RecorderScreen ?? throw new InvalidOperationException("the recorder screen did not open");
-        var program = Path.Combine(folder, "hour.pro");
-        // 120 bpm, 4/4, 1800 bars: 7200 beats, 60 minutes; a bar accent and a click on the other beats.
-        File.WriteAllText(program, Hour);
+        foreach (var panel in BasePanel.stackPanels.ToList())
+        {
+            panel.OnButtonClose();
+        }
+        headless.Step(2);
         screen.OnOpen(program, false);
         headless.Step(2);
+        var before = screen.Unit!.Job;
 
         using var process = Process.GetCurrentProcess();
         process.Refresh();
@@ -64,12 +73,13 @@ internal sealed class RecorderRenderBenchmark : IBenchmark
         var clock = Stopwatch.StartNew();
         var renderClock = new Stopwatch();
         AudioRenderJob? job = null;
-        for (var frame = 0; screen.Unit!.LastOutcome == null; frame++)
+        var done = false;
+        for (var frame = 0; !done; frame++)
         {
             var start = Stopwatch.GetTimestamp();
             headless.Step();
             var took = Timing.Milliseconds(Stopwatch.GetTimestamp() - start);
-            if (job == null && screen.Unit.Job is { } started)
+            if (job == null && screen.Unit.Job is { } started && !ReferenceEquals(started, before))
             {
                 job = started;
                 renderClock.Start();
@@ -81,6 +91,7 @@ internal sealed class RecorderRenderBenchmark : IBenchmark
                 {
                     renderClock.Stop();
                 }
+                done = job.IsDone;
             }
             if (frame % 30 == 0)
             {
@@ -98,22 +109,40 @@ internal sealed class RecorderRenderBenchmark : IBenchmark
                 throw new TimeoutException("the render did not end within 10 minutes");
             }
         }
+        // The task tells the outcome in the frames after the worker ends.
+        headless.Step(3);
         process.Refresh();
         workingPeak = Math.Max(workingPeak, process.WorkingSet64);
         var file = new FileInfo(screen.Unit.GetWavPath());
         var sorted = frames.Order().ToList();
         double Quantile(double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(q * sorted.Count))];
 
-        report.Line("program", "120 bpm 4/4, 1800 bars (60 min), bar accent and click, the sound bank's clips");
+        report.Line("program", label);
         report.Line("outcome", $"{screen.Unit.LastOutcome}, {Report.Bytes(file.Exists ? file.Length : 0)} written");
         report.Line("render", string.Create(CultureInfo.InvariantCulture, $"{renderClock.Elapsed.TotalSeconds:0.00} s on the worker ({job?.Total ?? 0:N0} samples)"));
         report.Line("working set", $"{Report.Bytes(workingBefore)} before, {Report.Bytes(workingPeak)} at most while rendering (+{Report.Bytes(Math.Max(0, workingPeak - workingBefore))})");
         report.Line("GC heap", $"{Report.Bytes(heapPeak)} at most");
         report.Line("frames", string.Create(CultureInfo.InvariantCulture,
             $"{frames.Count} while rendering: median {Quantile(0.5):0.000} ms, 99% {Quantile(0.99):0.000} ms, longest {(sorted.Count > 0 ? sorted[^1] : 0):0.000} ms"));
+        if (inFrame)
+        {
+            InFrame(report, program, Path.GetDirectoryName(program)!);
+        }
         var longest = sorted.Count > 0 ? sorted[^1] : 0;
         report.Target($"target frames < {FrameTargetMilliseconds:0} ms", longest < FrameTargetMilliseconds && screen.Unit.LastOutcome == RenderOutcome.Written,
             $"longest frame {longest:0.000} ms while the worker rendered");
+    }
+
+    /// <summary>What one frame took when the render ran inside it, as it did before the worker.</summary>
+    private static void InFrame(Report report, string program, string folder)
+    {
+        var inFrame = Stopwatch.StartNew();
+        var copy = new Engine.MetroProgram();
+        copy.FromString(File.ReadAllText(program));
+        var renderer = new Engine.MarkRenderer(Global.GetMember<Engine.Metronome>()!.Clips) { Rate = RecordMakeAudio.SAMPLE_RATE };
+        Engine.WavRender.Write(Path.Combine(folder, "in-frame.wav"), copy, RecordMakeAudio.SAMPLE_RATE, renderer);
+        inFrame.Stop();
+        report.Line("same, in one frame", string.Create(CultureInfo.InvariantCulture, $"{inFrame.Elapsed.TotalMilliseconds:0} ms: the frame the render would stall on the frame thread"));
     }
 
     private const string Hour =
