@@ -76,6 +76,114 @@ recorder_shots() {
     DRIVE_PANEL=files-save drive dialog-files-replace "mousemove --window WID 240 100" "type Shuffle" "keydown Return" "sleep 0.1" "keyup Return" "sleep 0.5"
 }
 
+# The rhythm editor as a user builds a rhythm from empty: a section of 12 subdivisions with four
+# marks (the detail panel open on one), its preview, then the list with a copy and its preview.
+# SHOT_DISPLAY picks the X display (else the first free of :90 to :99); `screenshots.sh rhythm`
+# takes these shots only.
+rhythm_editor() {
+    local display="${SHOT_DISPLAY:-}" dir n wid
+    if [[ -z "$display" ]]; then
+        for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
+        Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+        local xvfb=$!
+        sleep 1
+    fi
+    dir="$(mktemp -d "$data/rhythm.XXXXXX")"
+    local sink=""
+    pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
+    DISPLAY="$display" PULSE_SINK="$sink" "$app" --data-dir "$dir" --window-size 480x720 >/dev/null 2>&1 &
+    local pid=$!
+    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
+    DISPLAY="$display" xdotool windowfocus --sync "$wid"
+    sleep 1
+    click() { DISPLAY="$display" xdotool mousemove --window "$wid" "$1" "$2"; sleep 0.1; DISPLAY="$display" xdotool mousedown 1; sleep 0.1; DISPLAY="$display" xdotool mouseup 1; sleep 0.4; }
+    key() { DISPLAY="$display" xdotool keydown "$1"; sleep 0.1; DISPLAY="$display" xdotool keyup "$1"; sleep 0.3; }
+    snap() {
+        local geometry pos size
+        geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
+        pos="${geometry%% *}" size="${geometry##* }"
+        DISPLAY="$display" import -window root "$dir/full.png"
+        convert "$dir/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$1.png"
+        echo "$out/$1.png"
+    }
+    # Window coordinates of a 480 x 720 window (design units x 0.75).
+    mark() { click $((34 + 45 * $1)) 213; }
+    click 240 388                     # launch: 节奏编辑
+    click 58 674                      # 添加
+    click 112 316; DISPLAY="$display" xdotool type --delay 120 12; key Return
+    mark 0; click 357 323; click 290 505; click 357 568   # 8:叮, volume 90 %
+    mark 3; click 240 233; click 357 568                  # 1:筷
+    mark 6; click 240 278; click 357 568                  # 4:鼓
+    mark 9; click 240 233; click 357 568
+    mark 6; snap editor-rhythm-mark; key Escape
+    click 394 621; sleep 0.7; snap editor-rhythm-section; click 394 621
+    click 86 621                      # 返回 applies the section
+    click 343 238                     # 复制
+    sleep 0.5; snap editor-rhythm
+    click 420 674; sleep 1.6; snap editor-rhythm-preview; click 420 674
+    kill "$pid" 2>/dev/null || true
+    [[ -n "${xvfb:-}" ]] && kill "$xvfb" 2>/dev/null
+    wait "$pid" 2>/dev/null || true
+}
+
+# The program editor as a user builds a program of three processes, each with a preset rhythm: the
+# process panel previewing the first alone, then the list previewing the whole program (the first
+# row's live counters). `screenshots.sh program` takes these shots only; SHOT_DISPLAY as above.
+program_editor() {
+    local display="${SHOT_DISPLAY:-}" dir n wid
+    if [[ -z "$display" ]]; then
+        for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
+        Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+        local xvfb=$!
+        sleep 1
+    fi
+    dir="$(mktemp -d "$data/program.XXXXXX")"
+    local sink=""
+    pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
+    DISPLAY="$display" PULSE_SINK="$sink" "$app" --data-dir "$dir" --window-size 480x720 >/dev/null 2>&1 &
+    local pid=$!
+    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
+    DISPLAY="$display" xdotool windowfocus --sync "$wid"
+    sleep 1
+    click() { DISPLAY="$display" xdotool mousemove --window "$wid" "$1" "$2"; sleep 0.1; DISPLAY="$display" xdotool mousedown 1; sleep 0.1; DISPLAY="$display" xdotool mouseup 1; sleep 0.4; }
+    key() { DISPLAY="$display" xdotool keydown "$1"; sleep 0.1; DISPLAY="$display" xdotool keyup "$1"; sleep 0.3; }
+    typed() { DISPLAY="$display" xdotool type --delay 120 "$1"; key Return; }
+    snap() {
+        local geometry pos size
+        geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
+        pos="${geometry%% *}" size="${geometry##* }"
+        DISPLAY="$display" import -window root "$dir/full.png"
+        convert "$dir/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$1.png"
+        echo "$out/$1.png"
+    }
+    # A process: 添加, the rhythm from the browser's row at ROW_Y, the speed and the bars.
+    process() { # ROW_Y SPEED BARS
+        click 79 104; click 240 200; sleep 0.3; click 180 "$1"
+        click 240 343; typed "$2"
+        click 150 416; typed "$3"
+    }
+    click 240 388                     # launch: 过程编辑
+    process 335 100 2                 # Bossa nova
+    click 151 572; sleep 2.2; snap editor-program-process; click 151 572
+    click 328 572                     # 确定 applies the process
+    process 275 120 1; click 328 572  # 6-8 time
+    process 455 140 1; click 328 572  # Eighth notes
+    click 240 668; sleep 2.6; snap editor-program; click 240 668
+    kill "$pid" 2>/dev/null || true
+    [[ -n "${xvfb:-}" ]] && kill "$xvfb" 2>/dev/null
+    wait "$pid" 2>/dev/null || true
+}
+
+if [[ "${1:-}" == program ]]; then
+    program_editor
+    exit 0
+fi
+
+if [[ "${1:-}" == rhythm ]]; then
+    rhythm_editor
+    exit 0
+fi
+
 if [[ "${1:-}" == recorder ]]; then
     recorder_shots
     exit 0
@@ -150,3 +258,5 @@ player player-bar Bar 2.45
 player player-circle Circle 2.45
 player player-none None 2.45
 recorder_shots
+rhythm_editor
+program_editor

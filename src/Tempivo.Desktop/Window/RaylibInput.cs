@@ -30,7 +30,6 @@ public sealed class RaylibInput : IInputSource
         (InputKey.C, [KeyboardKey.C], false),
         (InputKey.V, [KeyboardKey.V], false),
         (InputKey.X, [KeyboardKey.X], false),
-        (InputKey.O, [KeyboardKey.O], false),
         (InputKey.D0, [KeyboardKey.Zero], false),
         (InputKey.D1, [KeyboardKey.One], false),
         (InputKey.D2, [KeyboardKey.Two], false),
@@ -41,6 +40,10 @@ public sealed class RaylibInput : IInputSource
         (InputKey.D7, [KeyboardKey.Seven], false),
         (InputKey.D8, [KeyboardKey.Eight], false),
         (InputKey.D9, [KeyboardKey.Nine], false),
+        (InputKey.O, [KeyboardKey.O], false),
+        (InputKey.S, [KeyboardKey.S], false),
+        (InputKey.Y, [KeyboardKey.Y], true),
+        (InputKey.Z, [KeyboardKey.Z], true),
     ];
 
     private readonly RaylibWindow _window;

@@ -57,6 +57,52 @@ public sealed class ProgramEditorScope : IDisposable
         return (view, new MPlayer(_hooks), label);
     }
 
+    /// <summary>The program editor screen from its template, its player on the recording output, its first frame run.</summary>
+    public ProgramEditorScreen OpenEditor()
+    {
+        var obj = Templates.Instantiate(ProgramEditorScreenTemplate.Name);
+        obj.SetParent(ScreenLayer);
+        var screen = obj.GetComponent<ProgramEditorScreen>()!;
+        screen.m_Player.Output = _hooks;
+        App.Step();
+        return screen;
+    }
+
+    /// <summary>The one open panel of type T.</summary>
+    public T Panel<T>()
+        where T : BasePanel => Assert.Single(Panels<T>());
+
+    /// <summary>Answers the open question with OK (true) or cancel, and runs a frame.</summary>
+    public ConfirmPanel Answer(bool ok)
+    {
+        var confirm = Panel<ConfirmPanel>();
+        if (ok)
+        {
+            confirm.OnButtonYes();
+        }
+        else
+        {
+            confirm.OnButtonNo();
+        }
+        App.Step();
+        return confirm;
+    }
+
+    public void PushEdit(MetroProccess proccess) => Push(ProgramEvents.Edit, proccess);
+
+    public void PushCopy(MetroProccess proccess) => Push(ProgramEvents.Copy, proccess);
+
+    public void PushDelete(MetroProccess proccess) => Push(ProgramEvents.Delete, proccess);
+
+    public void PushClear() => Push(ProgramEvents.Clear, null);
+
+    /// <summary>Sends a program event to the whole scene, as the items and panels do, and runs a frame.</summary>
+    public void Push(string name, object? value)
+    {
+        UISystem.instance.PushEvent(Screen.gameObject, name, value);
+        App.Step();
+    }
+
     /// <summary>A program file under the data folder's "Programs".</summary>
     public string WriteProgram(string name, string text) => WriteFile(Path.Combine(FilePanel.ProgramDir, name + FilePanel.ProgramSuffix), text);
 

@@ -288,6 +288,12 @@ public sealed class RecorderScreenTests : IDisposable
         }
         Assert.Equal(["Stop", "Save", "Open", "Open", "Rec", "Stop", "Play"], reached);
 
+        // Up from the first row of buttons reaches the list's last row, and Down comes back.
+        _scope.App.Key(InputKey.Up);
+        Assert.Same(screen.listViewProccess!.listItems[^1].GetComponent<Tempivo.Platform.Widgets.Selectable>(), focus.Focused);
+        _scope.App.Key(InputKey.Down);
+        Assert.Equal("Play", focus.Focused!.name);
+
         focus.Select(Button("Open"), fromKeyboard: true);
         _scope.App.Key(InputKey.Enter);
         Assert.Single(_scope.Panels<FilePanel>());

@@ -53,9 +53,9 @@ public sealed class HeadlessHost
     /// <summary>Clicks the centre of an object's rectangle.</summary>
     public void Click(SceneObject obj) => Click(obj.rectTransform.worldRect.Center);
 
-    public void Key(InputKey key, bool shift = false)
+    public void Key(InputKey key, bool shift = false, bool control = false)
     {
-        Input.Key(key, shift);
+        Input.Key(key, shift, control);
         Step();
     }
 

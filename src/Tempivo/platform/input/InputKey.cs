@@ -21,7 +21,6 @@ public enum InputKey
     C,
     V,
     X,
-    O,
     D0,
     D1,
     D2,
@@ -32,4 +31,8 @@ public enum InputKey
     D7,
     D8,
     D9,
+    O,
+    S,
+    Y,
+    Z,
 }

@@ -53,7 +53,9 @@ public sealed class ListKeyNavigator : Behaviour, IKeyHandler
     private bool Move(FocusManager focus, SceneObject content, int step)
     {
         var rows = Rows(content);
-        var focused = focus.Focused;
+        // Focus outside the navigator's own object (left on the screen under a panel by the
+        // click that opened it) counts as none.
+        var focused = focus.Focused is { } f && (IsInside(f.gameObject, gameObject) || ReferenceEquals(f, above)) ? f : null;
         var at = focused == null ? -1 : rows.FindIndex(r => IsInside(focused.gameObject, r.gameObject));
         Selectable? next;
         if (at >= 0)

@@ -19,6 +19,9 @@ public sealed class ProccessListItem : BaseListItem<MetroProccess>
     public Text? textCaption;
     public ProgressUI? progressUI;
 
+    /// <summary>The name of the process's rhythm, or none.</summary>
+    public Text? textRhythm;
+
     /// <summary>The copy, delete and edit buttons, hidden where the list only shows a program.</summary>
     public SceneObject? objButtons;
 #pragma warning restore IDE1006
@@ -40,12 +43,23 @@ public sealed class ProccessListItem : BaseListItem<MetroProccess>
         }
     }
 
+    /// <summary>Shows another process (a row is reused when the list changes).</summary>
+    public override void SetItem(IReadOnlyList<MetroProccess> list, int idx)
+    {
+        _shownPercent = -1;
+        base.SetItem(list, idx);
+    }
+
     /// <summary>The process's description: id, pre-count and signature, then speed, bars and loops.</summary>
     public override void UpdateUI()
     {
         if (textCaption != null && m_Value != null)
         {
             textCaption.text = m_Value.ToDesc();
+        }
+        if (textRhythm != null && m_Value != null)
+        {
+            textRhythm.text = Global.Lang("节奏") + ": " + m_Value.rhythm.name;
         }
     }
 

@@ -11,14 +11,15 @@ namespace Tempivo.Screens.Editors;
 
 /// <summary>
 /// "Widgets/ProccessListItem": a glass row on the theme whose press edits its process, with the
-/// two-line caption across its top and, under it, the beat phase and the copy, delete and edit buttons.
+/// two-line caption across its top and, under it, the rhythm's name and the beat phase beside the
+/// copy, delete and edit buttons.
 /// </summary>
 public static class ProccessListItemTemplate
 {
     public const string Name = "Widgets/ProccessListItem";
 
     public const float Width = 560 - (2 * FileBrowserKit.ListPadding);
-    public const float Height = 136;
+    public const float Height = 152;
 
     private const float ButtonWidth = 88;
     private const float ButtonHeight = 48;
@@ -40,9 +41,15 @@ public static class ProccessListItemTemplate
         item.textCaption = UiKit.Value(root, "TextCaption", "", Theme.CaptionSize, Theme.OnTheme, TextAnchor.UpperLeft, rt => rt.Place(Vector2.Zero, new Vector2(Pad, Pad - 4), new Vector2(Width - (2 * Pad), 60), Vector2.Zero));
         item.textCaption.richText = false;
 
+        var left = Width - (2 * Pad) - (3 * ButtonWidth) - (3 * Theme.Unit) - 8;
+        item.textRhythm = UiKit.Value(root, "TextRhythm", "", Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleLeft, rt => rt.Place(new Vector2(0f, 1f), new Vector2(Pad, -Pad + 4 - ButtonHeight - 4), new Vector2(left, 28), new Vector2(0f, 0.5f)));
+        item.textRhythm.richText = false;
+        item.textRhythm.wrap = false;
+        item.textRhythm.gameObject.AddComponent<EllipsisText>();
+
         var progress = Templates.Instantiate(ProgressUITemplate.Name);
         progress.SetParent(root);
-        progress.rectTransform.Place(new Vector2(0f, 1f), new Vector2(Pad + 2, -Pad + 4 - (ButtonHeight / 2)), new Vector2(Width - (2 * Pad) - (3 * ButtonWidth) - (3 * Theme.Unit) - 8, 24), new Vector2(0f, 0.5f));
+        progress.rectTransform.Place(new Vector2(0f, 1f), new Vector2(Pad + 2, -Pad + 4 - (ButtonHeight / 2)), new Vector2(left, 24), new Vector2(0f, 0.5f));
         item.progressUI = progress.GetComponent<ProgressUI>();
 
         var buttons = UiKit.Node("Buttons", root, rt => rt.Place(new Vector2(1f, 1f), new Vector2(-Pad, -Pad + 4), new Vector2((3 * ButtonWidth) + (2 * Theme.Unit), ButtonHeight), new Vector2(1f, 1f)));

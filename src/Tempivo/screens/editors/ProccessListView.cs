@@ -127,7 +127,7 @@ public sealed class ProccessListView : BaseListView<MetroProccess>
         switch (evt.name)
         {
             case ProgramEvents.Apply when proccess != null:
-                m_Program.Notify(proccess, -1);
+                Put(proccess, evt.owner?.GetComponent<ProccessItemPanel>()?.m_Source);
                 break;
             case ProgramEvents.Delete when proccess != null:
                 m_Program.listItems.Remove(proccess);
@@ -149,6 +149,22 @@ public sealed class ProccessListView : BaseListView<MetroProccess>
         m_Program.curProccess = null;
         Rebuild();
         changed?.Invoke();
+    }
+
+    /// <summary>
+    /// An applied process takes the place of the one its panel was editing, found as the same
+    /// object (a file may give several processes one id, or 0); otherwise it replaces the entry of
+    /// its id, or is appended with a new id.
+    /// </summary>
+    private void Put(MetroProccess proccess, MetroProccess? source)
+    {
+        var at = source != null && source.id == proccess.id ? m_Program.listItems.IndexOf(source) : -1;
+        if (at >= 0)
+        {
+            m_Program.listItems[at] = proccess;
+            return;
+        }
+        m_Program.Notify(proccess, -1);
     }
 
     /// <summary>
@@ -213,6 +229,31 @@ public sealed class ProccessListView : BaseListView<MetroProccess>
         {
             AppHost.Current.Focus.Select(row, fromKeyboard: true);
         }
+    }
+
+    /// <summary>
+    /// Shows one row per process: the rows there are take the processes in order, extra ones go
+    /// and missing ones are made, so an edit of a long program does not make every row anew.
+    /// </summary>
+    public override void InitListItems(IReadOnlyList<MetroProccess> list)
+    {
+        while (listItems.Count > list.Count)
+        {
+            SceneObject.Destroy(listItems[^1].gameObject);
+            listItems.RemoveAt(listItems.Count - 1);
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (i < listItems.Count)
+            {
+                listItems[i].SetItem(list, i);
+                continue;
+            }
+            var item = CreateListItem();
+            item.SetItem(list, i);
+            listItems.Add(item);
+        }
+        transformTail?.SetAsLastSibling();
     }
 
     /// <summary>The index of the row holding the keyboard focus, or -1.</summary>

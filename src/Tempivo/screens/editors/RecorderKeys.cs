@@ -10,9 +10,10 @@ namespace Tempivo.Screens.Editors;
 /// The recorder screen's keys, handlers of the screen's key layer (an open panel keeps them):
 /// Ctrl+O opens a program, Space previews when no button has the keyboard focus (a focused button
 /// takes Space itself), and the arrows move the focus among the screen's buttons, a row of
-/// <see cref="columns"/> at a time for Up and Down. The back key, Escape, goes through the scene.
+/// <see cref="columns"/> at a time for Up and Down; Up from the first row goes to the list's last
+/// row, Down from the list's last row to the first button. The back key, Escape, goes through the scene.
 /// </summary>
-public sealed class RecorderKeys : Behaviour, IKeyHandler
+public sealed class RecorderKeys : Behaviour, IKeyHandler, IKeyPreviewHandler
 {
 #pragma warning disable IDE1006 // scene-configured field names
     public RecorderScreen? screen;
@@ -21,7 +22,13 @@ public sealed class RecorderKeys : Behaviour, IKeyHandler
     public List<Button> buttons = [];
 
     public int columns = 3;
+
+    /// <summary>The program list's rows, above the buttons.</summary>
+    public SceneObject? listContent;
 #pragma warning restore IDE1006
+
+    /// <summary>The arrows on a focused button of the screen, before the list's own arrow keys.</summary>
+    public bool OnKeyPreview(KeyEvent e) => e.Key is InputKey.Left or InputKey.Right or InputKey.Up or InputKey.Down && OnKey(e);
 
     public bool OnKey(KeyEvent e)
     {
@@ -50,7 +57,7 @@ public sealed class RecorderKeys : Behaviour, IKeyHandler
             case InputKey.Up:
                 return Move(-columns, wrap: false);
             case InputKey.Down:
-                return Move(columns, wrap: false);
+                return Move(columns, wrap: false) || FromList();
             default:
                 return false;
         }
@@ -70,10 +77,29 @@ public sealed class RecorderKeys : Behaviour, IKeyHandler
         {
             index = ((index % buttons.Count) + buttons.Count) % buttons.Count;
         }
-        if (index >= 0 && index < buttons.Count && usable.Contains(buttons[index]))
+        if (index < 0 && Rows().LastOrDefault() is { } last)
+        {
+            focus.Select(last, fromKeyboard: true);
+        }
+        else if (index >= 0 && index < buttons.Count && usable.Contains(buttons[index]))
         {
             focus.Select(buttons[index], fromKeyboard: true);
         }
         return true;
     }
+
+    /// <summary>Down from the list's last row: the first button.</summary>
+    private bool FromList()
+    {
+        var focus = AppHost.CurrentOrNull?.Focus;
+        var rows = Rows();
+        if (focus?.Focused is not { } focused || rows.Count == 0 || !ReferenceEquals(rows[^1], focused) || buttons.Count == 0)
+        {
+            return false;
+        }
+        focus.Select(buttons[0], fromKeyboard: true);
+        return true;
+    }
+
+    private List<Selectable> Rows() => listContent == null ? [] : ListKeyNavigator.Rows(listContent);
 }

@@ -63,6 +63,7 @@ public static class RecorderScreenTemplate
         var keys = root.AddComponent<RecorderKeys>();
         keys.screen = screen;
         keys.buttons = [play, stop, save, open, rec, preview];
+        keys.listContent = screen.listViewProccess?.navigator?.scroll?.content?.gameObject;
         return root;
     }
 

@@ -15,9 +15,6 @@ public static class LaunchScreenTemplate
 {
     public const string Name = "Screens/LaunchScreen";
 
-    /// <summary>The rows of the button column.</summary>
-    private const int Rows = 5;
-
     public static SceneObject Build()
     {
         var root = new SceneObject("LaunchScreen");
@@ -29,20 +26,20 @@ public static class LaunchScreenTemplate
         var title = UiKit.Label(root, "Title", Core.GApp.DisplayNameText, 64, Theme.OnTheme, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(560, 84), new Vector2(0.5f, 0f)));
         title.bold = true;
         UiKit.Label(root, "Description", Core.GApp.DescriptionText, Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.UpperCenter, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 212), new Vector2(520, 70), new Vector2(0.5f, 0f)));
-        MetronomeMark(root);
+        var mark = MetronomeMark(root);
 
-        var column = UiKit.Node("Buttons", root, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(480, Rows * (Theme.ButtonHeight + 20)), new Vector2(0.5f, 1f)));
-        var player = Row(column, "Player", "节拍器", ButtonLook.Primary, 0);
-        var toPlayer = player.gameObject.AddComponent<PopupButton>();
-        toPlayer.style = PopupButton.Style.Scene;
-        toPlayer.uiParam = ShellScenes.PlayerScene;
-        SceneRow(column, "Recorder", "生成音频", ShellScenes.RecorderScene, 1);
-        var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass, 2);
+        var column = UiKit.Node("Buttons", root, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(480, 0), new Vector2(0.5f, 1f)));
+        SceneRow(column, "Player", "节拍器", ButtonLook.Primary, ShellScenes.PlayerScene);
+        SceneRow(column, "RhythmEditor", "节奏编辑", ButtonLook.Glass, ShellScenes.RhythmEditorScene);
+        SceneRow(column, "ProgramEditor", "过程编辑", ButtonLook.Glass, ShellScenes.ProgramEditorScene);
+        SceneRow(column, "Recorder", "生成音频", ButtonLook.Glass, ShellScenes.RecorderScene);
+        var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass);
         privacy.onClick.AddListener(() => GFunc.ShowContent(Core.Global.Lang("Texts/privacy")));
-        var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass, 3);
+        var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass);
         permission.onClick.AddListener(GFunc.ShowPermission);
-        var exit = Row(column, "Exit", "退出", ButtonLook.Glass, 4);
+        var exit = Row(column, "Exit", "退出", ButtonLook.Glass);
         exit.onClick.AddListener(GFunc.ExitApp);
+        FitColumn(column, mark);
 
         var version = UiKit.Value(root, "Version", "v{0}", Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(400, 32), new Vector2(0.5f, 1f)));
         version.gameObject.AddComponent<AppInfoText>().style = AppInfoText.Style.VerString;
@@ -52,25 +49,41 @@ public static class LaunchScreenTemplate
         return root;
     }
 
-    /// <summary>A row that opens a scene.</summary>
-    private static void SceneRow(SceneObject column, string name, string title, string scene, int index)
+    private const float RowPitch = Theme.ButtonHeight + 20;
+
+    /// <summary>The column's next row, under the rows before it.</summary>
+    private static Button Row(SceneObject column, string name, string title, ButtonLook look)
     {
-        var popup = Row(column, name, title, ButtonLook.Primary, index).gameObject.AddComponent<PopupButton>();
+        var index = column.children.Count;
+        return UiKit.Button(column, name, title, look, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, index * RowPitch), new Vector2(480, Theme.ButtonHeight), new Vector2(0.5f, 0f)));
+    }
+
+    /// <summary>A row that opens a scene.</summary>
+    private static void SceneRow(SceneObject column, string name, string title, ButtonLook look, string scene)
+    {
+        var popup = Row(column, name, title, look).gameObject.AddComponent<PopupButton>();
         popup.style = PopupButton.Style.Scene;
         popup.uiParam = scene;
     }
 
-    private static Button Row(SceneObject column, string name, string title, ButtonLook look, int index)
+    /// <summary>The column as tall as its rows; the mark shrinks into the room left above it.</summary>
+    private static void FitColumn(SceneObject column, SceneObject mark)
     {
-        return UiKit.Button(column, name, title, look, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, index * (Theme.ButtonHeight + 20)), new Vector2(480, Theme.ButtonHeight), new Vector2(0.5f, 0f)));
+        var height = column.children.Count * RowPitch;
+        column.rectTransform.sizeDelta = new Vector2(480, height);
+        var room = 960 - 110 - height - MarkTop - Theme.Unit;
+        var scale = Math.Clamp(room / MarkSize, 0f, 1f);
+        mark.rectTransform.localScale = scale;
+        mark.SetActive(scale >= 0.3f);
     }
 
     /// <summary>A pendulum over a base plate: a circle weight on a rod, drawn with plain shapes.</summary>
-    private static void MetronomeMark(SceneObject root)
+    private const float MarkTop = 292;
+    private const float MarkSize = 170;
+
+    private static SceneObject MetronomeMark(SceneObject root)
     {
-        var mark = UiKit.Node("Mark", root, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 292), new Vector2(170, 170), new Vector2(0.5f, 0f)));
-        // Kept small, so the button column has room below it.
-        mark.rectTransform.localScale = 0.62f;
+        var mark = UiKit.Node("Mark", root, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, MarkTop), new Vector2(MarkSize, MarkSize), new Vector2(0.5f, 0f)));
         var ring = UiKit.Box(mark, "Ring", Theme.GlassButton, 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170)));
         ring.shape = ImageShape.Ellipse;
         var dial = UiKit.Box(mark, "Dial", new Color(1f, 1f, 1f, 0.9f), 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(136, 136)));
@@ -80,5 +93,6 @@ public static class LaunchScreenTemplate
         var hub = UiKit.Box(mark, "Hub", Core.Option.DefaultBGColor, 0, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(38, 38)));
         hub.shape = ImageShape.Ellipse;
         hub.gameObject.AddComponent<ThemeUI>();
+        return mark;
     }
 }

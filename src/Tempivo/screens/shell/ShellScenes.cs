@@ -3,6 +3,7 @@ using Tempivo.Engine;
 using Tempivo.Platform.Host;
 using Tempivo.Platform.Scene;
 using Tempivo.Screens.Editors;
+using Tempivo.Screens.Editors.Rhythm;
 using Tempivo.Screens.Player;
 using Tempivo.UI;
 
@@ -20,6 +21,12 @@ public static class ShellScenes
     /// <summary>The scene of the recorder screen, which turns a program into an audio file.</summary>
     public const string RecorderScene = RecorderScreen.SceneName;
 
+    /// <summary>The scene of the rhythm editor.</summary>
+    public const string RhythmEditorScene = RhythmEditorScreen.SceneName;
+
+    /// <summary>The scene of the program editor.</summary>
+    public const string ProgramEditorScene = ProgramEditorScreen.SceneName;
+
     public static void Start(AppHost host)
     {
         UITemplates.Register();
@@ -34,6 +41,8 @@ public static class ShellScenes
         scenes.Register(LaunchScene, () => BuildScene(LaunchScene, LaunchScreenTemplate.Name));
         scenes.Register(PlayerScene, () => BuildScene(PlayerScene, PlayerScreenTemplate.Name));
         scenes.Register(RecorderScene, () => BuildScene(RecorderScene, RecorderScreenTemplate.Name));
+        scenes.Register(RhythmEditorScene, () => BuildScene(RhythmEditorScene, RhythmEditorScreenTemplate.Name));
+        scenes.Register(ProgramEditorScene, () => BuildScene(ProgramEditorScene, ProgramEditorScreenTemplate.Name));
         if (Game.instance == null || Game.instance.destroyed)
         {
             new SceneObject("Game").AddComponent<Game>();
