@@ -60,17 +60,17 @@ drive() { # NAME ACTIONS...
 tap() { steps+=("mousemove --window WID $1 $2" "mousedown 1" "sleep 0.1" "mouseup 1"); }
 keys() { local k; for k in "$@"; do steps+=("keydown $k" "sleep 0.1" "keyup $k"); done; }
 
-# The recorder screen (second launch button): a preset opened and rendered; a dense program of the
+# The recorder screen (the launch button 生成音频): a preset opened and rendered; a dense program of the
 # data folder (the seventh row of the browser, after the six presets) caught while it renders; and
 # the file browser asking before a save replaces one of its sample rhythms.
 recorder_shots() {
     mkdir -p "$data/Programs"
     sed 's/"bars":125/"bars":250/' "$root/benchmarks/Tempivo.Benchmarks/Fixtures/dense-50x50.pro" >"$data/Programs/Dense.pro"
     steps=()
-    tap 240 398; steps+=("sleep 1"); tap 96 638; steps+=("sleep 1"); tap 220 275; steps+=("sleep 1"); tap 240 638; steps+=("sleep 4.5"); tap 240 410; steps+=("sleep 1.5")
+    tap 240 424; steps+=("sleep 1"); tap 96 638; steps+=("sleep 1"); tap 220 275; steps+=("sleep 1"); tap 240 638; steps+=("sleep 4.5"); tap 240 410; steps+=("sleep 1.5")
     drive recorder "${steps[@]}"
     steps=()
-    tap 240 398; steps+=("sleep 1" "keydown ctrl" "keydown o" "sleep 0.1" "keyup o" "keyup ctrl" "sleep 1")
+    tap 240 424; steps+=("sleep 1" "keydown ctrl" "keydown o" "sleep 0.1" "keyup o" "keyup ctrl" "sleep 1")
     keys Down Down Down Down Down Down Down Return; steps+=("sleep 1"); tap 240 638; steps+=("sleep 5")
     drive recorder-rendering "${steps[@]}"
     DRIVE_PANEL=files-save drive dialog-files-replace "mousemove --window WID 240 100" "type Shuffle" "keydown Return" "sleep 0.1" "keyup Return" "sleep 0.5"
@@ -108,7 +108,7 @@ rhythm_editor() {
     }
     # Window coordinates of a 480 x 720 window (design units x 0.75).
     mark() { click $((34 + 45 * $1)) 213; }
-    click 240 388                     # launch: 节奏编辑
+    click 240 304                     # launch: 节奏编辑
     click 58 674                      # 添加
     click 112 316; DISPLAY="$display" xdotool type --delay 120 12; key Return
     mark 0; click 357 323; click 290 505; click 357 568   # 8:叮, volume 90 %
@@ -162,7 +162,7 @@ program_editor() {
         click 240 343; typed "$2"
         click 150 416; typed "$3"
     }
-    click 240 388                     # launch: 过程编辑
+    click 240 364                     # launch: 过程编辑
     process 335 100 2                 # Bossa nova
     click 151 572; sleep 2.2; snap editor-program-process; click 151 572
     click 328 572                     # 确定 applies the process
@@ -190,9 +190,9 @@ if [[ "${1:-}" == recorder ]]; then
 fi
 
 shot launch
-# The back key on the launch screen asks before quitting; the second button opens the notes.
+# The back key on the launch screen asks before quitting; the 权限说明 button opens the notes.
 drive confirm-exit "mousemove --window WID 240 100" "key Escape"
-drive content-permission "mousemove --window WID 240 511" "mousedown 1" "mouseup 1"
+drive content-permission "mousemove --window WID 240 544" "mousedown 1" "mouseup 1"
 for dialog in waiting webtext permission share; do
     shot "dialog-$dialog" --show-panel "$dialog"
 done

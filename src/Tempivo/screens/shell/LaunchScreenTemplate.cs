@@ -66,10 +66,23 @@ public static class LaunchScreenTemplate
         popup.uiParam = scene;
     }
 
-    /// <summary>The column as tall as its rows; the mark shrinks into the room left above it.</summary>
+    /// <summary>Where the room for the column begins: under the description.</summary>
+    private const float DescriptionBottom = 212 + 70 + Theme.Unit;
+
+    /// <summary>
+    /// The column as tall as its rows, closer together when they would reach the description;
+    /// the mark shrinks into the room left above it.
+    /// </summary>
     private static void FitColumn(SceneObject column, SceneObject mark)
     {
-        var height = column.children.Count * RowPitch;
+        var rows = column.children.Count;
+        var pitch = Math.Min(RowPitch, (960 - 110 - DescriptionBottom) / Math.Max(1, rows));
+        for (var i = 0; i < rows; i++)
+        {
+            var rt = column.children[i].rectTransform;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, i * pitch);
+        }
+        var height = rows * pitch;
         column.rectTransform.sizeDelta = new Vector2(480, height);
         var room = 960 - 110 - height - MarkTop - Theme.Unit;
         var scale = Math.Clamp(room / MarkSize, 0f, 1f);
