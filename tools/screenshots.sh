@@ -17,22 +17,29 @@ shot() { # NAME [--show-panel PANEL]
     echo "$out/$name.png"
 }
 
-# Drives the app like a user: ACTIONS are xdotool steps run once the window is up (WID: its id);
-# DRIVE_PANEL opens that --show-panel dialog first.
+# Drives the app like a user: ACTIONS are xdotool steps run once the window is up (WID: its id;
+# "sleep N" waits); DRIVE_PANEL opens that --show-panel dialog first. SHOT_DISPLAY names an X
+# server already running to use instead of a fresh Xvfb.
 drive() { # NAME ACTIONS...
     local name="$1"; shift
-    local display=":$((90 + RANDOM % 9))"
-    Xvfb "$display" -screen 0 1280x1024x24 >/dev/null 2>&1 &
-    local xvfb=$!
-    sleep 1
+    local display="${SHOT_DISPLAY:-:$((90 + RANDOM % 9))}" xvfb=""
+    if [[ -z "${SHOT_DISPLAY:-}" ]]; then
+        Xvfb "$display" -screen 0 1280x1024x24 >/dev/null 2>&1 &
+        xvfb=$!
+        sleep 1
+    fi
     DISPLAY="$display" "$app" --data-dir "$data" --window-size 480x720 ${DRIVE_PANEL:+--show-panel "$DRIVE_PANEL"} >/dev/null 2>&1 &
     local pid=$!
     sleep 3
     local wid
-    wid="$(DISPLAY="$display" xdotool search --name Tempivo | head -n 1)"
+    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
     DISPLAY="$display" xdotool windowfocus "$wid"
     for step in "$@"; do
         step="${step//WID/$wid}"
+        if [[ "$step" == sleep\ * ]]; then
+            ${step}
+            continue
+        fi
         # shellcheck disable=SC2086
         DISPLAY="$display" xdotool $step
         sleep 0.4
@@ -44,9 +51,29 @@ drive() { # NAME ACTIONS...
     DISPLAY="$display" import -window root "$data/full.png"
     convert "$data/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$name.png"
     kill "$pid" 2>/dev/null || true
-    kill "$xvfb" 2>/dev/null || true
+    [[ -z "$xvfb" ]] || kill "$xvfb" 2>/dev/null || true
     wait 2>/dev/null || true
     echo "$out/$name.png"
+}
+
+# Adds a press the window sees to the array steps (raylib loses a press released in one frame).
+tap() { steps+=("mousemove --window WID $1 $2" "mousedown 1" "sleep 0.1" "mouseup 1"); }
+keys() { local k; for k in "$@"; do steps+=("keydown $k" "sleep 0.1" "keyup $k"); done; }
+
+# The recorder screen (the launch button 生成音频): a preset opened and rendered; a dense program of the
+# data folder (the seventh row of the browser, after the six presets) caught while it renders; and
+# the file browser asking before a save replaces one of its sample rhythms.
+recorder_shots() {
+    mkdir -p "$data/Programs"
+    sed 's/"bars":125/"bars":250/' "$root/benchmarks/Tempivo.Benchmarks/Fixtures/dense-50x50.pro" >"$data/Programs/Dense.pro"
+    steps=()
+    tap 240 424; steps+=("sleep 1"); tap 96 638; steps+=("sleep 1"); tap 220 275; steps+=("sleep 1"); tap 240 638; steps+=("sleep 4.5"); tap 240 410; steps+=("sleep 1.5")
+    drive recorder "${steps[@]}"
+    steps=()
+    tap 240 424; steps+=("sleep 1" "keydown ctrl" "keydown o" "sleep 0.1" "keyup o" "keyup ctrl" "sleep 1")
+    keys Down Down Down Down Down Down Down Return; steps+=("sleep 1"); tap 240 638; steps+=("sleep 5")
+    drive recorder-rendering "${steps[@]}"
+    DRIVE_PANEL=files-save drive dialog-files-replace "mousemove --window WID 240 100" "type Shuffle" "keydown Return" "sleep 0.1" "keyup Return" "sleep 0.5"
 }
 
 # The rhythm editor as a user builds a rhythm from empty: a section of 12 subdivisions with four
@@ -81,7 +108,7 @@ rhythm_editor() {
     }
     # Window coordinates of a 480 x 720 window (design units x 0.75).
     mark() { click $((34 + 45 * $1)) 213; }
-    click 240 388                     # launch: 节奏编辑
+    click 240 304                     # launch: 节奏编辑
     click 58 674                      # 添加
     click 112 316; DISPLAY="$display" xdotool type --delay 120 12; key Return
     mark 0; click 357 323; click 290 505; click 357 568   # 8:叮, volume 90 %
@@ -135,7 +162,7 @@ program_editor() {
         click 240 343; typed "$2"
         click 150 416; typed "$3"
     }
-    click 240 388                     # launch: 过程编辑
+    click 240 364                     # launch: 过程编辑
     process 335 100 2                 # Bossa nova
     click 151 572; sleep 2.2; snap editor-program-process; click 151 572
     click 328 572                     # 确定 applies the process
@@ -157,10 +184,15 @@ if [[ "${1:-}" == rhythm ]]; then
     exit 0
 fi
 
+if [[ "${1:-}" == recorder ]]; then
+    recorder_shots
+    exit 0
+fi
+
 shot launch
-# The back key on the launch screen asks before quitting; the second button opens the notes.
+# The back key on the launch screen asks before quitting; the 权限说明 button opens the notes.
 drive confirm-exit "mousemove --window WID 240 100" "key Escape"
-drive content-permission "mousemove --window WID 240 511" "mousedown 1" "mouseup 1"
+drive content-permission "mousemove --window WID 240 544" "mousedown 1" "mouseup 1"
 for dialog in waiting webtext permission share; do
     shot "dialog-$dialog" --show-panel "$dialog"
 done
@@ -225,5 +257,6 @@ player player-sway Sway 2.45
 player player-bar Bar 2.45
 player player-circle Circle 2.45
 player player-none None 2.45
+recorder_shots
 rhythm_editor
 program_editor

@@ -47,6 +47,9 @@ public sealed class MarkRenderer : IMarkRenderer
         clip.AddClipped(into, span.From, unit.volume / 100f);
     }
 
+    /// <summary>Reads and converts <paramref name="unit"/>'s clip now, so that mixing it later only reads what is kept (as a worker thread may).</summary>
+    public void Prepare(MPlayUnit unit) => Converted(unit);
+
     /// <summary>The mark's samples on their own, at its volume; null when the mark is empty or its clip is missing.</summary>
     public float[]? Render(MPlayUnit unit)
     {

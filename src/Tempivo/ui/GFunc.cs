@@ -42,6 +42,20 @@ public static class GFunc
         }
     }
 
+    /// <summary>
+    /// <see cref="Confirm(string, string, Action?, string, Action?)"/> with a message whose
+    /// placeholders are filled from <paramref name="args"/> after it is translated.
+    /// </summary>
+    public static void Confirm(string format, object?[] args, string ok, Action? onOk, string cancel, Action? onCancel)
+    {
+        if (UIManager.ShowPanel(ConfirmPanel) is IConfirmPanel panel)
+        {
+            panel.SetText(format, args);
+            panel.SetOK(Global.Lang(ok), onOk);
+            panel.SetCancel(Global.Lang(cancel), onCancel);
+        }
+    }
+
     /// <summary>Offers the four messaging targets for the app's own link.</summary>
     public static void ShareApp()
     {

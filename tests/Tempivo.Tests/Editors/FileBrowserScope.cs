@@ -3,6 +3,7 @@ using Tempivo.Platform;
 using Tempivo.Platform.Host;
 using Tempivo.Platform.Scene;
 using Tempivo.Screens.Editors;
+using Tempivo.Screens.Shell;
 using Tempivo.Tests.Platform;
 using Tempivo.Tests.Shell;
 using Tempivo.UI;
@@ -65,6 +66,19 @@ public sealed class FileBrowserScope : IDisposable
     /// <summary>Each row as "preset:CAPTION" or "file:CAPTION".</summary>
     public static List<string> Shown(FilePanel panel) =>
         [.. Rows(panel).Select(r => (r is ProPresetItem ? "preset:" : "file:") + r.TxtCaption!.text)];
+
+    /// <summary>The question on show, or null.</summary>
+    public ConfirmPanel? Question() => _shell.Panels<ConfirmPanel>().LastOrDefault();
+
+    /// <summary>Answers the question on show with its OK or cancel button, as the user would.</summary>
+    public void Answer(bool ok)
+    {
+        var question = Question() ?? throw new InvalidOperationException("no question on show");
+        // Laid out in the frame after it opened.
+        App.Step();
+        _shell.ClickButton(question, ok ? "ButtonOK" : "ButtonCancel");
+        App.Step();
+    }
 
     /// <summary>The text of the floating tip on show, or null.</summary>
     public string? Tip() =>

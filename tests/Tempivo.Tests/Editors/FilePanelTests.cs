@@ -103,12 +103,61 @@ public sealed class FilePanelTests : IDisposable
     }
 
     [Fact]
-    public void Clicking_a_file_in_save_mode_saves_over_it()
+    public void Clicking_a_file_in_save_mode_saves_over_it_once_the_user_agrees_to_replace_it()
     {
         var file = _scope.WriteUserFile("Rhythms/Old.rhy");
         var panel = _scope.Open(open: false);
         _scope.App.Click(FileBrowserScope.Rows(panel)[0].gameObject);
+        Assert.Equal("文件已存在，是否替换？", _scope.Question()!.TxtInfo!.text);
+        Assert.Equal(("替换", "取消"), (_scope.Question()!.TxtOK!.text, _scope.Question()!.TxtCancel!.text));
+        Assert.Empty(_scope.Chosen);
+
+        _scope.Answer(ok: false);
+        Assert.Empty(_scope.Chosen);
+        Assert.True(IsOpen(panel));
+
+        _scope.App.Click(FileBrowserScope.Rows(panel)[0].gameObject);
+        _scope.Answer(ok: true);
         Assert.Equal([(file, false)], _scope.Chosen.Select(c => (Path.GetFullPath(c.Path), c.Preset)));
+        Assert.False(IsOpen(panel));
+        Assert.Empty(BasePanel.stackPanels);
+    }
+
+    [Fact]
+    public void A_typed_name_of_an_existing_file_asks_before_replacing_and_cancel_goes_back_to_the_name()
+    {
+        _scope.WriteUserFile("Rhythms/Song.rhy");
+        var panel = _scope.Open(open: false);
+        _scope.App.Type("Song");
+        _scope.App.Key(InputKey.Enter);
+        Assert.NotNull(_scope.Question());
+        Assert.Empty(_scope.Chosen);
+
+        _scope.Answer(ok: false);
+        Assert.Null(_scope.Question());
+        Assert.True(IsOpen(panel));
+        Assert.True(panel.inputField!.isEditing);
+        Assert.Empty(_scope.Chosen);
+
+        _scope.App.Key(InputKey.Enter);
+        _scope.App.Key(InputKey.Enter);
+        Assert.Equal([(_scope.RhythmDir + "Song.rhy", false)], _scope.Chosen);
+        Assert.False(IsOpen(panel));
+    }
+
+    [Fact]
+    public void A_new_name_and_a_click_in_open_mode_never_ask()
+    {
+        _scope.WriteUserFile("Rhythms/Old.rhy");
+        _scope.Open(open: false);
+        _scope.App.Type("New");
+        _scope.App.Key(InputKey.Enter);
+        Assert.Null(_scope.Question());
+
+        var open = _scope.Open(open: true);
+        _scope.App.Click(FileBrowserScope.Rows(open)[0].gameObject);
+        Assert.Null(_scope.Question());
+        Assert.Equal(["New", "Old"], _scope.Chosen.Select(c => FileBrowserListing.Caption(c.Path)));
     }
 
     [Fact]
@@ -128,6 +177,24 @@ public sealed class FilePanelTests : IDisposable
     }
 
     [Fact]
+    public void Delete_asks_first_naming_the_file_and_cancel_keeps_it()
+    {
+        var file = _scope.WriteUserFile("Rhythms/Mine/a.rhy");
+        var panel = _scope.Open(open: true);
+
+        _scope.App.Click(FileBrowserScope.Part(FileBrowserScope.Rows(panel)[0], "ButtonDel"));
+        var question = _scope.Question()!;
+        Assert.Equal(("确定删除a.rhy？", "删除", "取消"), (question.TxtInfo!.text, question.TxtOK!.text, question.TxtCancel!.text));
+        Assert.True(File.Exists(file));
+
+        _scope.Answer(ok: false);
+        Assert.True(File.Exists(file));
+        Assert.Equal(["file:a"], FileBrowserScope.Shown(panel));
+        Assert.True(IsOpen(panel));
+        Assert.Empty(_scope.Chosen);
+    }
+
+    [Fact]
     public void Delete_removes_the_file_and_its_row_only()
     {
         var first = _scope.WriteUserFile("Rhythms/a.rhy");
@@ -135,6 +202,7 @@ public sealed class FilePanelTests : IDisposable
         var panel = _scope.Open(open: true);
 
         _scope.App.Click(FileBrowserScope.Part(FileBrowserScope.Rows(panel)[0], "ButtonDel"));
+        _scope.Answer(ok: true);
         Assert.False(File.Exists(first));
         Assert.True(File.Exists(second));
         Assert.Equal(["file:b"], FileBrowserScope.Shown(panel));
@@ -145,6 +213,7 @@ public sealed class FilePanelTests : IDisposable
         File.Delete(second);
         _scope.App.Step();
         _scope.App.Click(FileBrowserScope.Part(FileBrowserScope.Rows(panel)[0], "ButtonDel"));
+        _scope.Answer(ok: true);
         Assert.Empty(FileBrowserScope.Rows(panel));
         Assert.True(panel.objEmpty.activeSelf);
         Assert.Null(_scope.Tip());
@@ -158,6 +227,7 @@ public sealed class FilePanelTests : IDisposable
         using (new ReadOnlyFolder(Path.GetDirectoryName(file)!))
         {
             _scope.App.Click(FileBrowserScope.Part(FileBrowserScope.Rows(panel)[0], "ButtonDel"));
+            _scope.Answer(ok: true);
         }
         Assert.True(File.Exists(file));
         Assert.Equal(["file:kept"], FileBrowserScope.Shown(panel));

@@ -45,6 +45,24 @@ internal sealed class RecorderScope : IDisposable
 
     public void Step(int frames = 1) => Shell.App.Step(frames);
 
+    /// <summary>Runs frames until <paramref name="done"/> holds, as the frame loop would while a worker renders; fails after 30 s of wall time.</summary>
+    public void StepUntil(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException("the condition did not hold within 30 s");
+            }
+            Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="count"/> "on_record_done" events have arrived.</summary>
+    public void StepUntilDone(int count = 1) => StepUntil(() => Events.Values.Count >= count);
+
     public void Dispose()
     {
         Microphone.Backend = _savedBackend;

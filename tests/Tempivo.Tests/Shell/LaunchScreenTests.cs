@@ -65,4 +65,24 @@ public sealed class LaunchScreenTests : IDisposable
         Assert.Empty(BasePanel.stackPanels);
         Assert.True(panel.gameObject.isDestroyed);
     }
+
+    [Fact]
+    public void The_make_audio_button_opens_the_recorder_screen()
+    {
+        _app.Click(Screen.gameObject.Find("Buttons/Recorder")!);
+        _app.Step(2);
+        Assert.Equal(ShellScenes.RecorderScene, _app.Host.Scenes!.ActiveScene);
+        Assert.IsType<Tempivo.Screens.Editors.RecorderScreen>(UISystem.instance.GetScreen());
+    }
+
+    [Fact]
+    public void The_button_rows_stay_under_the_description_and_apart()
+    {
+        _app.Step();
+        var description = Screen.gameObject.Find("Description")!.rectTransform.worldRect;
+        var rows = Screen.gameObject.Find("Buttons")!.children.Select(c => c.rectTransform.worldRect).ToList();
+        Assert.True(rows[0].Y >= description.Bottom, $"{rows[0]} over {description}");
+        Assert.All(rows.Zip(rows.Skip(1)), pair => Assert.True(pair.Second.Y >= pair.First.Bottom, $"{pair.Second} over {pair.First}"));
+        Assert.True(rows[^1].Bottom <= Screen.gameObject.Find("Version")!.rectTransform.worldRect.Y);
+    }
 }

@@ -14,6 +14,7 @@ public static class EditorTemplates
         Templates.Register(SelectOpenPanelTemplate.Name, SelectOpenPanelTemplate.Build);
         Templates.Register(ProccessListItemTemplate.Name, ProccessListItemTemplate.Build);
         Templates.Register(ProccessListViewTemplate.Name, ProccessListViewTemplate.Build);
+        Templates.Register(RecorderScreenTemplate.Name, RecorderScreenTemplate.Build);
         Templates.Register(ProccessItemPanelTemplate.Name, ProccessItemPanelTemplate.Build);
         Templates.Register(ProgramEditorScreenTemplate.Name, ProgramEditorScreenTemplate.Build);
         Rhythm.RhythmTemplates.Register();

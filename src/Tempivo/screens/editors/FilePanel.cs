@@ -20,6 +20,11 @@ public sealed class FilePanel : BasePanel
     public const string ProgramDir = "Programs";
     public const string ProgramSuffix = ".pro";
 
+    /// <summary>Asked before a save replaces a file; OK and cancel titles follow.</summary>
+    public const string ReplaceText = "文件已存在，是否替换？";
+    public const string ReplaceOk = "替换";
+    public const string CancelTitle = "取消";
+
     public PathListView? presetList;
     public PathListView? fileList;
     public SceneObject? transformListContent;
@@ -102,8 +107,16 @@ public sealed class FilePanel : BasePanel
 
     public void OnClickPreset(string path) => OnClickItem(path, true);
 
-    /// <summary>Chooses a user file; in save mode the caller saves over it.</summary>
-    public void OnClickFile(string path) => OnClickItem(path, false);
+    /// <summary>Chooses a user file; in save mode the caller saves over it once the user agrees.</summary>
+    public void OnClickFile(string path)
+    {
+        if (isOpenMode || _chosen)
+        {
+            OnClickItem(path, false);
+            return;
+        }
+        AskReplace(path, () => OnClickItem(path, false));
+    }
 
     public void OnClickItem(string path, bool preset)
     {
@@ -132,15 +145,7 @@ public sealed class FilePanel : BasePanel
             inputField?.ActivateInputField();
             return;
         }
-        _chosen = true;
-        try
-        {
-            lpfnOnClickItem?.Invoke(path, false);
-        }
-        finally
-        {
-            OnButtonClose();
-        }
+        AskReplace(path, () => Save(path));
     }
 
     /// <summary>Enter in the name field saves.</summary>
@@ -149,6 +154,34 @@ public sealed class FilePanel : BasePanel
         if (!isOpenMode)
         {
             OnButtonSave();
+        }
+    }
+
+    /// <summary>Runs <paramref name="choose"/> at once for a new name, else after the user agrees to replace the file; cancelling goes back to the name field.</summary>
+    private void AskReplace(string path, Action choose)
+    {
+        if (FileNode.Of(path).Kind == FileNodeKind.Missing)
+        {
+            choose();
+            return;
+        }
+        GFunc.Confirm(ReplaceText, ReplaceOk, choose, CancelTitle, () => inputField?.ActivateInputField());
+    }
+
+    private void Save(string path)
+    {
+        if (_chosen || gameObject.isDestroyed)
+        {
+            return;
+        }
+        _chosen = true;
+        try
+        {
+            lpfnOnClickItem?.Invoke(path, false);
+        }
+        finally
+        {
+            OnButtonClose();
         }
     }
 

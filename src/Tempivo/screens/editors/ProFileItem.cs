@@ -23,9 +23,22 @@ public sealed class ProFileItem : PathListItem
         TxtFolder.gameObject.SetActive(folder.Length > 0);
     }
 
+    /// <summary>Asked before the file is deleted, with its name; OK and cancel titles follow.</summary>
+    public const string DeleteText = "确定删除{0}？";
+    public const string DeleteOk = "删除";
+    public const string CancelTitle = "取消";
+
+    /// <summary>Asks first, then deletes the file and removes the row.</summary>
+    public void OnButtonDel() =>
+        GFunc.Confirm(DeleteText, [Path.GetFileName(strFullPath)], DeleteOk, Delete, CancelTitle, null);
+
     /// <summary>Deletes the file at once and removes the row; a file already gone only loses its row.</summary>
-    public void OnButtonDel()
+    public void Delete()
     {
+        if (gameObject.isDestroyed)
+        {
+            return;
+        }
         try
         {
             File.Delete(strFullPath);

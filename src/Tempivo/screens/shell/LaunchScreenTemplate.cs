@@ -32,6 +32,7 @@ public static class LaunchScreenTemplate
         SceneRow(column, "Player", "节拍器", ButtonLook.Primary, ShellScenes.PlayerScene);
         SceneRow(column, "RhythmEditor", "节奏编辑", ButtonLook.Glass, ShellScenes.RhythmEditorScene);
         SceneRow(column, "ProgramEditor", "过程编辑", ButtonLook.Glass, ShellScenes.ProgramEditorScene);
+        SceneRow(column, "Recorder", "生成音频", ButtonLook.Glass, ShellScenes.RecorderScene);
         var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass);
         privacy.onClick.AddListener(() => GFunc.ShowContent(Core.Global.Lang("Texts/privacy")));
         var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass);
@@ -65,10 +66,23 @@ public static class LaunchScreenTemplate
         popup.uiParam = scene;
     }
 
-    /// <summary>The column as tall as its rows; the mark shrinks into the room left above it.</summary>
+    /// <summary>Where the room for the column begins: under the description.</summary>
+    private const float DescriptionBottom = 212 + 70 + Theme.Unit;
+
+    /// <summary>
+    /// The column as tall as its rows, closer together when they would reach the description;
+    /// the mark shrinks into the room left above it.
+    /// </summary>
     private static void FitColumn(SceneObject column, SceneObject mark)
     {
-        var height = column.children.Count * RowPitch;
+        var rows = column.children.Count;
+        var pitch = Math.Min(RowPitch, (960 - 110 - DescriptionBottom) / Math.Max(1, rows));
+        for (var i = 0; i < rows; i++)
+        {
+            var rt = column.children[i].rectTransform;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, i * pitch);
+        }
+        var height = rows * pitch;
         column.rectTransform.sizeDelta = new Vector2(480, height);
         var room = 960 - 110 - height - MarkTop - Theme.Unit;
         var scale = Math.Clamp(room / MarkSize, 0f, 1f);

@@ -18,6 +18,9 @@ public static class ShellScenes
     /// <summary>The scene of the player screen, which the launch screen's first button opens.</summary>
     public const string PlayerScene = PlayerScreen.SceneName;
 
+    /// <summary>The scene of the recorder screen, which turns a program into an audio file.</summary>
+    public const string RecorderScene = RecorderScreen.SceneName;
+
     /// <summary>The scene of the rhythm editor.</summary>
     public const string RhythmEditorScene = RhythmEditorScreen.SceneName;
 
@@ -37,6 +40,7 @@ public static class ShellScenes
         var scenes = host.Scenes ??= new SceneLoader(host);
         scenes.Register(LaunchScene, () => BuildScene(LaunchScene, LaunchScreenTemplate.Name));
         scenes.Register(PlayerScene, () => BuildScene(PlayerScene, PlayerScreenTemplate.Name));
+        scenes.Register(RecorderScene, () => BuildScene(RecorderScene, RecorderScreenTemplate.Name));
         scenes.Register(RhythmEditorScene, () => BuildScene(RhythmEditorScene, RhythmEditorScreenTemplate.Name));
         scenes.Register(ProgramEditorScene, () => BuildScene(ProgramEditorScene, ProgramEditorScreenTemplate.Name));
         if (Game.instance == null || Game.instance.destroyed)
