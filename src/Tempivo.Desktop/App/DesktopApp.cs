@@ -59,6 +59,7 @@ internal static class DesktopApp
             {
                 Clipboard = window.Clipboard,
                 Shell = new DesktopShell(window.SetTargetFps),
+                DrawInterval = window.DrawInterval,
             };
             host.Clipboard = window.Clipboard;
             host.ExitRequested = window.RequestClose;

@@ -77,7 +77,7 @@ public sealed class RaylibKeptFrameTests
     public void A_frame_redrawn_where_it_changed_equals_the_same_frame_drawn_whole(string change)
     {
         Scene? scene = null;
-        using var app = new AppWindow(_size, _ => scene = new Scene(), keepFrame: true);
+        using var app = new AppWindow(_size, _ => scene = new Scene(), keeping: FrameKeeping.Texture);
         app.RunFrames(3);
         if (change == "panel closes")
         {
@@ -98,7 +98,7 @@ public sealed class RaylibKeptFrameTests
     public void A_resized_window_is_redrawn_whole_and_shows_no_pixel_of_the_old_size()
     {
         Scene? scene = null;
-        using var app = new AppWindow((480, 720), _ => scene = new Scene(), keepFrame: true);
+        using var app = new AppWindow((480, 720), _ => scene = new Scene(), keeping: FrameKeeping.Texture);
         app.RunFrames(3);
         var resized = app.ShotAfter(() => Raylib_cs.Raylib.SetWindowSize(560, 700));
         Assert.Null(app.App.Painter.LastRegion);
