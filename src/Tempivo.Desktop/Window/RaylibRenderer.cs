@@ -51,6 +51,9 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>How often at most a frame kept in the back buffer goes without a copy of the whole buffer to the window.</summary>
     public static readonly TimeSpan WholeCopyInterval = TimeSpan.FromSeconds(0.5);
 
+    /// <summary>The whole copy's interval in use (tests lengthen it to see the partial copies alone).</summary>
+    internal TimeSpan WholeCopyEvery { get; set; } = WholeCopyInterval;
+
     internal RaylibRenderer(RaylibWindow window, FontAtlas fonts, FrameKeeping keeping, GlxSubBuffer? subBuffer, FramePacer pacer)
     {
         _window = window;
@@ -142,7 +145,7 @@ public sealed class RaylibRenderer : IRenderer
         _window.SavePendingScreenshot();
         if (_subBuffer != null)
         {
-            if (_region is { } part && Stopwatch.GetElapsedTime(_wholeCopied) < WholeCopyInterval)
+            if (_region is { } part && Stopwatch.GetElapsedTime(_wholeCopied) < WholeCopyEvery)
             {
                 CopyToWindow(ShapeMath.Snap(part));
             }

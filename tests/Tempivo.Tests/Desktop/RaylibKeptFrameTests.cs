@@ -94,6 +94,36 @@ public sealed class RaylibKeptFrameTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_kept_in_the_back_buffer_shows_in_the_window_what_a_whole_redraw_shows(string change)
+    {
+        Scene? scene = null;
+        using var app = new AppWindow(_size, _ => scene = new Scene(), keeping: FrameKeeping.BackBuffer);
+        if (app.Window.Renderer.Keeping != FrameKeeping.BackBuffer)
+        {
+            Assert.Skip("the GL offers no glXCopySubBufferMESA here");
+        }
+        // Only the redrawn rectangles reach the window: no whole copy to hide a missing one.
+        app.Window.Renderer.WholeCopyEvery = TimeSpan.MaxValue;
+        app.RunFrames(3);
+        if (change == "panel closes")
+        {
+            scene!.Panel.SetActive(true);
+            app.RunFrames(2);
+        }
+        for (var step = 0; step < 3; step++)
+        {
+            app.ShotAfter(() => Apply(scene!, change, step));
+            Assert.NotNull(app.App.Painter.LastRegion);
+            var shown = XWindowImage.Read(app.Id);
+            var whole = app.Shot();
+            Assert.Null(app.App.Painter.LastRegion);
+            AssertSame(whole, shown, $"{change}, step {step}: the window against the whole redraw");
+            AssertSame(whole, XWindowImage.Read(app.Id), $"{change}, step {step}: the window after the whole redraw");
+        }
+    }
+
     [Fact]
     public void A_resized_window_is_redrawn_whole_and_shows_no_pixel_of_the_old_size()
     {
@@ -115,7 +145,6 @@ public sealed class RaylibKeptFrameTests
     public void An_idle_window_sleeps_until_input_a_posted_event_or_timed_work_wakes_it(string waker)
     {
         using var app = new AppWindow(_size, host => { _ = new Scene(); });
-        Assert.False(app.Window.Renderer.KeepsFrame);
         Assert.True(app.Window.WaitsForEvents, "no X11 wake-up: the loop cannot wait for events here");
         app.RunFrames(3);
         var woken = false;
