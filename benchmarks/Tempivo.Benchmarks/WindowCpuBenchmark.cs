@@ -18,7 +18,8 @@ internal sealed class WindowCpuBenchmark : IBenchmark
     private const double StoppedTarget = 0.5;
     private const double TicksPerSecond = 100;
     private static readonly TimeSpan _measured = TimeSpan.FromSeconds(8);
-    private static readonly TimeSpan _afterPress = TimeSpan.FromSeconds(2);
+    /// <summary>Before each stretch: the start-up's and the first play's work (the runtime's tier-up compiles among it) is over.</summary>
+    private static readonly TimeSpan _settle = TimeSpan.FromSeconds(4);
 
     public string Name => "window-cpu";
 
@@ -66,7 +67,7 @@ internal sealed class WindowCpuBenchmark : IBenchmark
             {
                 report.Line("display", display.Description);
                 report.Line("builds", string.Join("; ", builds.Select(b => $"{b.Name} {b.Exe}")));
-                report.Line("program", "120 bpm 4/4, four subdivisions a beat, endless; window 640 x 960; " + Invariant($"{_measured.TotalSeconds:0} s stopped, then {_measured.TotalSeconds:0} s playing"));
+                report.Line("program", "120 bpm 4/4, four subdivisions a beat, endless; window 640 x 960; " + Invariant($"{_measured.TotalSeconds:0} s stopped, then {_measured.TotalSeconds:0} s playing, each after {_settle.TotalSeconds:0} s"));
                 var server = ServerPid();
                 report.Line("columns", "per build: app stopped, app playing" + (server != null ? " (X server playing)" : "") + ", % of one core");
                 var playing = new Dictionary<string, List<double>>();
@@ -109,11 +110,12 @@ internal sealed class WindowCpuBenchmark : IBenchmark
         using var app = WindowApp.Start(exe, ["--data-dir", data, "--window-size", "640x960", program], sink);
         app.WaitForWindow();
         app.WaitForSettledStream();
+        Thread.Sleep(_settle);
         var stopped = Percent(app.ProcessId, null).App;
         keyboard.Key(XTestKeyboard.Space, press: true);
         Thread.Sleep(WindowApp.KeyHold);
         keyboard.Key(XTestKeyboard.Space, press: false);
-        Thread.Sleep(_afterPress);
+        Thread.Sleep(_settle);
         var (playing, x) = Percent(app.ProcessId, server);
         var exited = app.HasExited;
         app.Stop();

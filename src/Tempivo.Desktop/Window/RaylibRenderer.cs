@@ -71,7 +71,10 @@ public sealed class RaylibRenderer : IRenderer
     /// <summary>How the frame is kept between frames.</summary>
     public FrameKeeping Keeping { get; }
 
-    /// <summary>Whether the last frame drew text with stand-ins for glyphs still being loaded.</summary>
+    /// <summary>
+    /// Whether the last frame must be drawn again, whole: it drew text with stand-ins for glyphs
+    /// still being loaded, or its frame kept in the back buffer could not be shown (a resize).
+    /// </summary>
     public bool Provisional { get; private set; }
 
     /// <summary>Frames ended so far.</summary>
@@ -182,8 +185,18 @@ public sealed class RaylibRenderer : IRenderer
         _wholeCopied = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Copies a rectangle of the back buffer (window pixels, y down) to the window.</summary>
-    private void CopyToWindow(PixelBox box) => _subBuffer!.Copy(box.X, (int)Size.Y - (box.Y + box.Height), box.Width, box.Height);
+    /// <summary>
+    /// Copies a rectangle of the back buffer (window pixels, y down) to the window; while the
+    /// window's size is changing under it, swaps instead, and the next frame is drawn whole.
+    /// </summary>
+    private void CopyToWindow(PixelBox box)
+    {
+        if (!_subBuffer!.Copy(box, (int)Size.X, (int)Size.Y))
+        {
+            Raylib.SwapScreenBuffer();
+            Provisional = true;
+        }
+    }
 
     public void FillRect(RectF rect, Color color, float radius)
     {

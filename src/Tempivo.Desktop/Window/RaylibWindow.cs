@@ -34,7 +34,8 @@ public sealed class RaylibWindow : IDisposable
         // A multisampled frame is kept nowhere (a render texture has no multisampling, and such a
         // window has a GPU that draws it whole cheaply); without multisampling (software GL) it is
         // kept in the back buffer where the window can show a part of it, else as asked.
-        var subBuffer = multisampled ? null : GlxSubBuffer.TryOpen();
+        _wake = X11Wake.TryOpen();
+        var subBuffer = multisampled || _wake == null ? null : GlxSubBuffer.TryOpen(_wake.Window);
         var kept = multisampled ? FrameKeeping.None : keeping ?? (subBuffer != null ? FrameKeeping.BackBuffer : FrameKeeping.None);
         if (kept == FrameKeeping.BackBuffer && subBuffer == null)
         {
@@ -42,7 +43,6 @@ public sealed class RaylibWindow : IDisposable
         }
         Renderer = new RaylibRenderer(this, fonts, kept, subBuffer, _pacer);
         Input = new RaylibInput(this);
-        _wake = X11Wake.TryOpen();
         _alarm = new Timer(_ => Wake());
     }
 
