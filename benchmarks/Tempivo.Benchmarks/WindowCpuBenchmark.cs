@@ -111,12 +111,21 @@ internal sealed class WindowCpuBenchmark : IBenchmark
         app.WaitForWindow();
         app.WaitForSettledStream();
         Thread.Sleep(_settle);
-        var stopped = Percent(app.ProcessId, null).App;
-        keyboard.Key(XTestKeyboard.Space, press: true);
-        Thread.Sleep(WindowApp.KeyHold);
-        keyboard.Key(XTestKeyboard.Space, press: false);
-        Thread.Sleep(_settle);
-        var (playing, x) = Percent(app.ProcessId, server);
+        double stopped, playing;
+        double? x;
+        try
+        {
+            stopped = Percent(app.ProcessId, null).App;
+            keyboard.Key(XTestKeyboard.Space, press: true);
+            Thread.Sleep(WindowApp.KeyHold);
+            keyboard.Key(XTestKeyboard.Space, press: false);
+            Thread.Sleep(_settle);
+            (playing, x) = Percent(app.ProcessId, server);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new InvalidOperationException($"{exe}, {style}: {e.Message}; the app's errors: {app.Errors}", e);
+        }
         var exited = app.HasExited;
         app.Stop();
         if (exited)
@@ -143,7 +152,15 @@ internal sealed class WindowCpuBenchmark : IBenchmark
     /// <summary>User + system clock ticks of a whole process (/proc/PID/stat fields 14 and 15).</summary>
     private static long Ticks(int pid)
     {
-        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        string stat;
+        try
+        {
+            stat = File.ReadAllText($"/proc/{pid}/stat");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new InvalidOperationException($"process {pid} is gone", e);
+        }
         var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
     }

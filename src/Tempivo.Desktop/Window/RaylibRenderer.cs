@@ -46,6 +46,7 @@ public sealed class RaylibRenderer : IRenderer
     private RenderTexture2D _target;
     private bool _hasTarget;
     private RectF? _region;
+    private PixelBox _drawn;
     private long _wholeCopied;
 
     /// <summary>How often at most a frame kept in the back buffer goes without a copy of the whole buffer to the window.</summary>
@@ -110,6 +111,7 @@ public sealed class RaylibRenderer : IRenderer
             Raylib.BeginTextureMode(_target);
         }
         _region = fresh ? null : region;
+        _drawn = new PixelBox(0, 0, (int)Size.X, (int)Size.Y);
         if (KeepsFrame && _region is { } part)
         {
             // glClear honours the scissor box: only the region is cleared.
@@ -181,17 +183,18 @@ public sealed class RaylibRenderer : IRenderer
 
     private void CopyWhole()
     {
-        CopyToWindow(new PixelBox(0, 0, (int)Size.X, (int)Size.Y));
+        CopyToWindow(_drawn);
         _wholeCopied = Stopwatch.GetTimestamp();
     }
 
     /// <summary>
-    /// Copies a rectangle of the back buffer (window pixels, y down) to the window; while the
-    /// window's size is changing under it, swaps instead, and the next frame is drawn whole.
+    /// Copies a rectangle of the back buffer (window pixels, y down) to the window, only while the
+    /// window has the size the buffer was last drawn at (the GL makes the buffer anew at the
+    /// window's size when it next draws): else swaps, and the next frame is drawn whole.
     /// </summary>
     private void CopyToWindow(PixelBox box)
     {
-        if (!_subBuffer!.Copy(box, (int)Size.X, (int)Size.Y))
+        if (Size != new Vector2(_drawn.Width, _drawn.Height) || !_subBuffer!.Copy(box, _drawn.Width, _drawn.Height))
         {
             Raylib.SwapScreenBuffer();
             Provisional = true;
