@@ -125,6 +125,34 @@ public sealed class RaylibKeptFrameTests
     }
 
     [Fact]
+    public void A_frame_kept_in_the_back_buffer_is_not_shown_at_a_size_it_was_not_drawn_at()
+    {
+        Scene? scene = null;
+        using var app = new AppWindow((480, 720), _ => scene = new Scene(), keeping: FrameKeeping.BackBuffer);
+        if (app.Window.Renderer.Keeping != FrameKeeping.BackBuffer)
+        {
+            Assert.Skip("the GL offers no glXCopySubBufferMESA here");
+        }
+        app.RunFrames(3);
+        Raylib_cs.Raylib.SetWindowSize(560, 700);
+        // The size reaches raylib with the next input poll; nothing is drawn meanwhile.
+        SpinWait.SpinUntil(() =>
+        {
+            Raylib_cs.Raylib.PollInputEvents();
+            return app.Window.Size == new Vector2(560, 700);
+        }, TimeSpan.FromSeconds(3));
+        Assert.Equal(new Vector2(560, 700), app.Window.Size);
+        // As after a wait for input: the old frame is not copied (it would lie outside the new
+        // buffer, an X error that ends the process); the next frame is drawn whole instead.
+        app.Window.Renderer.Refresh();
+        Assert.True(app.Window.Renderer.Provisional);
+        var shot = app.ShotAfter(() => { });
+        Assert.Null(app.App.Painter.LastRegion);
+        Assert.Equal((560, 700), (shot.Width, shot.Height));
+        AssertSame(shot, XWindowImage.Read(app.Id), "the window after the resize");
+    }
+
+    [Fact]
     public void A_resized_window_is_redrawn_whole_and_shows_no_pixel_of_the_old_size()
     {
         Scene? scene = null;
