@@ -95,7 +95,8 @@ internal static class DesktopApp
                     app.Slept();
                 }
                 app.RunFrame();
-                return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame;
+                // The screenshot's frame may be drawn a frame late (the draw interval): until then.
+                return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame || window.ScreenshotPending;
             }, () => options.Screenshot != null || options.ShowPanel != null && app.FrameCount < 3 ? 0 : app.IdleSeconds);
         }
         UserDefault.instance.FlushNow();

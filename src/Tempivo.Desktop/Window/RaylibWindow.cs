@@ -212,6 +212,9 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>Whether a screenshot asked for is still to be saved (its frame not drawn yet).</summary>
+    public bool ScreenshotPending => _screenshot != null;
+
     /// <summary>
     /// Saves the frame being drawn (or, between frames, the next one) as a PNG at
     /// <paramref name="path"/>, relative to the working directory, when that frame ends.
