@@ -130,6 +130,6 @@ internal sealed class PlayerFrameBenchmark : IBenchmark
         }
     }
 
-    private const string BenchProgram =
+    internal const string BenchProgram =
         """{"ver":1027,"procs":[{"id":1,"pre":0,"speed":120,"bars":0,"loop":1,"beat":{"up":4,"dn":4},"rhythm":{"ver":1027,"name":"","rhythms":[{"id":1,"count":4,"style":"Beat","marks":{"0":{"idx":0,"sound":"Sound1","volume":100},"2":{"idx":2,"sound":"Sound2","volume":60}}}]}}]}""";
 }

@@ -59,6 +59,7 @@ internal static class DesktopApp
             {
                 Clipboard = window.Clipboard,
                 Shell = new DesktopShell(window.SetTargetFps),
+                DrawInterval = window.DrawInterval,
             };
             host.Clipboard = window.Clipboard;
             host.ExitRequested = window.RequestClose;
@@ -94,7 +95,8 @@ internal static class DesktopApp
                     app.Slept();
                 }
                 app.RunFrame();
-                return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame;
+                // The screenshot's frame may be drawn a frame late (the draw interval): until then.
+                return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame || window.ScreenshotPending;
             }, () => options.Screenshot != null || options.ShowPanel != null && app.FrameCount < 3 ? 0 : app.IdleSeconds);
         }
         UserDefault.instance.FlushNow();

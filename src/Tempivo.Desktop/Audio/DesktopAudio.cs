@@ -69,7 +69,7 @@ internal sealed class DesktopAudio : IDisposable
         }
         var front = new RenderFront(output.Mixer, output.Clock, MixerComponent.WallNow, SoundFlowOutput.PeriodFrames);
         var sound = new NativeSoundEngine(output.Mixer, Metronome.LoadClip, output.FrameClock.SampleAt, host.SendEvent,
-            LeadFrames, SoundFlowOutput.PeriodFrames, front.Earliest);
+            LeadFrames, SoundFlowOutput.PeriodFrames, front.Earliest, output.FrameClock.TimeAt);
         if (output.MissingDevice is { } missing)
         {
             EngineLog.LogWarning($"audio output {missing} not found; playing on {output.DeviceName}");

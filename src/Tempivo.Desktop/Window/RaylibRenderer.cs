@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -14,11 +15,21 @@ namespace Tempivo.Desktop.Window;
 /// text stays sharp. Bold text is the same glyphs drawn a second time, shifted right by
 /// <see cref="BoldOffset"/>, and measures that much wider.
 /// <para>
-/// A renderer made to keep its frame (<see cref="KeepsFrame"/>: a window without multisampling)
-/// draws into a texture of the window's size that outlives the frame, so a frame may redraw only
-/// a region of it; every frame shown copies the whole texture to the back buffer, whose content
-/// after a swap is undefined. The texture is made anew, empty, when the window's size changes; the
-/// scene painter draws such a frame whole.
+/// A renderer that keeps its frame (<see cref="KeepsFrame"/>: a window without multisampling)
+/// lets a frame redraw only a region of it, in one of two ways. With
+/// <see cref="FrameKeeping.BackBuffer"/> the frame stays in the back buffer, which is never
+/// swapped: the region is redrawn there and only that rectangle is copied to the window
+/// (<see cref="GlxSubBuffer"/>), so a frame costs in proportion to what changed; the whole buffer
+/// is copied again now and then (<see cref="WholeCopyInterval"/>) and after the loop slept, so a
+/// window uncovered meanwhile is shown whole. With <see cref="FrameKeeping.Texture"/> it draws into
+/// a texture of the window's size that outlives the frame, and every frame shown copies the whole
+/// texture to the back buffer, whose content after a swap is undefined; the texture is made anew,
+/// empty, when the window's size changes. Either way the scene painter draws the frame after a
+/// resize whole.
+/// </para>
+/// <para>
+/// <see cref="EndFrame"/> shows the frame, waits for the frame rate (<see cref="FramePacer"/>) and
+/// gathers the next input; raylib's EndDrawing is not used, as its wait spins.
 /// </para>
 /// </summary>
 public sealed class RaylibRenderer : IRenderer
@@ -29,21 +40,42 @@ public sealed class RaylibRenderer : IRenderer
     private int _rotations;
     private bool _inFrame;
     private int _baseClips;
+    private readonly GlxSubBuffer? _subBuffer;
+    private readonly FramePacer _pacer;
+    private readonly bool _texture;
     private RenderTexture2D _target;
     private bool _hasTarget;
+    private RectF? _region;
+    private PixelBox _drawn;
+    private long _wholeCopied;
 
-    internal RaylibRenderer(RaylibWindow window, FontAtlas fonts, bool keepsFrame)
+    /// <summary>How often at most a frame kept in the back buffer goes without a copy of the whole buffer to the window.</summary>
+    public static readonly TimeSpan WholeCopyInterval = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>The whole copy's interval in use (tests lengthen it to see the partial copies alone).</summary>
+    internal TimeSpan WholeCopyEvery { get; set; } = WholeCopyInterval;
+
+    internal RaylibRenderer(RaylibWindow window, FontAtlas fonts, FrameKeeping keeping, GlxSubBuffer? subBuffer, FramePacer pacer)
     {
         _window = window;
         _fonts = fonts;
-        KeepsFrame = keepsFrame;
+        _pacer = pacer;
+        _texture = keeping == FrameKeeping.Texture;
+        _subBuffer = keeping == FrameKeeping.BackBuffer ? subBuffer ?? throw new ArgumentNullException(nameof(subBuffer)) : null;
+        Keeping = keeping;
     }
 
     public Vector2 Size => _window.Size;
 
-    public bool KeepsFrame { get; }
+    public bool KeepsFrame => Keeping != FrameKeeping.None;
 
-    /// <summary>Whether the last frame drew text with stand-ins for glyphs still being loaded.</summary>
+    /// <summary>How the frame is kept between frames.</summary>
+    public FrameKeeping Keeping { get; }
+
+    /// <summary>
+    /// Whether the last frame must be drawn again, whole: it drew text with stand-ins for glyphs
+    /// still being loaded, or its frame kept in the back buffer could not be shown (a resize).
+    /// </summary>
     public bool Provisional { get; private set; }
 
     /// <summary>Frames ended so far.</summary>
@@ -72,16 +104,19 @@ public sealed class RaylibRenderer : IRenderer
         _rotations = 0;
         _baseClips = 0;
         Raylib.BeginDrawing();
-        if (KeepsFrame)
+        var fresh = false;
+        if (_texture)
         {
-            var fresh = EnsureTarget();
+            fresh = EnsureTarget();
             Raylib.BeginTextureMode(_target);
-            if (region is { } part && !fresh)
-            {
-                // glClear honours the scissor box: only the region is cleared.
-                Scissor(_clips.Push(part));
-                _baseClips = 1;
-            }
+        }
+        _region = fresh ? null : region;
+        _drawn = new PixelBox(0, 0, (int)Size.X, (int)Size.Y);
+        if (KeepsFrame && _region is { } part)
+        {
+            // glClear honours the scissor box: only the region is cleared.
+            Scissor(_clips.Push(part));
+            _baseClips = 1;
         }
         // Draw in framebuffer pixels: drop raylib's screen-to-framebuffer scale.
         Rlgl.LoadIdentity();
@@ -107,15 +142,63 @@ public sealed class RaylibRenderer : IRenderer
         }
         _baseClips = 0;
         Provisional = _fonts.HasPending;
-        if (KeepsFrame)
+        if (_texture)
         {
             Raylib.EndTextureMode();
             Present();
         }
         _window.SavePendingScreenshot();
-        Raylib.EndDrawing();
+        if (_subBuffer != null)
+        {
+            if (_region is { } part && Stopwatch.GetElapsedTime(_wholeCopied) < WholeCopyEvery)
+            {
+                CopyToWindow(ShapeMath.Snap(part));
+            }
+            else
+            {
+                CopyWhole();
+            }
+        }
+        else
+        {
+            Raylib.SwapScreenBuffer();
+        }
         _inFrame = false;
         Frames++;
+        _pacer.Wait();
+        Raylib.PollInputEvents();
+    }
+
+    /// <summary>
+    /// Shows the kept frame whole again without redrawing it (a frame kept in the back buffer;
+    /// nothing otherwise): after a wait, in case the window was uncovered meanwhile.
+    /// </summary>
+    internal void Refresh()
+    {
+        if (_subBuffer != null && Frames > 0 && !_inFrame)
+        {
+            CopyWhole();
+        }
+    }
+
+    private void CopyWhole()
+    {
+        CopyToWindow(_drawn);
+        _wholeCopied = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>
+    /// Copies a rectangle of the back buffer (window pixels, y down) to the window, only while the
+    /// window has the size the buffer was last drawn at (the GL makes the buffer anew at the
+    /// window's size when it next draws): else swaps, and the next frame is drawn whole.
+    /// </summary>
+    private void CopyToWindow(PixelBox box)
+    {
+        if (Size != new Vector2(_drawn.Width, _drawn.Height) || !_subBuffer!.Copy(box, _drawn.Width, _drawn.Height))
+        {
+            Raylib.SwapScreenBuffer();
+            Provisional = true;
+        }
     }
 
     public void FillRect(RectF rect, Color color, float radius)

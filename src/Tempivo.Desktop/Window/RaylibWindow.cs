@@ -25,14 +25,24 @@ public sealed class RaylibWindow : IDisposable
     private bool _closeRequested;
     private bool _disposed;
 
-    private RaylibWindow(FontAtlas fonts, bool multisampled, bool keepFrame)
+    private readonly FramePacer _pacer = new(TargetFps);
+
+    private RaylibWindow(FontAtlas fonts, bool multisampled, FrameKeeping? keeping)
     {
         Fonts = fonts;
         Multisampled = multisampled;
-        // A render texture has no multisampling: only a window without it keeps its frame there.
-        Renderer = new RaylibRenderer(this, fonts, keepsFrame: keepFrame && !multisampled);
-        Input = new RaylibInput(this);
+        // A multisampled frame is kept nowhere (a render texture has no multisampling, and such a
+        // window has a GPU that draws it whole cheaply); without multisampling (software GL) it is
+        // kept in the back buffer where the window can show a part of it, else as asked.
         _wake = X11Wake.TryOpen();
+        var subBuffer = multisampled || _wake == null ? null : GlxSubBuffer.TryOpen(_wake.Window);
+        var kept = multisampled ? FrameKeeping.None : keeping ?? (subBuffer != null ? FrameKeeping.BackBuffer : FrameKeeping.None);
+        if (kept == FrameKeeping.BackBuffer && subBuffer == null)
+        {
+            kept = FrameKeeping.None;
+        }
+        Renderer = new RaylibRenderer(this, fonts, kept, subBuffer, _pacer);
+        Input = new RaylibInput(this);
         _alarm = new Timer(_ => Wake());
     }
 
@@ -50,6 +60,16 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Whether the window draws with 4x multisampling (not on a software rasteriser).</summary>
     public bool Multisampled { get; }
 
+    /// <summary>Drawn frames per second at most on a software rasteriser (the loop itself keeps <see cref="TargetFps"/>).</summary>
+    public const int SoftwareDrawFps = 30;
+
+    /// <summary>
+    /// The least time between drawn frames for the frame loop (<c>AppHost.DrawInterval</c>):
+    /// 1/<see cref="SoftwareDrawFps"/> s where the CPU rasterises (no multisampling), where every
+    /// pixel drawn costs processor time; 0 with a GPU.
+    /// </summary>
+    public double DrawInterval => Multisampled ? 0 : 1.0 / SoftwareDrawFps;
+
     /// <summary>Whether the user closed the window or <see cref="RequestClose"/> was called.</summary>
     public bool ShouldClose => _closeRequested || Raylib.WindowShouldClose();
 
@@ -62,14 +82,14 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>
     /// Opens the window, sized to fit the design on the current monitor unless
     /// <paramref name="size"/> (in screen units) is given; the font comes from
-    /// <paramref name="resources"/> (default: the shipped assets). With
-    /// <paramref name="keepFrame"/> a window without multisampling keeps its frame in a texture and
-    /// redraws only what changed; off by default: under Mesa's software GL the whole-window copy
-    /// and the buffer swap cost more than the whole redraw they save. Throws
+    /// <paramref name="resources"/> (default: the shipped assets). A window without multisampling
+    /// (software GL) keeps its frame as <paramref name="keeping"/> says, by default in the back
+    /// buffer when the GL can show a part of it (<see cref="FrameKeeping.BackBuffer"/>), else not;
+    /// a multisampled one never. Throws
     /// <see cref="InvalidOperationException"/> when a window is open or none can be made (no display:
     /// see <see cref="DisplayProbe"/>; raylib is not asked then).
     /// </summary>
-    public static RaylibWindow Open(string title, (int Width, int Height)? size = null, IResources? resources = null, bool keepFrame = false)
+    public static RaylibWindow Open(string title, (int Width, int Height)? size = null, IResources? resources = null, FrameKeeping? keeping = null)
     {
         if (_current != null)
         {
@@ -87,6 +107,10 @@ public sealed class RaylibWindow : IDisposable
         // On a software rasteriser 4x multisampling alone costs some 2 ms a frame, more than a
         // whole frame of the player; raylib keeps the flag once set, so decide before the window.
         var multisampled = !SoftwareGl.Likely();
+        if (!multisampled)
+        {
+            SoftwareGl.UseCallingThread();
+        }
         Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
@@ -109,9 +133,8 @@ public sealed class RaylibWindow : IDisposable
             }
             var units = WindowUnits();
             Raylib.SetWindowMinSize((int)(InitialWindowSize.MinWidth * units.X), (int)(InitialWindowSize.MinHeight * units.Y));
-            Raylib.SetTargetFPS(TargetFps);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            _current = new RaylibWindow(FontAtlas.FromResources(resources), multisampled, keepFrame);
+            _current = new RaylibWindow(FontAtlas.FromResources(resources), multisampled, keeping);
             return _current;
         }
         catch
@@ -122,7 +145,7 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>Changes the frame rate the loop waits for (the app's frame-rate option).</summary>
-    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(Math.Max(1, fps));
+    public void SetTargetFps(int fps) => _pacer.SetRate(fps);
 
     /// <summary>Asks the loop to stop after this frame (the app's exit).</summary>
     public void RequestClose() => _closeRequested = true;
@@ -152,12 +175,13 @@ public sealed class RaylibWindow : IDisposable
             if (_wake != null && wait > _idleWait.TotalSeconds)
             {
                 WaitForEvents(wait);
+                Renderer.Refresh();
             }
             else
             {
-                // A plain sleep: raylib's WaitTime spins through the last 5 % of every wait, which
-                // alone kept the idle window at about 5 % of a core.
-                Thread.Sleep(_idleWait);
+                // The frame rate held without drawing: raylib's WaitTime spins through the last
+                // 5 % of every wait, which alone kept the idle window at about 5 % of a core.
+                _pacer.Wait();
                 Raylib.PollInputEvents();
             }
         }
@@ -187,6 +211,9 @@ public sealed class RaylibWindow : IDisposable
             _alarm.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         }
     }
+
+    /// <summary>Whether a screenshot asked for is still to be saved (its frame not drawn yet).</summary>
+    public bool ScreenshotPending => _screenshot != null;
 
     /// <summary>
     /// Saves the frame being drawn (or, between frames, the next one) as a PNG at

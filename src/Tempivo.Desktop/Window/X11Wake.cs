@@ -27,6 +27,9 @@ internal sealed partial class X11Wake : IDisposable
         _type = type;
     }
 
+    /// <summary>The X id of the window it wakes: the app's own window.</summary>
+    public nuint Window => _window;
+
     /// <summary>The waker of this process's window, or null when there is no X display or no such window.</summary>
     public static X11Wake? TryOpen()
     {

@@ -5,4 +5,10 @@ public interface IMarkOutput
 {
     /// <summary>Plays <paramref name="unit"/>, due at <paramref name="dueTime"/> seconds on the frame clock (NaN: now).</summary>
     void Play(MPlayUnit unit, double dueTime);
+
+    /// <summary>
+    /// The earliest due time (frame-clock seconds) a mark played now still sounds on its sample;
+    /// NaN when the output cannot tell (it places a mark at its due time plus its lead, whatever that is).
+    /// </summary>
+    double EarliestDue => double.NaN;
 }

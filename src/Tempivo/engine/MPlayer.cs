@@ -107,8 +107,14 @@ public class MPlayer
     {
         MStruct.SendNativeSoundInfo();
         Context.BeforePlay();
+        var ahead = Context.BeginAtEarliest();
         playing.context = Context;
         playing.originSample = 0;
         playing.Play(0);
+        if (ahead > 0 && playing.isRunning)
+        {
+            // The item catches up with its time: what lies between plays now, each on its sample.
+            playing.Update(ahead);
+        }
     }
 }

@@ -18,6 +18,7 @@ namespace Tempivo.Engine;
 public sealed class MarkContext
 {
     private long _updatedFrame = -1;
+    private int _plays;
 
     public MarkContext(IMarkOutput? output = null)
     {
@@ -76,5 +77,39 @@ public sealed class MarkContext
     {
         ItemTime = _updatedFrame == FrameTime.FrameCount ? FrameTime.Time : FrameTime.Time - FrameTime.DeltaSeconds;
         Origin = ItemTime;
+    }
+
+    /// <summary>The most a new play's timeline begins before the item's time (<see cref="BeginAtEarliest"/>).</summary>
+    public const double MaxHeadStart = 0.1;
+
+    /// <summary>
+    /// How long after the earliest time a new play's timeline begins: what starting the item takes
+    /// before its first mark reaches the output (the first play loads its clips), and the moment the
+    /// output's front moves on by a block meanwhile.
+    /// </summary>
+    public const double HeadStartSlack = 0.01;
+
+    /// <summary>
+    /// After <see cref="BeforePlay"/>: when the output can place a mark due earlier than the item's
+    /// time on its exact sample (<see cref="IMarkOutput.EarliestDue"/>), the timeline begins there,
+    /// so a new play sounds as soon as the output allows rather than a whole lead after the
+    /// frame; not for the context's first play. Returns how far the item must advance at once to be at its time again (0: none).
+    /// </summary>
+    public double BeginAtEarliest()
+    {
+        // The first play loads its clips and runs its code for the first time, for as long as
+        // that takes: it keeps the whole lead.
+        if (_plays++ == 0)
+        {
+            return 0;
+        }
+        var earliest = (Output?.EarliestDue ?? double.NaN) + HeadStartSlack;
+        // Far behind is an output that has just stalled: not a time to start at.
+        if (!double.IsFinite(earliest) || earliest >= ItemTime || ItemTime - earliest > MaxHeadStart)
+        {
+            return 0;
+        }
+        Origin = earliest;
+        return ItemTime - earliest;
     }
 }

@@ -44,6 +44,8 @@ public sealed class MarkRouter : IMarkOutput
     /// <summary>Sounds a sink could not play (a missing clip, no output, a full command ring).</summary>
     public int FailedSounds { get; private set; }
 
+    public double EarliestDue => Sink.EarliestDue;
+
     public void Play(MPlayUnit unit, double dueTime)
     {
         if (unit.IsEmpty())

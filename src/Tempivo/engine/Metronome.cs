@@ -116,6 +116,8 @@ public class Metronome : GComponent, IMarkOutput, IMarkRenderer
     /// <summary>Plays <paramref name="unit"/> due at <paramref name="dueTime"/> on the frame clock, through the chosen sink.</summary>
     public void Play(MPlayUnit unit, double dueTime) => Router.Play(unit, dueTime);
 
+    public double EarliestDue => Router.EarliestDue;
+
     /// <summary>Plays one mark now: through the host's native engine when it is selected, else on the game's audio source.</summary>
     public void PlayOneShot(MPlayUnit unit) => Router.Play(unit, double.NaN);
 

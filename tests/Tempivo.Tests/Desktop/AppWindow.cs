@@ -35,7 +35,7 @@ internal sealed class AppWindow : IDisposable
     /// <paramref name="start"/> in it: by default the app's shell, as the executable does. The host
     /// reports <paramref name="locale"/> (default: simplified Chinese, the shipped texts).
     /// </summary>
-    public AppWindow((int Width, int Height)? size = null, Action<AppHost>? start = null, bool keepFrame = false, string locale = "zh_CN")
+    public AppWindow((int Width, int Height)? size = null, Action<AppHost>? start = null, FrameKeeping? keeping = null, string locale = "zh_CN")
     {
         // Skipping (or failing) here leaves the process-wide state untouched.
         DisplayRequirement.Check();
@@ -53,7 +53,7 @@ internal sealed class AppWindow : IDisposable
         Title = "Tempivo " + Environment.ProcessId;
         try
         {
-            _window = RaylibWindow.Open(Title, size, keepFrame: keepFrame);
+            _window = RaylibWindow.Open(Title, size, keeping: keeping);
         }
         catch
         {

@@ -77,7 +77,7 @@ public sealed class RaylibKeptFrameTests
     public void A_frame_redrawn_where_it_changed_equals_the_same_frame_drawn_whole(string change)
     {
         Scene? scene = null;
-        using var app = new AppWindow(_size, _ => scene = new Scene(), keepFrame: true);
+        using var app = new AppWindow(_size, _ => scene = new Scene(), keeping: FrameKeeping.Texture);
         app.RunFrames(3);
         if (change == "panel closes")
         {
@@ -94,11 +94,69 @@ public sealed class RaylibKeptFrameTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_kept_in_the_back_buffer_shows_in_the_window_what_a_whole_redraw_shows(string change)
+    {
+        Scene? scene = null;
+        using var app = new AppWindow(_size, _ => scene = new Scene(), keeping: FrameKeeping.BackBuffer);
+        if (app.Window.Renderer.Keeping != FrameKeeping.BackBuffer)
+        {
+            Assert.Skip("the GL offers no glXCopySubBufferMESA here");
+        }
+        // Only the redrawn rectangles reach the window: no whole copy to hide a missing one.
+        app.Window.Renderer.WholeCopyEvery = TimeSpan.MaxValue;
+        app.RunFrames(3);
+        if (change == "panel closes")
+        {
+            scene!.Panel.SetActive(true);
+            app.RunFrames(2);
+        }
+        for (var step = 0; step < 3; step++)
+        {
+            app.ShotAfter(() => Apply(scene!, change, step));
+            Assert.NotNull(app.App.Painter.LastRegion);
+            var shown = XWindowImage.Read(app.Id);
+            var whole = app.Shot();
+            Assert.Null(app.App.Painter.LastRegion);
+            AssertSame(whole, shown, $"{change}, step {step}: the window against the whole redraw");
+            AssertSame(whole, XWindowImage.Read(app.Id), $"{change}, step {step}: the window after the whole redraw");
+        }
+    }
+
+    [Fact]
+    public void A_frame_kept_in_the_back_buffer_is_not_shown_at_a_size_it_was_not_drawn_at()
+    {
+        Scene? scene = null;
+        using var app = new AppWindow((480, 720), _ => scene = new Scene(), keeping: FrameKeeping.BackBuffer);
+        if (app.Window.Renderer.Keeping != FrameKeeping.BackBuffer)
+        {
+            Assert.Skip("the GL offers no glXCopySubBufferMESA here");
+        }
+        app.RunFrames(3);
+        Raylib_cs.Raylib.SetWindowSize(560, 700);
+        // The size reaches raylib with the next input poll; nothing is drawn meanwhile.
+        SpinWait.SpinUntil(() =>
+        {
+            Raylib_cs.Raylib.PollInputEvents();
+            return app.Window.Size == new Vector2(560, 700);
+        }, TimeSpan.FromSeconds(3));
+        Assert.Equal(new Vector2(560, 700), app.Window.Size);
+        // As after a wait for input: the old frame is not copied (it would lie outside the new
+        // buffer, an X error that ends the process); the next frame is drawn whole instead.
+        app.Window.Renderer.Refresh();
+        Assert.True(app.Window.Renderer.Provisional);
+        var shot = app.ShotAfter(() => { });
+        Assert.Null(app.App.Painter.LastRegion);
+        Assert.Equal((560, 700), (shot.Width, shot.Height));
+        AssertSame(shot, XWindowImage.Read(app.Id), "the window after the resize");
+    }
+
     [Fact]
     public void A_resized_window_is_redrawn_whole_and_shows_no_pixel_of_the_old_size()
     {
         Scene? scene = null;
-        using var app = new AppWindow((480, 720), _ => scene = new Scene(), keepFrame: true);
+        using var app = new AppWindow((480, 720), _ => scene = new Scene(), keeping: FrameKeeping.Texture);
         app.RunFrames(3);
         var resized = app.ShotAfter(() => Raylib_cs.Raylib.SetWindowSize(560, 700));
         Assert.Null(app.App.Painter.LastRegion);
@@ -115,7 +173,6 @@ public sealed class RaylibKeptFrameTests
     public void An_idle_window_sleeps_until_input_a_posted_event_or_timed_work_wakes_it(string waker)
     {
         using var app = new AppWindow(_size, host => { _ = new Scene(); });
-        Assert.False(app.Window.Renderer.KeepsFrame);
         Assert.True(app.Window.WaitsForEvents, "no X11 wake-up: the loop cannot wait for events here");
         app.RunFrames(3);
         var woken = false;

@@ -83,6 +83,15 @@ public sealed class AudioFrameClock : IFrameClock
         }
     }
 
+    /// <summary>The frame-clock time at which output frame <paramref name="frame"/> sounds (the inverse of <see cref="SampleAt"/>); NaN while not locked.</summary>
+    public double TimeAt(double frame)
+    {
+        lock (_gate)
+        {
+            return _locked ? (frame / _audio.Rate) + _offset : double.NaN;
+        }
+    }
+
     /// <summary>The output frame (fractional) at which frame-clock time <paramref name="time"/> sounds; NaN while not locked.</summary>
     public double SampleAt(double time)
     {

@@ -8,4 +8,7 @@ public interface ISoundSink
     /// <paramref name="dueTime"/> seconds on the frame clock (NaN: now). False when it could not be played.
     /// </summary>
     bool Play(string clip, float volume, double dueTime);
+
+    /// <summary>The earliest due time (frame-clock seconds) a sound played now is still placed at exactly; NaN: unknown.</summary>
+    double EarliestDue => double.NaN;
 }

@@ -21,6 +21,7 @@ public sealed class NativeSoundEngine : ISoundSink
     private readonly Func<string, IAudioClip?> _loadClip;
     private readonly Func<double, double> _sampleAt;
     private readonly Func<long>? _earliestFrame;
+    private readonly Func<double, double>? _timeAt;
     private readonly Action<string, string> _sendEvent;
     private readonly Dictionary<string, MixerClip?> _clips = new(StringComparer.Ordinal);
     private int _lateSounds;
@@ -34,8 +35,9 @@ public sealed class NativeSoundEngine : ISoundSink
     /// The first frame a sound scheduled now is mixed at whole (see <see cref="RenderFront"/>); when
     /// null, the frames rendered plus <paramref name="guardFrames"/>.
     /// </param>
+    /// <param name="timeAt">The frame-clock time of an output frame (the inverse of <paramref name="sampleAt"/>), for <see cref="EarliestDue"/>.</param>
     public NativeSoundEngine(AudioMixer mixer, Func<string, IAudioClip?> loadClip, Func<double, double> sampleAt,
-        Action<string, string> sendEvent, int latencyFrames, int guardFrames, Func<long>? earliestFrame = null)
+        Action<string, string> sendEvent, int latencyFrames, int guardFrames, Func<long>? earliestFrame = null, Func<double, double>? timeAt = null)
     {
         ArgumentNullException.ThrowIfNull(mixer);
         ArgumentOutOfRangeException.ThrowIfNegative(latencyFrames);
@@ -47,7 +49,17 @@ public sealed class NativeSoundEngine : ISoundSink
         LatencyFrames = latencyFrames;
         GuardFrames = guardFrames;
         _earliestFrame = earliestFrame;
+        _timeAt = timeAt;
     }
+
+    /// <summary>
+    /// The due time whose frame, with the latency added, is the first a sound scheduled now is
+    /// mixed at whole: a sound due then or later is placed on its exact frame. NaN without
+    /// <c>timeAt</c> or while the output is not running.
+    /// </summary>
+    public double EarliestDue => _timeAt == null
+        ? double.NaN
+        : _timeAt((_earliestFrame?.Invoke() ?? (_mixer.SamplesRendered + GuardFrames)) - LatencyFrames);
 
     public int LatencyFrames { get; }
 

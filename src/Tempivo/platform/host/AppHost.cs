@@ -30,6 +30,8 @@ public sealed class AppHost
     private bool _redraw = true;
     private double _wakeAt = double.PositiveInfinity;
     private int _quietFrames;
+    private double _lastDrawn = double.NegativeInfinity;
+    private bool _drawHeld;
     private bool _slept;
 
     /// <summary>Frames without a drawing after which the loop may sleep: a change seen late (after layout) still gets its frame.</summary>
@@ -147,6 +149,14 @@ public sealed class AppHost
     public double IdleSeconds { get; private set; }
 
     /// <summary>
+    /// The least time between two drawn frames on the frame clock, in seconds (0: any frame may
+    /// draw). A change that comes sooner is drawn by the first frame after it, the loop kept
+    /// awake meanwhile; the frames themselves (input, updates, the player's timing) run on at the
+    /// loop's rate. A quarter of the interval is allowed for the frames' jitter.
+    /// </summary>
+    public double DrawInterval { get; set; }
+
+    /// <summary>
     /// Tells the loop that it slept, waiting for input: the next frame's elapsed time is at most a
     /// sixtieth of a second, so what counts frame time (a player started by the waking key) does
     /// not jump by the time asleep. Whatever counts time keeps the loop awake instead.
@@ -200,6 +210,7 @@ public sealed class AppHost
         Tasks.Step(now, endOfFrame: true);
         RunDestroys();
         var drawn = false;
+        _drawHeld = false;
         if (Renderer != null)
         {
             Layout.Run(this);
@@ -207,13 +218,21 @@ public sealed class AppHost
             var provisional = Renderer.Provisional;
             if (_redraw || provisional || signature != _drawnSignature)
             {
-                if (_painter.Draw(this, Renderer, whole: _redraw || provisional))
+                if (now - _lastDrawn < 0.75 * DrawInterval)
                 {
-                    FramesDrawn++;
-                    drawn = true;
+                    _drawHeld = true;
                 }
-                _drawnSignature = signature;
-                _redraw = false;
+                else
+                {
+                    if (_painter.Draw(this, Renderer, whole: _redraw || provisional))
+                    {
+                        FramesDrawn++;
+                        drawn = true;
+                        _lastDrawn = now;
+                    }
+                    _drawnSignature = signature;
+                    _redraw = false;
+                }
             }
         }
         IdleSeconds = Idle(drawn, now);
@@ -227,7 +246,7 @@ public sealed class AppHost
         {
             posted = _hostEvents.Count > 0;
         }
-        if (_quietFrames < QuietFramesBeforeSleep || posted || (Renderer != null && (_redraw || Renderer.Provisional)) || _pendingStart.Count > 0 || _pendingDestroy.Count > 0 || (Scenes?.HasPending ?? false))
+        if (_quietFrames < QuietFramesBeforeSleep || posted || _drawHeld || (Renderer != null && (_redraw || Renderer.Provisional)) || _pendingStart.Count > 0 || _pendingDestroy.Count > 0 || (Scenes?.HasPending ?? false))
         {
             return 0;
         }

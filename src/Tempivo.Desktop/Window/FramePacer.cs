@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Tempivo.Desktop.Window;
+
+/// <summary>
+/// Holds drawn frames to a frame rate by sleeping until each frame's deadline, one period after
+/// the last; a frame that ran past its deadline starts the count afresh. It sleeps to an absolute
+/// time of the monotonic clock on Linux (no spinning: raylib's own wait spins through the last
+/// 5 % of every frame), else in whole milliseconds.
+/// </summary>
+internal sealed partial class FramePacer
+{
+    private const int ClockMonotonic = 1;
+    private const int TimerAbsTime = 1;
+    private const int Interrupted = 4;
+
+    private long _period;
+    private long _deadline;
+
+    public FramePacer(int fps) => SetRate(fps);
+
+    /// <summary>The frames per second to hold to.</summary>
+    public void SetRate(int fps) => _period = Stopwatch.Frequency / Math.Max(1, fps);
+
+    /// <summary>Sleeps until one period after the previous frame's deadline (or returns at once when that has passed).</summary>
+    public void Wait()
+    {
+        var now = Stopwatch.GetTimestamp();
+        _deadline = now - _deadline > _period ? now : _deadline + _period;
+        if (_deadline > now)
+        {
+            SleepUntil(_deadline);
+        }
+    }
+
+    private static void SleepUntil(long timestamp)
+    {
+        if (OperatingSystem.IsLinux() && Stopwatch.Frequency == 1_000_000_000)
+        {
+            // Stopwatch is CLOCK_MONOTONIC in nanoseconds on Linux.
+            var at = new TimeSpec { Seconds = timestamp / 1_000_000_000, Nanoseconds = timestamp % 1_000_000_000 };
+            while (clock_nanosleep(ClockMonotonic, TimerAbsTime, in at, 0) == Interrupted)
+            {
+            }
+            return;
+        }
+        var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), timestamp);
+        if (left > TimeSpan.Zero)
+        {
+            Thread.Sleep(left);
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", SetLastError = false)]
+    private static partial int clock_nanosleep(int clock, int flags, in TimeSpec request, nint remain);
+}
