@@ -145,6 +145,8 @@ public sealed class RecorderScreenTests : IDisposable
         _scope.App.RunFor(0.6);
         Assert.NotNull(screen.Unit.Job);
         _scope.StepUntil(() => _scope.Tips().Contains("生成完成"));
+        // The job may end after the panel's turn in the frame that tells it: the panel shows it in the next.
+        _scope.App.Step();
         Assert.Equal((WaitingPanel.TipDone, "100%"), (panel.textTips!.text, panel.textProgress!.text));
         Assert.Equal(128044, new FileInfo(_scope.WavPath).Length);
         Assert.Equal("已生成音频（0:04）", screen.textFile!.text);
