@@ -300,5 +300,10 @@ public sealed class WebClientTests
         Assert.StartsWith("{\"code\":200,\"items\":[{\"id\":\"5\",\"contact\":\"<hidden, 3 chars>\",\"content\":\"\"}]", text);
         Assert.Contains("…(500 chars)", text);
         Assert.DoesNotContain(Encoding.ASCII.GetString(new byte[121].Select(_ => (byte)'A').ToArray()), text);
+
+        var list = new JsonArray([.. Enumerable.Range(0, 1000).Select(i => (JsonNode)new JsonObject { ["id"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture), ["state"] = 2 })]);
+        var cut = WebLog.Text(new JsonObject { ["code"] = 200, ["items"] = list });
+        Assert.True(cut.Length < WebLog.MaxLineChars + 40, $"{cut.Length} chars");
+        Assert.EndsWith(" chars)", cut, StringComparison.Ordinal);
     }
 }
