@@ -34,7 +34,7 @@ public static class LaunchScreenTemplate
         SceneRow(column, "ProgramEditor", "过程编辑", ButtonLook.Glass, ShellScenes.ProgramEditorScene);
         SceneRow(column, "Recorder", "生成音频", ButtonLook.Glass, ShellScenes.RecorderScene);
         var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass);
-        privacy.onClick.AddListener(() => GFunc.ShowContent(Core.Global.Lang("Texts/privacy")));
+        privacy.onClick.AddListener(() => GFunc.ShowRes("policy", "Texts/privacy"));
         var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass);
         permission.onClick.AddListener(GFunc.ShowPermission);
         var exit = Row(column, "Exit", "退出", ButtonLook.Glass);
