@@ -33,6 +33,9 @@ public static class LaunchScreenTemplate
         SceneRow(column, "RhythmEditor", "节奏编辑", ButtonLook.Glass, ShellScenes.RhythmEditorScene);
         SceneRow(column, "ProgramEditor", "过程编辑", ButtonLook.Glass, ShellScenes.ProgramEditorScene);
         SceneRow(column, "Recorder", "生成音频", ButtonLook.Glass, ShellScenes.RecorderScene);
+        var share = Row(column, "Share", "分享", ButtonLook.Glass).gameObject.AddComponent<PopupButton>();
+        share.style = PopupButton.Style.Panel;
+        share.uiParam = "ShareOptionPanel";
         var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass);
         privacy.onClick.AddListener(() => GFunc.ShowContent(Core.Global.Lang("Texts/privacy")));
         var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass);
