@@ -31,5 +31,7 @@ public sealed class AppIdentity
 
     public string SignKey { get; set; } = "";
 
+    public string AdminToken { get; set; } = "";
+
     internal static AppIdentity Current => Services.Current.GetOrAdd(() => new AppIdentity());
 }

@@ -66,6 +66,13 @@ public static class GApp
         set => AppIdentity.Current.AppDesc = value;
     }
 
+    /// <summary>The admins' secret for the web service (a setting; "" for everybody else), sent only in its header.</summary>
+    public static string ADMIN_TOKEN
+    {
+        get => AppIdentity.Current.AdminToken;
+        set => AppIdentity.Current.AdminToken = value;
+    }
+
     public static string URL_ROOT
     {
         get => AppIdentity.Current.UrlRoot;
@@ -99,6 +106,7 @@ public static class GApp
         APP_NAME = Global.Lang(DisplayNameText);
         APP_DESC = Global.Lang(DescriptionText);
         URL_ROOT = ServiceRoot(Environment.GetEnvironmentVariable(ServiceUrlVariable));
+        ServiceCredentials.Apply();
         BANNER_PARAMS = GJson.Write(new JsonObject { ["sw"] = Screen.width, ["sh"] = Screen.height, ["bm"] = 0 });
     }
 

@@ -94,6 +94,24 @@ public static class GJson
         };
     }
 
+    /// <summary>
+    /// A value read as text without going through a number: a string as it stands, a number by its
+    /// literal JSON text (ids and times keep every digit); <paramref name="def"/> otherwise.
+    /// </summary>
+    public static string GetText(JsonNode? json, string key, string def)
+    {
+        if (!TryGetMember(json, key, out var child))
+        {
+            return def;
+        }
+        return Kind(child) switch
+        {
+            JsonValueKind.String => child!.GetValue<string>(),
+            JsonValueKind.Number => child!.ToJsonString(),
+            _ => def,
+        };
+    }
+
     public static string FromBase64(JsonNode? json, string key, string def)
     {
         return GCrypto.Base64Decode(GetString(json, key, def).Replace("\\", ""));

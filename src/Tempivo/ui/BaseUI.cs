@@ -36,6 +36,12 @@ public class BaseUI : Behaviour
     {
     }
 
+    /// <summary>Posts a signed request to the web service; the reply comes back through the network callbacks. False when no network was reachable.</summary>
+    public bool HttpPost(string api, JsonObject json, object? flag = null) => UISystem.HttpPost(this, api, json, flag);
+
+    /// <summary>Downloads a file; the body comes back through the download callbacks. False when no network was reachable.</summary>
+    public bool HttpDownload(string url, bool cache, object? flag = null) => UISystem.HttpDownload(this, url, cache, flag);
+
     public virtual void OnEvent(UIEvent? evt)
     {
     }

@@ -1,6 +1,8 @@
+using System.Text.Json.Nodes;
 using Tempivo.Core;
 using Tempivo.Platform.Host;
 using Tempivo.Platform.Scene;
+using Tempivo.UI.Web;
 
 namespace Tempivo.UI;
 
@@ -59,6 +61,12 @@ public sealed class UISystem : Behaviour
         _instanceHost = AppHost.Current;
         return system;
     }
+
+    /// <summary>Posts a signed request for <paramref name="sender"/>; see <see cref="WebClient.Post"/>.</summary>
+    public static bool HttpPost(BaseUI sender, string api, JsonObject json, object? flag) => WebClient.Post(instance, sender, api, json, flag);
+
+    /// <summary>Downloads a file for <paramref name="sender"/>; see <see cref="WebClient.Download"/>.</summary>
+    public static bool HttpDownload(BaseUI sender, string url, bool cache, object? flag) => WebClient.Download(instance, sender, url, cache, flag);
 
     public BaseScene? GetScene() => _Scene;
 

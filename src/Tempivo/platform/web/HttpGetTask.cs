@@ -9,14 +9,15 @@ namespace Tempivo.Platform.Web;
 /// </summary>
 public sealed class HttpGetTask : IFrameWait
 {
-    private static readonly HttpClient _client = new() { Timeout = TimeSpan.FromSeconds(10) };
+    /// <summary>The bound of a reply body unless the caller gives one.</summary>
+    public const int DefaultMaxBytes = 4 * 1024 * 1024;
 
     private readonly Task<HttpResult> _task;
 
-    public HttpGetTask(string url, TimeSpan? timeout = null)
+    public HttpGetTask(string url, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes)
     {
         Url = url;
-        _task = Run(url, timeout ?? TimeSpan.FromSeconds(10));
+        _task = Run(url, timeout ?? TimeSpan.FromSeconds(10), maxBytes);
     }
 
     public string Url { get; }
@@ -28,18 +29,17 @@ public sealed class HttpGetTask : IFrameWait
 
     public bool IsReady(double now) => _task.IsCompleted;
 
-    private static async Task<HttpResult> Run(string url, TimeSpan timeout)
+    private static Task<HttpResult> Run(string url, TimeSpan timeout, int maxBytes)
     {
+        HttpRequestMessage request;
         try
         {
-            using var cts = new CancellationTokenSource(timeout);
-            using var response = await _client.GetAsync(url, cts.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
-            return new HttpResult(url, (int)response.StatusCode, body, null);
+            request = new HttpRequestMessage(HttpMethod.Get, url);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or InvalidOperationException or UriFormatException)
+        catch (Exception e) when (e is UriFormatException or InvalidOperationException or ArgumentException)
         {
-            return new HttpResult(url, 0, [], e.Message);
+            return Task.FromResult(new HttpResult(url, 0, [], e.Message));
         }
+        return Task.Run(() => HttpTransport.Send(request, timeout, maxBytes));
     }
 }
