@@ -81,7 +81,7 @@ public sealed class ShareOptionPanel : BasePanel
     {
         if (api == Api)
         {
-            OnButtonShareURL(flag as string ?? "", GJson.GetString(json, "id", ""));
+            OnButtonShareURL(flag as string ?? "", GJson.GetText(json, "id", ""));
         }
     }
 
