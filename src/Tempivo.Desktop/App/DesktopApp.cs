@@ -75,6 +75,8 @@ internal static class DesktopApp
                 // The import panel takes a share file as a "file://" link.
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(new Uri(options.OpenShareFile).AbsoluteUri);
             }
+            // The policy texts the service may have renewed; the stored copies serve offline.
+            app.Post(() => UISystem.instance.GetComponent<ResSystem>()?.Check(ResSystem.PolicyNames));
             if (options.OpenFile != null)
             {
                 PlayerScreen.PendingFile = options.OpenFile;

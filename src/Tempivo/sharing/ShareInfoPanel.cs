@@ -170,7 +170,7 @@ public sealed partial class ShareInfoPanel : BasePanel, ISchemeInfoTarget
         {
             return;
         }
-        var link = PlatformUtils.CommC2PStr("oss_url", "", strItemPath);
+        var link = CloudStore.ObjectUrl(strItemPath);
         if (link.Length == 0)
         {
             UIManager.ShowFloat(Global.Lang(NoLinkTip), UIManager.FloatTips);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
+using Tempivo.Core;
 
 namespace Tempivo.Sharing;
 
@@ -7,19 +7,13 @@ namespace Tempivo.Sharing;
 /// The key of a share object in the store: "share/" + Unix seconds + a number 100..999 + ".z".
 /// Keys from anywhere are checked with <see cref="IsValid"/> before a path or URL is built from them.
 /// </summary>
-public static partial class ShareKey
+public static class ShareKey
 {
-    /// <summary>The longest key the service accepts.</summary>
-    public const int MaxLength = 40;
-
     public static string Make(long unixSeconds, int random) =>
         string.Create(CultureInfo.InvariantCulture, $"share/{unixSeconds}{random}.z");
 
     /// <summary>A new key for now: the random part keeps two shares of one second apart.</summary>
     public static string New() => Make(DateTimeOffset.UtcNow.ToUnixTimeSeconds(), Random.Shared.Next(100, 1000));
 
-    public static bool IsValid(string? key) => key != null && key.Length <= MaxLength && Shape().IsMatch(key);
-
-    [GeneratedRegex(@"^share/[0-9]{1,30}\.z\z", RegexOptions.CultureInvariant)]
-    private static partial Regex Shape();
+    public static bool IsValid(string? key) => ObjectKeys.IsShareKey(key);
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
@@ -25,9 +26,6 @@ public sealed class ShareOptionPanel : BasePanel
     public const string UploadFailedTip = "上传分享失败！";
     public const string FailedTip = "通讯失败！";
 
-    /// <summary>What "oss_put_object" answers when nobody serves it: anything but 0 is a failure.</summary>
-    public const int NotStored = -1;
-
     public void OnButtonShareApp() => GFunc.ShareApp();
 
     public void OnButtonShareRhythm() => FilePanel.Show("分享节奏", true, FilePanel.RhythmDir, FilePanel.RhythmSuffix, OnOpenRhythm);
@@ -40,27 +38,13 @@ public sealed class ShareOptionPanel : BasePanel
 
     /// <summary>
     /// Packs <paramref name="data"/> into the temp share file and hands it to the host's object
-    /// store; 0 only when the host stored it (an unserved command answers <see cref="NotStored"/>).
+    /// store, waiting for it; 0 only when the host stored it (an unserved command answers
+    /// <see cref="CloudStore.NotStored"/>).
     /// </summary>
     public static int UploadFile(string key, string data)
     {
-        if (!ShareKey.IsValid(key))
-        {
-            GDebug.LogWarning("share: refused key {0}", key);
-            return NotStored;
-        }
-        string file;
-        try
-        {
-            file = GZip.CompressToFile(data);
-        }
-        catch (Exception e) when (FileUtils.IsFileError(e))
-        {
-            GDebug.LogWarning("share: cannot write the share file: {0}", e.Message);
-            return NotStored;
-        }
-        var json = new JsonObject { ["name"] = key, ["file"] = file };
-        return PlatformUtils.CommC2PInt("oss_put_object", NotStored, json.ToJsonString());
+        var file = Pack(data);
+        return file == null ? CloudStore.NotStored : CloudStore.Put(key, file);
     }
 
     /// <summary>Registers the stored object with the web service; the reply opens the link.</summary>
@@ -113,14 +97,38 @@ public sealed class ShareOptionPanel : BasePanel
         var key = ShareKey.New();
         var title = string.Format(CultureInfo.InvariantCulture, Global.Lang(titleFormat), name);
         GDebug.LogFormat("fname:{0} key:{1}", name, key);
-        var stored = UploadFile(key, text);
-        if (stored != 0)
+        StartCoroutine(UploadThenRegister(name, key, kind, title, text));
+    }
+
+    /// <summary>The upload runs on a worker while frames go on; only a stored object is registered.</summary>
+    private IEnumerator UploadThenRegister(string name, string key, string kind, string title, string text)
+    {
+        var file = Pack(text);
+        if (file != null)
         {
-            GDebug.LogWarning("share: the object store did not take {0} ({1})", key, stored);
-            UIManager.ShowFloat(Global.Lang(UploadFailedTip), UIManager.FloatTips);
-            return;
+            var put = CloudStore.StartPut(key, file);
+            yield return put;
+            if (put.Stored)
+            {
+                RequestUpload(name, key, kind, title);
+                yield break;
+            }
+            GDebug.LogWarning("share: the object store did not take {0} ({1})", key, put.Answer);
         }
-        RequestUpload(name, key, kind, title);
+        UIManager.ShowFloat(Global.Lang(UploadFailedTip), UIManager.FloatTips);
+    }
+
+    private static string? Pack(string data)
+    {
+        try
+        {
+            return GZip.CompressToFile(data);
+        }
+        catch (Exception e) when (FileUtils.IsFileError(e))
+        {
+            GDebug.LogWarning("share: cannot write the share file: {0}", e.Message);
+            return null;
+        }
     }
 
     private static string ReadText(string path, bool preset)

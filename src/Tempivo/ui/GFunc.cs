@@ -114,6 +114,23 @@ public static class GFunc
         return true;
     }
 
+    /// <summary>
+    /// Shows the remote text <paramref name="resource"/>: its stored copy, else the built-in text at
+    /// <paramref name="local"/> (through the language table, which points at each language's file).
+    /// Without the resource system on the UI root, the built-in text.
+    /// </summary>
+    public static void ShowRes(string resource, string local)
+    {
+        if (UISystem.instance.GetComponent<ResSystem>() != null)
+        {
+            ShowString(ResSystem.Get(resource).GetString(Global.Lang(local)));
+        }
+        else
+        {
+            ShowContent(Global.Lang(local));
+        }
+    }
+
     public static void ShowContact() => UIManager.ShowPanel(ContactPanel);
 
     /// <summary>Opens a web page with the app's version, channel, locale and a cache-breaking stamp appended.</summary>

@@ -107,6 +107,7 @@ public sealed class UISystem : Behaviour
         obj.rectTransform.FillParent();
         obj.AddComponent<UISystem>();
         obj.AddComponent<GameSystem>();
+        obj.AddComponent<ResSystem>();
         return obj;
     }
 }

@@ -1,44 +1,36 @@
 using Tempivo.Core;
+using Tempivo.Desktop.Host;
 using Tempivo.Platform;
 
 namespace Tempivo.Tests.Sharing;
 
 /// <summary>
-/// A native host whose object store is the service's own "/oss/" (PUT and the download link), as
-/// the desktop host serves it; every other command keeps its default.
+/// The desktop host (made on first use, in the data folder then current), whose object store is
+/// the service's "/oss/"; the commands asked are written down.
 /// </summary>
-public sealed class ServiceObjectHost(string serviceBase) : IPlatformHost
+public sealed class ServiceObjectHost : IPlatformHost
 {
+    private DesktopHost? _host;
+
     public List<string> Commands { get; } = [];
+
+    private DesktopHost Host => _host ??= new DesktopHost(FileUtils.DataPath, "zh_CN");
 
     public int CommC2PInt(string cmd, int def, string json)
     {
-        Commands.Add(cmd);
-        if (cmd != "oss_put_object")
+        lock (Commands)
         {
-            return def;
+            Commands.Add(cmd);
         }
-        var node = GJson.Parse(json);
-        var key = GJson.GetString(node, "name", "");
-        var bytes = File.ReadAllBytes(GJson.GetString(node, "file", ""));
-        try
-        {
-            return Task.Run(async () =>
-            {
-                using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
-                using var reply = await client.PutAsync(serviceBase + "oss/" + key, new ByteArrayContent(bytes));
-                return reply.IsSuccessStatusCode ? 0 : (int)reply.StatusCode;
-            }).GetAwaiter().GetResult();
-        }
-        catch (HttpRequestException)
-        {
-            return -2;
-        }
+        return Host.CommC2PInt(cmd, def, json);
     }
 
     public string CommC2PStr(string cmd, string def, string json)
     {
-        Commands.Add(cmd);
-        return cmd == "oss_url" ? serviceBase + "oss/" + json : def;
+        lock (Commands)
+        {
+            Commands.Add(cmd);
+        }
+        return Host.CommC2PStr(cmd, def, json);
     }
 }

@@ -42,7 +42,7 @@ public sealed class ShareEndToEndTests : IDisposable
 
     private string ShareFrom(string relative, string text, bool rhythm)
     {
-        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost(Base));
+        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost());
         var path = ShareScope.WriteUserFile(relative, text);
         Share(app, path, rhythm);
         app.Run(() => app.Panel<ShareLinkPanel>() != null);
@@ -60,7 +60,7 @@ public sealed class ShareEndToEndTests : IDisposable
     {
         var id = ShareFrom("Rhythms/Clave 3-2.rhy", ShareContentTests.Rhythm, rhythm: true);
 
-        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost(Base));
+        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost());
         var panel = Open(app, Link(id));
         Assert.Equal("节奏\r\n<size=64><b>Clave 3-2</b></size>", panel.textCaption!.text);
         Assert.Matches(@"^share/[0-9]+\.z$", panel.textUrl!.text);
@@ -84,7 +84,7 @@ public sealed class ShareEndToEndTests : IDisposable
     {
         var id = ShareFrom("Programs/Warm up.pro", ShareContentTests.Program, rhythm: false);
 
-        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost(Base));
+        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost());
         var mine = ShareScope.WriteUserFile("Programs/Warm up.pro", "mine");
         var panel = Open(app, Link(id));
         Assert.StartsWith("过程\r\n", panel.textCaption!.text, StringComparison.Ordinal);
@@ -104,7 +104,7 @@ public sealed class ShareEndToEndTests : IDisposable
     {
         var id = ShareFrom("Rhythms/Samba.rhy", ShareContentTests.Rhythm, rhythm: true);
 
-        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost(Base));
+        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost());
         var panel = Open(app, $"{_service.ServiceRoot}share.php?id={id}");
 
         Assert.EndsWith("<b>Samba</b></size>", panel.textCaption!.text, StringComparison.Ordinal);
@@ -123,7 +123,7 @@ public sealed class ShareEndToEndTests : IDisposable
         using var app = new ShareScope(_service.ServiceRoot, new UnservedHost());
         var path = ShareScope.WriteUserFile("Rhythms/Lost.rhy", ShareContentTests.Rhythm);
         Share(app, path, rhythm: true);
-        app.Step(3);
+        app.Run(() => app.Tips.Contains(ShareOptionPanel.UploadFailedTip), limitSeconds: 5);
 
         Assert.Contains(ShareOptionPanel.UploadFailedTip, app.Tips);
         Assert.Null(app.Panel<ShareLinkPanel>());
@@ -165,7 +165,7 @@ public sealed class ShareEndToEndTests : IDisposable
     [MemberData(nameof(BadObjects))]
     public void A_bad_download_is_told_and_nothing_is_offered_or_saved(string what, byte[]? bytes)
     {
-        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost(Base));
+        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost());
         var id = Register(app, ShareOptionPanel.RhythmKind, bytes);
         var panel = Open(app, Link(id));
         app.Click(panel, "ButtonOK");
@@ -179,7 +179,7 @@ public sealed class ShareEndToEndTests : IDisposable
     [Fact]
     public void The_kind_to_save_comes_from_the_content_not_the_comment()
     {
-        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost(Base));
+        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost());
         var id = Register(app, ShareOptionPanel.RhythmKind, GZip.Compress(Encoding.UTF8.GetBytes(ShareContentTests.Program)));
         var panel = Open(app, Link(id));
         Assert.StartsWith("节奏", panel.textCaption!.text, StringComparison.Ordinal);
@@ -194,7 +194,7 @@ public sealed class ShareEndToEndTests : IDisposable
     [Fact]
     public void Without_a_download_link_from_the_host_the_panel_says_so()
     {
-        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost(Base));
+        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost());
         var id = Register(app, ShareOptionPanel.ProgramKind, GZip.Compress(Encoding.UTF8.GetBytes(ShareContentTests.Program)));
         PlatformUtils.SetHost(new UnservedHost());
         var panel = Open(app, Link(id));
@@ -207,7 +207,7 @@ public sealed class ShareEndToEndTests : IDisposable
     [Fact]
     public void A_server_key_that_is_not_a_share_key_is_never_asked_for_a_link()
     {
-        var host = new ServiceObjectHost(Base);
+        var host = new ServiceObjectHost();
         using var app = new ShareScope(_service.ServiceRoot, host);
         var panel = UIManager.ShowPanel<ShareInfoPanel>(UniversalScreen.ImportPanel)!;
         panel.OnHttpResponse(ShareInfoPanel.Api, GJson.Parse("""{"code":200,"items":[{"comment":"T:rhythm","name":"eA==","path":"share/../../etc/passwd.z"}]}"""), null);
@@ -221,7 +221,7 @@ public sealed class ShareEndToEndTests : IDisposable
     [Fact]
     public void A_failed_save_is_told_and_never_called_saved()
     {
-        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost(Base));
+        using var app = new ShareScope(_service.ServiceRoot, new ServiceObjectHost());
         var dir = FileUtils.GetWritablePath("Rhythms");
         File.WriteAllText(dir, "a file where the folder should be");
         var panel = UIManager.ShowPanel<ShareInfoPanel>(UniversalScreen.ImportPanel)!;
