@@ -150,6 +150,7 @@ public sealed partial class ShareInfoPanel : BasePanel, ISchemeInfoTarget
     {
         if (api == Api)
         {
+            SetCaption(ShareOptionPanel.FailedTip);
             UIManager.ShowFloat(Global.Lang(ShareOptionPanel.FailedTip), UIManager.FloatTips);
         }
     }
@@ -257,7 +258,9 @@ public sealed partial class ShareInfoPanel : BasePanel, ISchemeInfoTarget
             OnSave);
         if (panel?.inputField != null && FileNames.IsPlainStem(_name))
         {
+            // The share's name, selected: Enter keeps it, typing replaces it.
             panel.inputField.text = _name;
+            panel.inputField.SelectAll();
         }
     }
 

@@ -70,6 +70,7 @@ public sealed class ShareEndToEndTests : IDisposable
         var save = app.Panel<FilePanel>()!;
         Assert.Equal("保存分享节奏", save.textCaption!.text);
         Assert.Equal("Clave 3-2", save.inputField!.text);
+        Assert.Equal("Clave 3-2", save.inputField.selectedText);
         app.Click(save, "ButtonSave");
 
         var saved = FileUtils.GetWritablePath("Rhythms/Clave 3-2.rhy");

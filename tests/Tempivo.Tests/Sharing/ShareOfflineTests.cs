@@ -32,7 +32,7 @@ public sealed class ShareOfflineTests
     }
 
     [Fact]
-    public void An_import_without_the_service_says_communication_failed_and_keeps_waiting_text()
+    public void An_import_without_the_service_says_communication_failed_and_offers_nothing()
     {
         using var app = new ShareScope(_root, new StoringHost(), timeoutSeconds: 1);
         var panel = UIManager.ShowPanel<ShareInfoPanel>(UniversalScreen.ImportPanel)!;
@@ -40,6 +40,7 @@ public sealed class ShareOfflineTests
         app.Run(() => app.Tips.Count > 0, limitSeconds: 5);
 
         Assert.Equal([ShareOptionPanel.FailedTip], app.Tips);
+        Assert.Equal(ShareOptionPanel.FailedTip, panel.textCaption!.text);
         panel.OnButtonOK();
         Assert.Null(app.Panel<FilePanel>());
     }
