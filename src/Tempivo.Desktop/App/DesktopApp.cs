@@ -69,14 +69,20 @@ internal static class DesktopApp
             {
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);
             }
+            // Once the identity values are filled: the policy texts the service may have renewed
+            // (the stored copies serve offline).
+            void CheckTexts()
+            {
+                Game.Started -= CheckTexts;
+                UISystem.instance.GetComponent<ResSystem>()?.Check(ResSystem.PolicyNames);
+            }
+            Game.Started += CheckTexts;
             ShellScenes.Start(app);
             if (options.OpenShareFile != null)
             {
                 // The import panel takes a share file as a "file://" link.
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(new Uri(options.OpenShareFile).AbsoluteUri);
             }
-            // The policy texts the service may have renewed; the stored copies serve offline.
-            app.Post(() => UISystem.instance.GetComponent<ResSystem>()?.Check(ResSystem.PolicyNames));
             if (options.OpenFile != null)
             {
                 PlayerScreen.PendingFile = options.OpenFile;

@@ -136,15 +136,15 @@ public static class GFunc
     /// <summary>Opens a web page with the app's version, channel, locale and a cache-breaking stamp appended.</summary>
     public static void GoURL(string url) => UIManager.OpenURL(PageUrl(url, Utils.GetTimeStamp()));
 
-    /// <summary>The address <see cref="GoURL"/> opens; the query always starts with "?".</summary>
+    /// <summary>The address <see cref="GoURL"/> opens; the query always starts with "?", its values escaped.</summary>
     public static string PageUrl(string url, string stamp) => string.Format(
         CultureInfo.InvariantCulture,
         "{0}?ver={1}&channel={2}&lang={3}&rnd={4}",
         url,
         GApp.VER_CODE,
-        GApp.CHANNEL,
-        LocaleText(),
-        stamp);
+        Uri.EscapeDataString(GApp.CHANNEL),
+        Uri.EscapeDataString(LocaleText()),
+        Uri.EscapeDataString(stamp));
 
     /// <summary>The locale text the host gave at start ("xx" when none).</summary>
     public static string LocaleText() => Global.GetMember<LangManager>()?.GetDesc() ?? "xx";
