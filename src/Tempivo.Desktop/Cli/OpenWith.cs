@@ -19,13 +19,13 @@ internal static class OpenWith
     /// <summary>The app's URL scheme, which the share page's button links to.</summary>
     public const string LinkScheme = "vostralin.tempivo";
 
-    /// <summary>A "file://" URL as a desktop passes it for "%u": its local path; anything else as it is.</summary>
+    /// <summary>A "file://" URL of this machine as a desktop passes it for "%u": its local path; anything else as it is.</summary>
     public static string? FromFileUrl(string? argument)
     {
         if (argument != null && argument.StartsWith("file://", StringComparison.OrdinalIgnoreCase)
-            && Uri.TryCreate(argument, UriKind.Absolute, out var uri) && uri.IsFile)
+            && Uri.TryCreate(argument, UriKind.Absolute, out var uri) && uri.IsFile && (uri.Host.Length == 0 || uri.IsLoopback))
         {
-            return uri.LocalPath;
+            return Uri.UnescapeDataString(uri.AbsolutePath);
         }
         return argument;
     }

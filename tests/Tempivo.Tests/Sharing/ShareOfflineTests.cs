@@ -45,6 +45,24 @@ public sealed class ShareOfflineTests
         Assert.Null(app.Panel<FilePanel>());
     }
 
+    [Fact]
+    public void A_share_file_from_disk_shows_its_kind_and_name_and_saves_without_the_service()
+    {
+        using var app = new ShareScope(_root, new StoringHost(), timeoutSeconds: 1);
+        var file = ShareScope.WriteUserFile("in/Warm up.pro.z", "");
+        File.WriteAllBytes(file, Tempivo.Core.GZip.Compress(System.Text.Encoding.UTF8.GetBytes(ShareContentTests.Program)));
+        var panel = UIManager.ShowPanel<ShareInfoPanel>(UniversalScreen.ImportPanel)!;
+        panel.SetItem(GCrypto.Base64Encode(new Uri(file).AbsoluteUri));
+        app.Step(2);
+        Assert.Equal("过程\r\n<size=64><b>Warm up</b></size>", panel.textCaption!.text);
+
+        app.Click(panel, "ButtonOK");
+        app.Click(app.Panel<FilePanel>()!, "ButtonSave");
+
+        Assert.Equal(ShareContentTests.Program, File.ReadAllText(FileUtils.GetWritablePath("Programs/Warm up.pro")));
+        Assert.Contains(ShareInfoPanel.SavedTip, app.Tips);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("vostralin.tempivo://vostralin.com/app")]
