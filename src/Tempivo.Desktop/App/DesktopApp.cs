@@ -79,6 +79,11 @@ internal static class DesktopApp
             }
             Game.Started += CheckTexts;
             ShellScenes.Start(app);
+            if (options.OpenShareFile != null)
+            {
+                // The import panel takes a share file as a "file://" link.
+                UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(new Uri(options.OpenShareFile).AbsoluteUri);
+            }
             if (options.OpenFile != null)
             {
                 PlayerScreen.PendingFile = options.OpenFile;

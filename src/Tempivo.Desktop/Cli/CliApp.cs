@@ -29,16 +29,30 @@ internal static class CliApp
                 CheckScreenshot(line.Window);
                 return DesktopApp.Run(line.Window, stderr);
             }
-            if (OpenWith.IsPlayable(line.Command) && line.Arguments.Count == 0)
+            if (line.Command == DesktopInstallCommand.Name)
+            {
+                return DesktopInstallCommand.Run(line.Arguments, stdout, stderr);
+            }
+            var alone = line.Arguments.Count == 0 ? OpenWith.FromFileUrl(line.Command) : null;
+            if (OpenWith.IsLink(alone))
+            {
+                // As a browser hands over a link of the app's scheme.
+                CheckScreenshot(line.Window);
+                return DesktopApp.Run(line.Window with { OpenLink = alone }, stderr);
+            }
+            if (OpenWith.IsPlayable(alone))
             {
                 // As a file manager's "open with" passes it: the file opens in the player.
-                var file = OpenWith.Resolve(line.Command!);
+                var file = OpenWith.Resolve(alone!);
                 CheckScreenshot(line.Window);
                 return DesktopApp.Run(line.Window with { OpenFile = file }, stderr);
             }
-            if (OpenWith.IsShareFile(line.Command) && line.Arguments.Count == 0)
+            if (OpenWith.IsShareFile(alone))
             {
-                throw OpenWith.ShareFileRefused(line.Command!);
+                // A share file opens in the import panel, which saves it as a rhythm or program.
+                var file = OpenWith.Resolve(alone!);
+                CheckScreenshot(line.Window);
+                return DesktopApp.Run(line.Window with { OpenShareFile = file }, stderr);
             }
             return Dispatch(line, stdout, stderr);
         }

@@ -20,7 +20,14 @@ internal static class Usage
                                  given speed (3 to 250), signature and pre-count (0 to 99);
                                  ends with the program, after S seconds, or on Ctrl+C
           devices                list the audio outputs and microphones (* the default)
+          install-desktop [--uninstall]
+                                 register the app with the desktop for its share links
+                                 (vostralin.tempivo://) and .rhy, .pro and .z files, under
+                                 $XDG_DATA_HOME (else ~/.local/share); or remove that
           (none)                 open the window
+          LINK                   open the window on a share link (as --open-link)
+          FILE.rhy|FILE.pro      open the window with the file in the player
+          FILE.z                 open the window with the share file in the import panel
           render-demo OUT.png    draw a test scene in a window and save a screenshot
 
         FILE is a .rhy, .pro or .z path, or a built-in preset:
@@ -39,7 +46,8 @@ internal static class Usage
           -h, --help             print this text
 
         window options:
-          --open-link LINK       open a share link once the launch screen is up
+          --open-link LINK       open a share link (vostralin.tempivo://HOST/app?share=N,
+                                 or the share page's link) in the import panel
           --window-size WxH      initial window size in screen units, e.g. 480x720
           --show-panel NAME      open a dialog over the launch screen: confirm, content,
                                  waiting, webtext, permission, share, beat, numkeypad,

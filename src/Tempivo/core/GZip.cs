@@ -51,8 +51,12 @@ public static class GZip
     }
 
     /// <summary>Decodes a share file; anything malformed raises a <see cref="ShareFileException"/>.</summary>
-    public static byte[] Decompress(byte[] bytes)
+    public static byte[] Decompress(byte[] bytes) => Decompress(bytes, MaxUncompressedLength);
+
+    /// <summary>Decodes a share file that may unpack to at most <paramref name="maxLength"/> bytes.</summary>
+    public static byte[] Decompress(byte[] bytes, long maxLength)
     {
+        maxLength = Math.Min(maxLength, MaxUncompressedLength);
         if (bytes.Length < HeaderSize)
         {
             throw new ShareFileException($"share file too short: {bytes.Length} bytes, the header alone is {HeaderSize}");
@@ -72,13 +76,13 @@ public static class GZip
         {
             throw new ShareFileException($"bad uncompressed length {length}");
         }
-        if (length > MaxUncompressedLength)
+        if (length > maxLength)
         {
-            throw new ShareFileException($"uncompressed length {length} is above the {MaxUncompressedLength} bytes accepted");
+            throw new ShareFileException($"uncompressed length {length} is above the {maxLength} bytes accepted");
         }
         try
         {
-            return Decode(properties, bytes, length);
+            return Decode(properties, bytes, length, maxLength);
         }
         catch (ShareFileException)
         {
@@ -90,7 +94,7 @@ public static class GZip
         }
     }
 
-    private static byte[] Decode(byte[] properties, byte[] bytes, long length)
+    private static byte[] Decode(byte[] properties, byte[] bytes, long length, long maxLength)
     {
         using var input = new MemoryStream(bytes, HeaderSize, bytes.Length - HeaderSize, writable: false);
         using var lzma = LzmaStream.Create(properties, input, bytes.Length - HeaderSize, length, false);
@@ -109,9 +113,9 @@ public static class GZip
                 break;
             }
             output.Write(buffer, 0, read);
-            if (output.Length > MaxUncompressedLength)
+            if (output.Length > maxLength)
             {
-                throw new ShareFileException($"share file unpacks to more than {MaxUncompressedLength} bytes");
+                throw new ShareFileException($"share file unpacks to more than {maxLength} bytes");
             }
         }
         if (length >= 0 && output.Length != length)

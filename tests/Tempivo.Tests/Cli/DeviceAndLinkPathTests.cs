@@ -217,17 +217,16 @@ public sealed class DeviceAndLinkPathTests : IDisposable
     }
 
     [Fact]
-    public void A_share_file_given_to_the_window_is_one_usage_line_saying_what_to_do()
+    public void A_share_file_for_the_window_that_is_missing_or_a_directory_is_refused_before_it_opens()
     {
-        var packed = _scope.PathOf("song.z");
-        Assert.Equal(0, CliScope.Run("pack", _program, "-o", packed).ExitCode);
+        var missing = CliScope.Run(_scope.PathOf("gone.z"));
+        Directory.CreateDirectory(_scope.PathOf("folder.z"));
+        var folder = CliScope.Run(_scope.PathOf("folder.z"));
 
-        var result = CliScope.Run(packed);
-
-        Assert.Equal(64, result.ExitCode);
-        var line = Assert.Single(result.StderrLines);
-        Assert.StartsWith($"tempivo: {packed}: the window opens .rhy and .pro files, not share files yet", line);
-        Assert.EndsWith("(see tempivo --help)", line);
+        Assert.Equal(2, missing.ExitCode);
+        Assert.StartsWith($"tempivo: {_scope.PathOf("gone.z")}: no such file", Assert.Single(missing.StderrLines));
+        Assert.Equal(2, folder.ExitCode);
+        Assert.Single(folder.StderrLines);
     }
 
     [Fact]

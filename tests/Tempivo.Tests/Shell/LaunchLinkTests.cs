@@ -32,7 +32,7 @@ public sealed class LaunchLinkTests : IDisposable
     [Theory]
     [InlineData("garbage")]
     [InlineData("tempivo://share?%%%\u0001")]
-    public void The_launch_screen_and_then_the_player_start_whole_and_the_link_stays_kept(string link)
+    public void A_link_given_at_start_opens_the_import_panel_once_on_the_launch_screen(string link)
     {
         UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(link);
         ShellScenes.Start(_app.Host);
@@ -40,16 +40,19 @@ public sealed class LaunchLinkTests : IDisposable
 
         var launch = Assert.IsType<LaunchScreen>(UISystem.instance.GetScreen());
         Assert.Contains("Tempivo", launch.gameObject.GetComponentsInChildren<Text>().Select(t => t.text));
-        Assert.Equal(GCrypto.Base64Encode(link), UniversalScreen.SCHEME_INFO);
+        var panel = Assert.Single(BasePanel.stackPanels.OfType<Tempivo.Sharing.ShareInfoPanel>());
+        // No share id in it: nothing is asked of the service.
+        Assert.Equal(Tempivo.Sharing.ShareInfoPanel.EmptyText, panel.textCaption!.text);
+        Assert.Equal("", UniversalScreen.SCHEME_INFO);
 
+        panel.OnButtonClose();
         UIManager.LoadScene(ShellScenes.PlayerScene);
         _app.Step(3);
         var player = Assert.IsType<Tempivo.Screens.Player.PlayerScreen>(UISystem.instance.GetScreen());
         // The player's start ran to its end: the tiles are filled and the visualisation is bound.
         Assert.EndsWith("<size=20>bpm</size>", player.textSpeed!.text, StringComparison.Ordinal);
         Assert.NotNull(player.m_Graph);
-        Assert.Equal(GCrypto.Base64Encode(link), UniversalScreen.SCHEME_INFO);
+        Assert.Empty(BasePanel.stackPanels.OfType<Tempivo.Sharing.ShareInfoPanel>());
         Assert.DoesNotContain(_log.Lines, l => l.Level == EngineLogLevel.Error);
-        Assert.Single(_log.Warnings, w => w.Contains(UniversalScreen.ImportPanel, StringComparison.Ordinal));
     }
 }

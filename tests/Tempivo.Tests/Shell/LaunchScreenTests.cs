@@ -67,6 +67,18 @@ public sealed class LaunchScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_share_button_opens_the_share_panel_whose_rhythm_button_opens_the_rhythm_browser()
+    {
+        _app.Click(Screen.gameObject.Find("Share")!);
+        var panel = Assert.IsType<Tempivo.Sharing.ShareOptionPanel>(Assert.Single(BasePanel.stackPanels));
+        _app.Step();
+        _app.Click(panel.gameObject.Walk(includeInactive: false).First(o => o.name == "ButtonRhythm"));
+        var browser = Assert.IsType<Tempivo.Screens.Editors.FilePanel>(BasePanel.stackPanels.Peek());
+        Assert.Equal("分享节奏", browser.textCaption!.text);
+        Assert.True(browser.isOpenMode);
+    }
+
+    [Fact]
     public void The_make_audio_button_opens_the_recorder_screen()
     {
         _app.Click(Screen.gameObject.Find("Buttons/Recorder")!);

@@ -33,6 +33,8 @@ public sealed class ShellScope : IDisposable
 
     public SceneObject PanelLayer => _ui.Scene.panelLayer!;
 
+    public SceneObject FloatLayer => _ui.Scene.floatLayer!;
+
     /// <summary>The open panels of type T (those not yet destroyed).</summary>
     public List<T> Panels<T>()
         where T : BasePanel => [.. PanelLayer.children.Where(c => !c.isDestroyed).Select(c => c.GetComponent<T>()).OfType<T>()];

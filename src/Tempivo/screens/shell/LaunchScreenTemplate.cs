@@ -40,6 +40,10 @@ public static class LaunchScreenTemplate
         var exit = Row(column, "Exit", "退出", ButtonLook.Glass);
         exit.onClick.AddListener(GFunc.ExitApp);
         FitColumn(column, mark);
+        // Share, in the top corner: the column is full on a short window.
+        var share = UiKit.Button(root, "Share", "分享", ButtonLook.Glass, rt => rt.Place(new Vector2(1f, 0f), new Vector2(-24, 24), new Vector2(120, 56), new Vector2(1f, 0f))).gameObject.AddComponent<PopupButton>();
+        share.style = PopupButton.Style.Panel;
+        share.uiParam = "ShareOptionPanel";
 
         var version = UiKit.Value(root, "Version", "v{0}", Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(400, 32), new Vector2(0.5f, 1f)));
         version.gameObject.AddComponent<AppInfoText>().style = AppInfoText.Style.VerString;

@@ -33,6 +33,7 @@ public static class ShellScenes
         ShellTemplates.Register();
         PlayerTemplates.Register();
         EditorTemplates.Register();
+        Sharing.SharingTemplates.Register();
         Templates.Register(LaunchScreenTemplate.Name, LaunchScreenTemplate.Build);
         // The sound bank registers when the first scene's root object starts; once per process.
         Game.Started -= RegisterSoundBank;

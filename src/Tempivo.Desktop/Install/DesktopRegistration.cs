@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Tempivo.Platform;
+
+namespace Tempivo.Desktop.Install;
+
+/// <summary>
+/// Writes (or removes) the desktop entry under DATA/applications and the MIME package under
+/// DATA/mime/packages, DATA being $XDG_DATA_HOME (else ~/.local/share), then refreshes the
+/// desktop's caches with update-desktop-database and update-mime-database when they are installed.
+/// </summary>
+internal sealed class DesktopRegistration(string dataHome, Func<string, string[], string?> runTool)
+{
+    public string EntryPath => Path.Combine(dataHome, "applications", DesktopEntry.EntryName);
+
+    public string MimePath => Path.Combine(dataHome, "mime", "packages", DesktopEntry.MimeName);
+
+    /// <summary>$XDG_DATA_HOME when it is an absolute path, else ~/.local/share.</summary>
+    public static string DataHome(Func<string, string?> environment)
+    {
+        var xdg = environment("XDG_DATA_HOME");
+        return !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(environment("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+    }
+
+    /// <summary>How this executable is started again: its apphost, or "dotnet tempivo.dll".</summary>
+    public static string[] SelfCommand()
+    {
+        var process = Environment.ProcessPath ?? "tempivo";
+        if (Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            return [process, Path.Combine(AppContext.BaseDirectory, "tempivo.dll")];
+        }
+        return [process];
+    }
+
+    /// <summary>Writes both files; returns the notes of the refresh tools (missing ones are skipped).</summary>
+    public List<string> Install(string[] command)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(EntryPath)!);
+        Directory.CreateDirectory(Path.GetDirectoryName(MimePath)!);
+        AtomicFile.WriteAllBytes(EntryPath, TextCodec.Utf8NoBom.GetBytes(DesktopEntry.Entry(DesktopEntry.Command(command))));
+        AtomicFile.WriteAllBytes(MimePath, TextCodec.Utf8NoBom.GetBytes(DesktopEntry.MimeTypes()));
+        return Refresh();
+    }
+
+    /// <summary>Removes both files (missing ones are fine); returns the refresh tools' notes.</summary>
+    public List<string> Uninstall()
+    {
+        File.Delete(EntryPath);
+        File.Delete(MimePath);
+        return Refresh();
+    }
+
+    private List<string> Refresh()
+    {
+        var notes = new List<string>();
+        void Run(string tool, params string[] args)
+        {
+            var note = runTool(tool, args);
+            if (note != null)
+            {
+                notes.Add(note);
+            }
+        }
+        Run("update-desktop-database", Path.Combine(dataHome, "applications"));
+        Run("update-mime-database", Path.Combine(dataHome, "mime"));
+        return notes;
+    }
+
+    /// <summary>Runs a tool found on PATH, waiting at most 30 s; a note when it is missing or fails, null when it ran.</summary>
+    public static string? RunTool(string tool, string[] args)
+    {
+        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Where(d => d.Length > 0).Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+        if (path == null)
+        {
+            return $"{tool} not found, skipped";
+        }
+        var info = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        try
+        {
+            using var process = Process.Start(info)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            _ = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(30_000))
+            {
+                process.Kill();
+                return $"{tool} did not finish in 30 s";
+            }
+            return process.ExitCode == 0 ? null : $"{tool} exited with {process.ExitCode}: {stderr.Result.Trim()}";
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return $"{tool} could not run: {e.Message}";
+        }
+    }
+}
