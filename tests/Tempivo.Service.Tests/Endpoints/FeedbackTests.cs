@@ -113,7 +113,7 @@ public abstract class FeedbackTests(Backend backend) : HostedTests(backend)
             ["id"] = 0,
             ["appid"] = SignedForm.AppId,
             ["caption"] = SignedForm.B64("崩溃"),
-            ["comment"] = "app crashes",
+            ["comment"] = SignedForm.B64("app crashes: 闪退"),
             ["visible"] = true,
         }, admin: true);
         Code.Is(200, add);
@@ -122,7 +122,7 @@ public abstract class FeedbackTests(Backend backend) : HostedTests(backend)
         var reason = Assert.Single(reasons)!;
         Assert.Equal(id, reason["id"]!.GetValue<int>());
         Assert.Equal("崩溃", SignedForm.FromB64(reason["caption"]!.GetValue<string>()));
-        Assert.Equal("app crashes", SignedForm.FromB64(reason["comment"]!.GetValue<string>()));
+        Assert.Equal("app crashes: 闪退", SignedForm.FromB64(reason["comment"]!.GetValue<string>()));
         Assert.Equal(1, reason["visible"]!.GetValue<int>());
 
         Code.Is(200, await Host.Post("/fb/reason.php", new JsonObject

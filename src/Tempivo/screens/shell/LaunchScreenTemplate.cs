@@ -33,6 +33,9 @@ public static class LaunchScreenTemplate
         SceneRow(column, "RhythmEditor", "节奏编辑", ButtonLook.Glass, ShellScenes.RhythmEditorScene);
         SceneRow(column, "ProgramEditor", "过程编辑", ButtonLook.Glass, ShellScenes.ProgramEditorScene);
         SceneRow(column, "Recorder", "生成音频", ButtonLook.Glass, ShellScenes.RecorderScene);
+        var feedback = Row(column, "Feedback", "意见反馈", ButtonLook.Glass).gameObject.AddComponent<PopupButton>();
+        feedback.style = PopupButton.Style.Panel;
+        feedback.uiParam = "FBMainPanel";
         var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass);
         privacy.onClick.AddListener(() => GFunc.ShowContent(Core.Global.Lang("Texts/privacy")));
         var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass);
