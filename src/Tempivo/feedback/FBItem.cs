@@ -73,7 +73,7 @@ public sealed class FBItem
     {
         if (value.Length > 0)
         {
-            text.Append("\r\n").Append(string.Format(CultureInfo.InvariantCulture, format, value));
+            text.Append("\r\n").Append(string.Format(CultureInfo.InvariantCulture, Global.Lang(format), value));
         }
     }
 }

@@ -287,7 +287,7 @@ public sealed class FBListView : Behaviour, IKeyHandler
                 return;
         }
         var rt = row.rectTransform;
-        rt.anchoredPosition = new Vector2(0, _tops[index]);
+        rt.anchoredPosition = new Vector2(-1.5f * Theme.Unit, _tops[index]);
         rt.sizeDelta = new Vector2(-3 * Theme.Unit, _heights[index]);
         row.gameObject.SetActive(true);
         MarkCursor(row, index == Cursor);

@@ -60,6 +60,7 @@ public sealed class FBMainPanel : BasePanel
             if (button != null)
             {
                 button.interactable = own != tab;
+                FBMainPanelTemplate.MarkTab(button, own == tab);
             }
         }
         if (TxtCaption != null)

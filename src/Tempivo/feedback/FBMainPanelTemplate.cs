@@ -66,9 +66,26 @@ public static class FBMainPanelTemplate
         return root;
     }
 
-    private static Button Tab(SceneObject row, string name, string title, int index, float width, Action onClick) =>
-        FeedbackKit.SmallButton(row, name, title, ButtonLook.OnCardSecondary, onClick,
+    /// <summary>The current tab stands out in the theme's ink; the others are light.</summary>
+    public static void MarkTab(Button button, bool current)
+    {
+        if (button.targetGraphic is Image fill)
+        {
+            fill.color = current ? FeedbackKit.AnswerInk : FeedbackKit.FieldFill;
+        }
+        var label = ShellKit.Title(button);
+        label.color = current ? Theme.OnTheme : Theme.Ink;
+        label.bold = current;
+    }
+
+    private static Button Tab(SceneObject row, string name, string title, int index, float width, Action onClick)
+    {
+        var button = FeedbackKit.SmallButton(row, name, title, ButtonLook.OnCardSecondary, onClick,
             rt => rt.Place(Vector2.Zero, new Vector2(index * (width + TabGap), 0), new Vector2(width, TabHeight), Vector2.Zero));
+        // The current tab is disabled but keeps its own colours.
+        button.colors = ColorBlock.Default with { Disabled = Color.White };
+        return button;
+    }
 
     private static Button Footer(SceneObject row, string name, string title, ButtonLook look, int index, float width, Action onClick)
     {

@@ -27,6 +27,9 @@ public sealed class FBReasonContainer : BaseUI
 
     private readonly List<FBReaonButton> _buttons = [];
 
+    /// <summary>The width the rows of buttons share (the card's column).</summary>
+    public float width = FBSubmitPanelTemplate.InnerWidth;
+
     public IReadOnlyList<FBReaonButton> Buttons => _buttons;
 
     protected override void Start()
@@ -47,7 +50,6 @@ public sealed class FBReasonContainer : BaseUI
         }
         _buttons.Clear();
         var reasons = items.Count == 0 ? [FBReason.Default] : items;
-        var width = rectTransform.rect.Width > 0 ? rectTransform.rect.Width : FBSubmitPanelTemplate.InnerWidth;
         var each = (width - (ButtonGap * (Columns - 1))) / Columns;
         for (var i = 0; i < reasons.Count; i++)
         {
