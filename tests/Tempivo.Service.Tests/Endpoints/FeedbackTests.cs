@@ -23,6 +23,21 @@ public abstract class FeedbackTests(Backend backend) : HostedTests(backend)
         Host.Post("/fb/fetch.php", new JsonObject { ["guid"] = guid, ["role"] = role }, admin);
 
     [Fact]
+    public async Task The_public_list_holds_the_newest_thousand_answered_reports()
+    {
+        var store = Host.Get<FeedbackStore>();
+        var ids = await Task.WhenAll(Enumerable.Range(0, FeedbackStore.ListLimit + 1).Select(async i =>
+        {
+            var id = await store.AddItem(new FeedbackItem(0, Bob, SignedForm.AppId, 0, 0, 1027, "q" + i, "", "", "", "", 1, 0));
+            await store.Answer(id, FeedbackItem.PublicAnswer, "a", "", 2);
+            return id;
+        }));
+        var items = (await Fetch(Alice))["items"]!.AsArray();
+        Assert.Equal(1000, items.Count);
+        Assert.DoesNotContain(items, i => i!["id"]!.GetValue<string>() == ids.Min().ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public async Task A_report_is_in_the_senders_history_and_public_only_once_answered_publicly()
     {
         var sent = await Host.Post("/fb/send.php", Send(Alice, "节拍器在后台会停"));
