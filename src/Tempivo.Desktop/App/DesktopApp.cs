@@ -70,6 +70,8 @@ internal static class DesktopApp
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);
             }
             ShellScenes.Start(app);
+            // The policy texts the service may have renewed; the stored copies serve offline.
+            app.Post(() => UISystem.instance.GetComponent<ResSystem>()?.Check(ResSystem.PolicyNames));
             if (options.OpenFile != null)
             {
                 PlayerScreen.PendingFile = options.OpenFile;

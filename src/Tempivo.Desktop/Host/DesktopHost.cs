@@ -8,7 +8,7 @@ namespace Tempivo.Desktop.Host;
 
 /// <summary>
 /// The native side of the command bridge on the desktop: the log file, the locale, permissions
-/// (held), leaving the app, share links to the clipboard, no ads, and the native sound engine.
+/// (held), leaving the app, share links to the clipboard, the share object store, no ads, and the native sound engine.
 /// Commands it does not serve answer their default and are logged.
 /// </summary>
 internal sealed class DesktopHost : IPlatformHost, ISoundSinkHost
@@ -49,6 +49,7 @@ internal sealed class DesktopHost : IPlatformHost, ISoundSinkHost
             ["init_ads"] = NoAds,
             ["create_banner"] = NoAds,
             ["load_and_show_interstitial"] = NoAds,
+            [CloudStore.PutCommand] = (_, json) => Objects.Put(json),
         };
     }
 
@@ -59,6 +60,9 @@ internal sealed class DesktopHost : IPlatformHost, ISoundSinkHost
     public MediaCommands Media { get; set; } = new(() => AudioSource.Output as AudioMixer);
 
     public IClipboard? Clipboard { get; set; }
+
+    /// <summary>The share object store on the companion service.</summary>
+    public ObjectStoreCommands Objects { get; } = new();
 
     /// <summary>The native sound engine; null without an audio output (sound commands then keep their defaults).</summary>
     public NativeSoundEngine? Sound { get; set; }
@@ -91,6 +95,7 @@ internal sealed class DesktopHost : IPlatformHost, ISoundSinkHost
         {
             "get_language" => _locale,
             "get_config" when json == "pa" => UserDefault.instance.GetString(PersonalAdsKey) ?? "1",
+            CloudStore.UrlCommand => Objects.Url(json),
             _ => def,
         };
     }

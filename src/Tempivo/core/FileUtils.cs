@@ -125,8 +125,11 @@ public static class FileUtils
         }
     }
 
+    /// <summary>The folder of the remote text resources and their stamps.</summary>
+    public const string ResFolder = "res";
+
     /// <summary>The data directory's folders whose files are replaced atomically: the settings beside it, then its sub-folders.</summary>
-    public static readonly IReadOnlyList<string> AtomicWriteFolders = ["", "Rhythms", "Programs", "log", "recordings", "config"];
+    public static readonly IReadOnlyList<string> AtomicWriteFolders = ["", "Rhythms", "Programs", "log", "recordings", "config", ResFolder];
 
     /// <summary>
     /// Removes the temporary files a killed write left in <see cref="AtomicWriteFolders"/> (only

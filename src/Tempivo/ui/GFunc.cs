@@ -114,20 +114,37 @@ public static class GFunc
         return true;
     }
 
+    /// <summary>
+    /// Shows the remote text <paramref name="resource"/>: its stored copy, else the built-in text at
+    /// <paramref name="local"/> (through the language table, which points at each language's file).
+    /// Without the resource system on the UI root, the built-in text.
+    /// </summary>
+    public static void ShowRes(string resource, string local)
+    {
+        if (UISystem.instance.GetComponent<ResSystem>() != null)
+        {
+            ShowString(ResSystem.Get(resource).GetString(Global.Lang(local)));
+        }
+        else
+        {
+            ShowContent(Global.Lang(local));
+        }
+    }
+
     public static void ShowContact() => UIManager.ShowPanel(ContactPanel);
 
     /// <summary>Opens a web page with the app's version, channel, locale and a cache-breaking stamp appended.</summary>
     public static void GoURL(string url) => UIManager.OpenURL(PageUrl(url, Utils.GetTimeStamp()));
 
-    /// <summary>The address <see cref="GoURL"/> opens; the query always starts with "?".</summary>
+    /// <summary>The address <see cref="GoURL"/> opens; the query always starts with "?", its values escaped.</summary>
     public static string PageUrl(string url, string stamp) => string.Format(
         CultureInfo.InvariantCulture,
         "{0}?ver={1}&channel={2}&lang={3}&rnd={4}",
         url,
         GApp.VER_CODE,
-        GApp.CHANNEL,
-        LocaleText(),
-        stamp);
+        Uri.EscapeDataString(GApp.CHANNEL),
+        Uri.EscapeDataString(LocaleText()),
+        Uri.EscapeDataString(stamp));
 
     /// <summary>The locale text the host gave at start ("xx" when none).</summary>
     public static string LocaleText() => Global.GetMember<LangManager>()?.GetDesc() ?? "xx";

@@ -108,6 +108,7 @@ public sealed class UISystem : Behaviour
         obj.rectTransform.FillParent();
         obj.AddComponent<UISystem>();
         obj.AddComponent<GameSystem>();
+        obj.AddComponent<ResSystem>();
         return obj;
     }
 }

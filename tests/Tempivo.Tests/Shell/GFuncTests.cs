@@ -79,10 +79,46 @@ public sealed partial class GFuncTests : IDisposable
     }
 
     [Fact]
-    public void The_contact_panel_fails_like_any_missing_template()
+    public void The_contact_panel_opens_the_site_with_escaped_parameters_a_mail_and_copies_the_link()
     {
-        var e = Assert.Throws<TemplateNotFoundException>(GFunc.ShowContact);
-        Assert.Equal("Panels/" + GFunc.ContactPanel, e.TemplateName);
+        GApp.URL_ROOT = "http://127.0.0.1:5080/tempivo/";
+        var clipboard = new MemoryClipboard();
+        _shell.App.Host.Clipboard = clipboard;
+        GFunc.ShowContact();
+        _shell.App.Step();
+        var panel = Assert.Single(_shell.Panels<ContactPanel>());
+        Assert.Equal("http://127.0.0.1:5080/tempivo/", panel.TxtSite!.text);
+        Assert.Equal(ContactPanel.DefaultEmail, panel.TxtMail!.text);
+
+        _shell.ClickButton(panel, "ButtonSite");
+        Assert.StartsWith($"http://127.0.0.1:5080/tempivo/?ver={GApp.VER_CODE}&channel=MI&lang=en&rnd=", _shell.Shell.OpenedUrls[^1], StringComparison.Ordinal);
+        _shell.ClickButton(panel, "ButtonMail");
+        Assert.Equal($"mailto:{ContactPanel.DefaultEmail}?subject={Uri.EscapeDataString(GApp.APP_NAME + " " + GApp.VER_STRING)}", _shell.Shell.OpenedUrls[^1]);
+        _shell.ClickButton(panel, "ButtonCopy");
+        Assert.Equal("http://127.0.0.1:5080/tempivo/", clipboard.GetText());
+        _shell.ClickButton(panel, "ButtonClose");
+        _shell.App.Step();
+        Assert.Empty(_shell.Panels<ContactPanel>());
+    }
+
+    [Theory]
+    [InlineData("someone@example.org", "a b&c=d", "mailto:someone@example.org?subject=a%20b%26c%3Dd")]
+    [InlineData("x@y.org?cc=evil@z.org", "s", null)]
+    [InlineData("javascript:alert(1)", "s", null)]
+    [InlineData("", "s", null)]
+    public void Mail_links_take_plain_addresses_only_and_escape_the_subject(string address, string subject, string? link)
+    {
+        Assert.Equal(link, ContactPanel.MailLink(address, subject));
+    }
+
+    [Fact]
+    public void Page_and_raw_text_queries_escape_their_values()
+    {
+        var page = GFunc.PageUrl("http://h/p", "1&x=2 3");
+        Assert.EndsWith("&lang=en&rnd=1%26x%3D2%203", page, StringComparison.Ordinal);
+        var raw = WebTextPanel.RawTextUrl("http://h/rawtext.php", "privacy&type=x", "zh#CN", "5");
+        Assert.Contains("?type=privacy%26type%3Dx&", raw, StringComparison.Ordinal);
+        Assert.Contains("&lang=zh%23CN&rnd=5", raw, StringComparison.Ordinal);
     }
 
     [Fact]

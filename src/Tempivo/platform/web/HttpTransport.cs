@@ -4,7 +4,7 @@ namespace Tempivo.Platform.Web;
 /// The one HTTP client of the app's requests (a client is meant to be shared and holds no app
 /// state); each request brings its own time-out, and reply bodies are read up to a bound.
 /// </summary>
-internal static class HttpTransport
+public static class HttpTransport
 {
     /// <summary>Requests set their own time-outs; this one only stops a request nobody bounded.</summary>
     public static readonly HttpClient Client = new() { Timeout = TimeSpan.FromMinutes(2) };

@@ -37,7 +37,7 @@ public static class LaunchScreenTemplate
         feedback.style = PopupButton.Style.Panel;
         feedback.uiParam = "FBMainPanel";
         var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass);
-        privacy.onClick.AddListener(() => GFunc.ShowContent(Core.Global.Lang("Texts/privacy")));
+        privacy.onClick.AddListener(() => GFunc.ShowRes("policy", "Texts/privacy"));
         var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass);
         permission.onClick.AddListener(GFunc.ShowPermission);
         var exit = Row(column, "Exit", "退出", ButtonLook.Glass);

@@ -13,6 +13,7 @@ public static class ShellTemplates
         Templates.Register(WebTextPanelTemplate.Name, WebTextPanelTemplate.Build);
         Templates.Register(PermissionPanelTemplate.Name, PermissionPanelTemplate.Build);
         Templates.Register(ShareAppPanelTemplate.Name, ShareAppPanelTemplate.Build);
+        Templates.Register(ContactPanelTemplate.Name, ContactPanelTemplate.Build);
         Templates.Register(RadioItemTemplate.Name, RadioItemTemplate.Build);
     }
 }

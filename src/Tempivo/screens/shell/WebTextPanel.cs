@@ -71,17 +71,17 @@ public sealed class WebTextPanel : BasePanel, IWebTextPanel
             ? root.GetLeftPart(UriPartial.Authority) + "/rawtext.php"
             : null;
 
-    /// <summary>The raw text request for a type, its values inserted as they are.</summary>
+    /// <summary>The raw text request for a type, its values escaped.</summary>
     public static string RawTextUrl(string address, string type, string lang, string stamp) => string.Format(
         CultureInfo.InvariantCulture,
         "{0}?type={1}&app={2}&ver={3}&channel={4}&lang={5}&rnd={6}",
         address,
-        type,
-        GApp.APP_ID,
+        Uri.EscapeDataString(type),
+        Uri.EscapeDataString(GApp.APP_ID),
         GApp.VER_CODE,
-        GApp.CHANNEL,
-        lang,
-        stamp);
+        Uri.EscapeDataString(GApp.CHANNEL),
+        Uri.EscapeDataString(lang),
+        Uri.EscapeDataString(stamp));
 
     protected override void Start()
     {
