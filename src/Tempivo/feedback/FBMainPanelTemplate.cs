@@ -69,10 +69,7 @@ public static class FBMainPanelTemplate
     /// <summary>The current tab stands out in the theme's ink; the others are light.</summary>
     public static void MarkTab(Button button, bool current)
     {
-        if (button.targetGraphic is Image fill)
-        {
-            fill.color = current ? FeedbackKit.AnswerInk : FeedbackKit.FieldFill;
-        }
+        button.SetBaseColor(current ? FeedbackKit.AnswerInk : FeedbackKit.FieldFill);
         var label = ShellKit.Title(button);
         label.color = current ? Theme.OnTheme : Theme.Ink;
         label.bold = current;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tempivo.Platform;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 using Tempivo.UI;
@@ -18,6 +19,8 @@ public static class FBRowKit
         var card = UiKit.Box(root, "Background", FeedbackKit.RowFill, Theme.ButtonRadius);
         var button = root.AddComponent<Button>();
         button.targetGraphic = card;
+        // A user's row is no button, but it must not look disabled.
+        button.colors = ColorBlock.Default with { Disabled = Color.White };
         return (root, button, cursor);
     }
 
