@@ -193,9 +193,10 @@ shot launch
 # The back key on the launch screen asks before quitting; the 权限说明 button opens the notes.
 drive confirm-exit "mousemove --window WID 240 100" "key Escape"
 drive content-permission "mousemove --window WID 240 556" "mousedown 1" "mouseup 1"
-for dialog in waiting webtext permission share; do
+for dialog in waiting webtext permission share contact; do
     shot "dialog-$dialog" --show-panel "$dialog"
 done
+shot dialog-contact-en --show-panel contact --lang en
 # The beat visualisations playing at 120 bpm: frame 140 is a quarter into beat 2, after the pre-count of 3.
 for graph in graph-sway graph-bar graph-circle; do
     shot "$graph" --show-panel "$graph" --screenshot-frame 140

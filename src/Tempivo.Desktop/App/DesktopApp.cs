@@ -69,9 +69,15 @@ internal static class DesktopApp
             {
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);
             }
+            // Once the identity values are filled: the policy texts the service may have renewed
+            // (the stored copies serve offline).
+            void CheckTexts()
+            {
+                Game.Started -= CheckTexts;
+                UISystem.instance.GetComponent<ResSystem>()?.Check(ResSystem.PolicyNames);
+            }
+            Game.Started += CheckTexts;
             ShellScenes.Start(app);
-            // The policy texts the service may have renewed; the stored copies serve offline.
-            app.Post(() => UISystem.instance.GetComponent<ResSystem>()?.Check(ResSystem.PolicyNames));
             if (options.OpenFile != null)
             {
                 PlayerScreen.PendingFile = options.OpenFile;

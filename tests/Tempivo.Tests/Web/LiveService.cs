@@ -34,16 +34,27 @@ public sealed class LiveService : IAsyncDisposable
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tempivo-client-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
-        var port = FreePort();
-        var app = ServiceApp.Build([
-            "--data-dir", dataDir,
-            "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--sign-key", signKey,
-            "--admin-token", AdminToken,
-            "--writes-per-minute", "0",
-        ]);
-        await app.StartAsync();
-        return new LiveService(app, port, dataDir);
+        // A free port may be taken by another test before the service binds it: try the next one.
+        for (var attempt = 0; ; attempt++)
+        {
+            var port = FreePort();
+            var app = ServiceApp.Build([
+                "--data-dir", dataDir,
+                "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--sign-key", signKey,
+                "--admin-token", AdminToken,
+                "--writes-per-minute", "0",
+            ]);
+            try
+            {
+                await app.StartAsync();
+                return new LiveService(app, port, dataDir);
+            }
+            catch (IOException) when (attempt < 10)
+            {
+                await app.DisposeAsync();
+            }
+        }
     }
 
     /// <summary>Runs an operator command ("resource set NAME FILE", …) on this service's data folder.</summary>

@@ -21,13 +21,25 @@ public sealed class StubReplyServer : IDisposable
         _status = status;
         _body = Encoding.UTF8.GetBytes(body);
         _delayMs = delayMs;
-        Port = LiveService.FreePort();
-        _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        _listener.Start();
+        // A free port may be taken by another test before it is bound: try the next one.
+        for (var attempt = 0; ; attempt++)
+        {
+            Port = LiveService.FreePort();
+            _listener.Prefixes.Clear();
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+            }
+        }
         _loop = Task.Run(Serve);
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     public string ServiceRoot => $"http://127.0.0.1:{Port}/tempivo/";
 

@@ -3,7 +3,7 @@ using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell;
 
-/// <summary>"Panels/ContactPanel": a heading, a line of text, the site and mail rows, and copy and close.</summary>
+/// <summary>"Panels/ContactPanel": a heading, a line of text, the site and mail rows, and copy and back.</summary>
 public static class ContactPanelTemplate
 {
     public const string Name = "Panels/" + GFunc.ContactPanel;
@@ -28,7 +28,7 @@ public static class ContactPanelTemplate
         var buttons = ShellKit.ButtonRow(
             card,
             ("ButtonCopy", "复制网址", ButtonLook.OnCardSecondary, panel.OnButtonCopy),
-            ("ButtonClose", "关闭", ButtonLook.OnCardPrimary, panel.OnButtonClose));
+            ("ButtonClose", "返回", ButtonLook.OnCardPrimary, panel.OnButtonClose));
         ShellKit.DefaultButton(panel, buttons[1]);
         return panel.gameObject;
     }
