@@ -1,4 +1,5 @@
 using Tempivo.Platform.Tasks;
+using Tempivo.Platform.Web;
 
 namespace Tempivo.Core;
 
@@ -6,11 +7,13 @@ namespace Tempivo.Core;
 public sealed class ObjectPutTask : IFrameWait
 {
     private readonly Task<int> _task;
+    private readonly bool _wakes;
 
     internal ObjectPutTask(string key, string file)
     {
         Key = key;
         _task = Task.Run(() => CloudStore.Put(key, file));
+        _wakes = HttpTransport.WakeWhenDone(_task);
     }
 
     public string Key { get; }
@@ -24,4 +27,7 @@ public sealed class ObjectPutTask : IFrameWait
     public int Answer => _task.IsCompletedSuccessfully ? _task.Result : CloudStore.NotStored;
 
     public bool IsReady(double now) => _task.IsCompleted;
+
+    /// <summary>Never due by the clock: the finished upload wakes the loop.</summary>
+    public double ReadyAt(double now) => _task.IsCompleted || !_wakes ? now : double.PositiveInfinity;
 }

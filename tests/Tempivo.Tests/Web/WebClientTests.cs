@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
+using Tempivo.Platform.Host;
 using Tempivo.UI.Web;
 
 namespace Tempivo.Tests.Web;
@@ -173,6 +174,27 @@ public sealed class WebClientTests
         Assert.True(took < TimeSpan.FromSeconds(3), $"took {took}");
     }
 
+    [Fact]
+    public void A_loop_waiting_only_for_a_reply_may_sleep_and_the_reply_wakes_it()
+    {
+        using var server = new StubReplyServer(200, "{\"code\":200}", delayMs: 400);
+        using var web = new WebScope(server.ServiceRoot);
+        var woken = 0;
+        web.App.Host.Posted = () => Interlocked.Increment(ref woken);
+        web.Sender.HttpPost("resource", new JsonObject());
+        web.App.Step(AppHost.QuietFramesBeforeSleep + 2);
+        Assert.Empty(web.Sender.Calls);
+        Assert.True(double.IsPositiveInfinity(web.App.Host.IdleSeconds), $"idle {web.App.Host.IdleSeconds}");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Volatile.Read(ref woken) == 0 && clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Thread.Sleep(5);
+        }
+        Assert.Equal(1, woken);
+        web.App.Step();
+        Assert.Equal(["response resource", "done resource"], web.Sender.Calls);
+    }
+
     [Theory]
     [InlineData(200, "<html>not json</html>", false)]
     [InlineData(200, "{\"res\":\"abc\"}", false)]
@@ -300,5 +322,10 @@ public sealed class WebClientTests
         Assert.StartsWith("{\"code\":200,\"items\":[{\"id\":\"5\",\"contact\":\"<hidden, 3 chars>\",\"content\":\"\"}]", text);
         Assert.Contains("…(500 chars)", text);
         Assert.DoesNotContain(Encoding.ASCII.GetString(new byte[121].Select(_ => (byte)'A').ToArray()), text);
+
+        var list = new JsonArray([.. Enumerable.Range(0, 1000).Select(i => (JsonNode)new JsonObject { ["id"] = i.ToString(System.Globalization.CultureInfo.InvariantCulture), ["state"] = 2 })]);
+        var cut = WebLog.Text(new JsonObject { ["code"] = 200, ["items"] = list });
+        Assert.True(cut.Length < WebLog.MaxLineChars + 40, $"{cut.Length} chars");
+        Assert.EndsWith(" chars)", cut, StringComparison.Ordinal);
     }
 }

@@ -13,11 +13,13 @@ public sealed class HttpGetTask : IFrameWait
     public const int DefaultMaxBytes = 4 * 1024 * 1024;
 
     private readonly Task<HttpResult> _task;
+    private readonly bool _wakes;
 
     public HttpGetTask(string url, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes)
     {
         Url = url;
         _task = Run(url, timeout ?? TimeSpan.FromSeconds(10), maxBytes);
+        _wakes = HttpTransport.WakeWhenDone(_task);
     }
 
     public string Url { get; }
@@ -28,6 +30,9 @@ public sealed class HttpGetTask : IFrameWait
     public HttpResult? Result => _task.IsCompleted ? _task.Result : null;
 
     public bool IsReady(double now) => _task.IsCompleted;
+
+    /// <summary>Never due by the clock: the finished request wakes the loop itself (see <see cref="HttpTransport.WakeWhenDone"/>).</summary>
+    public double ReadyAt(double now) => _task.IsCompleted || !_wakes ? now : double.PositiveInfinity;
 
     private static Task<HttpResult> Run(string url, TimeSpan timeout, int maxBytes)
     {

@@ -10,12 +10,14 @@ namespace Tempivo.Platform.Web;
 public sealed class HttpPostTask : IFrameWait
 {
     private readonly Task<HttpResult> _task;
+    private readonly bool _wakes;
 
     /// <param name="headers">extra request headers (name, value)</param>
     public HttpPostTask(string url, string form, IReadOnlyList<KeyValuePair<string, string>>? headers = null, TimeSpan? timeout = null, int maxBytes = HttpGetTask.DefaultMaxBytes)
     {
         Url = url;
         _task = Run(url, form, headers ?? [], timeout ?? TimeSpan.FromSeconds(10), maxBytes);
+        _wakes = HttpTransport.WakeWhenDone(_task);
     }
 
     public string Url { get; }
@@ -25,6 +27,9 @@ public sealed class HttpPostTask : IFrameWait
     public HttpResult? Result => _task.IsCompleted ? _task.Result : null;
 
     public bool IsReady(double now) => _task.IsCompleted;
+
+    /// <summary>Never due by the clock: the finished request wakes the loop itself (see <see cref="HttpTransport.WakeWhenDone"/>).</summary>
+    public double ReadyAt(double now) => _task.IsCompleted || !_wakes ? now : double.PositiveInfinity;
 
     private static Task<HttpResult> Run(string url, string form, IReadOnlyList<KeyValuePair<string, string>> headers, TimeSpan timeout, int maxBytes)
     {

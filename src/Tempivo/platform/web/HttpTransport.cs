@@ -1,3 +1,5 @@
+using Tempivo.Platform.Host;
+
 namespace Tempivo.Platform.Web;
 
 /// <summary>
@@ -8,6 +10,21 @@ public static class HttpTransport
 {
     /// <summary>Requests set their own time-outs; this one only stops a request nobody bounded.</summary>
     public static readonly HttpClient Client = new() { Timeout = TimeSpan.FromMinutes(2) };
+
+    /// <summary>
+    /// Posts an empty action to the running host when <paramref name="task"/> ends, so a loop asleep
+    /// waiting for input runs the frame that resumes its waiter; false without a host (the waiter
+    /// is then asked every frame).
+    /// </summary>
+    public static bool WakeWhenDone(Task task)
+    {
+        if (AppHost.CurrentOrNull is not { } host)
+        {
+            return false;
+        }
+        task.ContinueWith(_ => host.Post(static () => { }), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return true;
+    }
 
     /// <summary>Sends the request and reads its reply; never throws for a network fault, a time-out or a body over <paramref name="maxBytes"/>.</summary>
     public static async Task<HttpResult> Send(HttpRequestMessage request, TimeSpan timeout, int maxBytes)

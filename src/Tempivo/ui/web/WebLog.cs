@@ -18,7 +18,18 @@ public static class WebLog
 
     public const int MaxValueChars = 120;
 
-    public static string Text(JsonNode? node) => node == null ? "null" : GJson.Write(Redact(node));
+    /// <summary>The longest log text of one request or reply (a long list is cut after it).</summary>
+    public const int MaxLineChars = 4000;
+
+    public static string Text(JsonNode? node)
+    {
+        if (node == null)
+        {
+            return "null";
+        }
+        var text = GJson.Write(Redact(node));
+        return text.Length <= MaxLineChars ? text : text[..MaxLineChars] + $"…({text.Length} chars)";
+    }
 
     /// <summary>A copy with the private values hidden.</summary>
     public static JsonNode Redact(JsonNode node)
