@@ -108,7 +108,7 @@ rhythm_editor() {
     }
     # Window coordinates of a 480 x 720 window (design units x 0.75).
     mark() { click $((34 + 45 * $1)) 213; }
-    click 240 304                     # launch: 节奏编辑
+    click 240 293                     # launch: 节奏编辑
     click 58 674                      # 添加
     click 112 316; DISPLAY="$display" xdotool type --delay 120 12; key Return
     mark 0; click 357 323; click 290 505; click 357 568   # 8:叮, volume 90 %
@@ -162,7 +162,7 @@ program_editor() {
         click 240 343; typed "$2"
         click 150 416; typed "$3"
     }
-    click 240 364                     # launch: 过程编辑
+    click 240 346                     # launch: 过程编辑
     process 335 100 2                 # Bossa nova
     click 151 572; sleep 2.2; snap editor-program-process; click 151 572
     click 328 572                     # 确定 applies the process
@@ -192,7 +192,7 @@ fi
 shot launch
 # The back key on the launch screen asks before quitting; the 权限说明 button opens the notes.
 drive confirm-exit "mousemove --window WID 240 100" "key Escape"
-drive content-permission "mousemove --window WID 240 544" "mousedown 1" "mouseup 1"
+drive content-permission "mousemove --window WID 240 556" "mousedown 1" "mouseup 1"
 for dialog in waiting webtext permission share contact; do
     shot "dialog-$dialog" --show-panel "$dialog"
 done

@@ -92,7 +92,7 @@ public sealed class FeedbackEndpoints(FeedbackStore store)
             id,
             request.Fields.Text("appid", 64, required: true, FieldPatterns.AppId()),
             request.Fields.Base64Text("caption", MaxCaption, required: true),
-            request.Fields.Text("comment", MaxComment, required: false),
+            request.Fields.Base64Text("comment", MaxComment, required: false),
             request.Fields.Bool("visible", true));
         var reply = Reply.Ok();
         if (act == "add")

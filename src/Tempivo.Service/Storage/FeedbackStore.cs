@@ -5,7 +5,8 @@ namespace Tempivo.Service.Storage;
 /// <summary>The feedback board: report types and reports.</summary>
 public sealed class FeedbackStore(Database db)
 {
-    public const int ListLimit = 100;
+    /// <summary>The most reports a list (public, history, an admin's all) holds: the newest.</summary>
+    public const int ListLimit = 1000;
 
     private const string ItemColumns = "id, guid, app, reason, state, ver, content, answer, info, contact, comment, tm_ask, tm_ans";
 

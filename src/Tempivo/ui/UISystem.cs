@@ -47,6 +47,7 @@ public sealed class UISystem : Behaviour
     {
         Global.AddMember<Option>();
         Global.AddMember<GConfigManager>();
+        Global.AddMember<Feedback.Feedback>();
         Global.AddMember<LangManager>();
         Global.AddMember<FileManager>();
         AppHost.Current.Shell.SetTargetFrameRate(60);

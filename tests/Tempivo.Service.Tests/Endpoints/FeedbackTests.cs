@@ -23,6 +23,21 @@ public abstract class FeedbackTests(Backend backend) : HostedTests(backend)
         Host.Post("/fb/fetch.php", new JsonObject { ["guid"] = guid, ["role"] = role }, admin);
 
     [Fact]
+    public async Task The_public_list_holds_the_newest_thousand_answered_reports()
+    {
+        var store = Host.Get<FeedbackStore>();
+        var ids = await Task.WhenAll(Enumerable.Range(0, FeedbackStore.ListLimit + 1).Select(async i =>
+        {
+            var id = await store.AddItem(new FeedbackItem(0, Bob, SignedForm.AppId, 0, 0, 1027, "q" + i, "", "", "", "", 1, 0));
+            await store.Answer(id, FeedbackItem.PublicAnswer, "a", "", 2);
+            return id;
+        }));
+        var items = (await Fetch(Alice))["items"]!.AsArray();
+        Assert.Equal(1000, items.Count);
+        Assert.DoesNotContain(items, i => i!["id"]!.GetValue<string>() == ids.Min().ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public async Task A_report_is_in_the_senders_history_and_public_only_once_answered_publicly()
     {
         var sent = await Host.Post("/fb/send.php", Send(Alice, "节拍器在后台会停"));
@@ -113,7 +128,7 @@ public abstract class FeedbackTests(Backend backend) : HostedTests(backend)
             ["id"] = 0,
             ["appid"] = SignedForm.AppId,
             ["caption"] = SignedForm.B64("崩溃"),
-            ["comment"] = "app crashes",
+            ["comment"] = SignedForm.B64("app crashes: 闪退"),
             ["visible"] = true,
         }, admin: true);
         Code.Is(200, add);
@@ -122,7 +137,7 @@ public abstract class FeedbackTests(Backend backend) : HostedTests(backend)
         var reason = Assert.Single(reasons)!;
         Assert.Equal(id, reason["id"]!.GetValue<int>());
         Assert.Equal("崩溃", SignedForm.FromB64(reason["caption"]!.GetValue<string>()));
-        Assert.Equal("app crashes", SignedForm.FromB64(reason["comment"]!.GetValue<string>()));
+        Assert.Equal("app crashes: 闪退", SignedForm.FromB64(reason["comment"]!.GetValue<string>()));
         Assert.Equal(1, reason["visible"]!.GetValue<int>());
 
         Code.Is(200, await Host.Post("/fb/reason.php", new JsonObject

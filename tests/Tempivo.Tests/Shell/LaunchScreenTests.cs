@@ -88,6 +88,14 @@ public sealed class LaunchScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_feedback_row_opens_the_board()
+    {
+        _app.Click(Screen.gameObject.Find("Buttons/Feedback")!);
+        _app.Step(2);
+        Assert.IsType<Tempivo.Feedback.FBMainPanel>(Assert.Single(BasePanel.stackPanels));
+    }
+
+    [Fact]
     public void The_button_rows_stay_under_the_description_and_apart()
     {
         _app.Step();

@@ -33,6 +33,9 @@ public static class LaunchScreenTemplate
         SceneRow(column, "RhythmEditor", "节奏编辑", ButtonLook.Glass, ShellScenes.RhythmEditorScene);
         SceneRow(column, "ProgramEditor", "过程编辑", ButtonLook.Glass, ShellScenes.ProgramEditorScene);
         SceneRow(column, "Recorder", "生成音频", ButtonLook.Glass, ShellScenes.RecorderScene);
+        var feedback = Row(column, "Feedback", "意见反馈", ButtonLook.Glass).gameObject.AddComponent<PopupButton>();
+        feedback.style = PopupButton.Style.Panel;
+        feedback.uiParam = "FBMainPanel";
         var privacy = Row(column, "Privacy", "隐私政策", ButtonLook.Glass);
         privacy.onClick.AddListener(() => GFunc.ShowRes("policy", "Texts/privacy"));
         var permission = Row(column, "Permission", "权限说明", ButtonLook.Glass);
@@ -74,17 +77,20 @@ public static class LaunchScreenTemplate
     private const float DescriptionBottom = 212 + 70 + Theme.Unit;
 
     /// <summary>
-    /// The column as tall as its rows, closer together when they would reach the description;
+    /// The column as tall as its rows, closer together (and lower) when they would reach the description;
     /// the mark shrinks into the room left above it.
     /// </summary>
     private static void FitColumn(SceneObject column, SceneObject mark)
     {
         var rows = column.children.Count;
         var pitch = Math.Min(RowPitch, (960 - 110 - DescriptionBottom) / Math.Max(1, rows));
+        // Rows closer than a button and a grid step apart get lower, so they never touch.
+        var rowHeight = Math.Min(Theme.ButtonHeight, pitch - Theme.Unit);
         for (var i = 0; i < rows; i++)
         {
             var rt = column.children[i].rectTransform;
             rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, i * pitch);
+            rt.sizeDelta = new Vector2(rt.sizeDelta.X, rowHeight);
         }
         var height = rows * pitch;
         column.rectTransform.sizeDelta = new Vector2(480, height);

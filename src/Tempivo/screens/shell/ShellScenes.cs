@@ -1,5 +1,6 @@
 using Tempivo.Core;
 using Tempivo.Engine;
+using Tempivo.Feedback;
 using Tempivo.Platform.Host;
 using Tempivo.Platform.Scene;
 using Tempivo.Screens.Editors;
@@ -34,6 +35,7 @@ public static class ShellScenes
         PlayerTemplates.Register();
         EditorTemplates.Register();
         Sharing.SharingTemplates.Register();
+        FeedbackTemplates.Register();
         Templates.Register(LaunchScreenTemplate.Name, LaunchScreenTemplate.Build);
         // The sound bank registers when the first scene's root object starts; once per process.
         Game.Started -= RegisterSoundBank;
