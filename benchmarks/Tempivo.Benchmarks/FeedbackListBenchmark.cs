@@ -3,11 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.Extensions.DependencyInjection;
 using Tempivo.Core;
-using Tempivo.Desktop.App;
-using Tempivo.Desktop.Window;
 using Tempivo.Feedback;
-using Tempivo.Platform.Host;
-using Tempivo.Screens.Shell;
 using Tempivo.Service;
 using Tempivo.Service.Storage;
 using Tempivo.UI;
@@ -24,7 +20,6 @@ internal sealed class FeedbackListBenchmark : IBenchmark
 {
     private const int Reports = 1000;
     private const int Opens = 10;
-    private const int UnlimitedFps = 1_000_000;
 
     public string Name => "feedback-list";
 
@@ -74,26 +69,13 @@ internal sealed class FeedbackListBenchmark : IBenchmark
 
     private static void Measure(Report report, VirtualDisplay display, string root)
     {
-        RaylibWindow window;
-        try
+        if (BenchWindow.Open(report, "feedback-list") is not { } window)
         {
-            window = RaylibWindow.Open("Tempivo feedback-list benchmark", (640, 960));
-        }
-        catch (InvalidOperationException e)
-        {
-            report.Line("window", "skipped: " + e.Message);
             return;
         }
         using (window)
         {
-            window.SetTargetFps(UnlimitedFps);
-            AppHost? app = null;
-            app = new AppHost(new StopwatchClock(), window.Input, window.Renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f), Services.Current);
-            ShellScenes.Start(app);
-            for (var i = 0; i < 10; i++)
-            {
-                app.RunFrame();
-            }
+            var app = BenchWindow.StartShell(window, null);
             GApp.URL_ROOT = root;
             report.Line("display", display.Description);
             report.Line("window", $"{window.Size.X} x {window.Size.Y} px, design scale {app.Scale:0.##}; frame-rate wait off");

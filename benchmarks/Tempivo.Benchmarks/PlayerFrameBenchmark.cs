@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using Tempivo.Core;
-using Tempivo.Desktop.App;
 using Tempivo.Desktop.Window;
 using Tempivo.Engine;
-using Tempivo.Platform.Host;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
@@ -21,7 +19,6 @@ internal sealed class PlayerFrameBenchmark : IBenchmark
     private const int MeasuredFrames = 600;
     private static readonly TimeSpan _warmupTime = TimeSpan.FromSeconds(1.5);
     private const double TargetMilliseconds = 2;
-    private const int UnlimitedFps = 1_000_000;
 
     public string Name => "player-frame";
 
@@ -29,50 +26,19 @@ internal sealed class PlayerFrameBenchmark : IBenchmark
 
     public void Run(Report report)
     {
-        using var display = VirtualDisplay.Open(out var why);
-        if (display == null)
-        {
-            report.Line("window", "skipped: " + why);
-            return;
-        }
-        var data = Directory.CreateTempSubdirectory("tempivo-player-");
-        var savedDataPath = FileUtils.DataPath;
-        FileUtils.DataPath = data.FullName;
-        try
-        {
-            Measure(report, display, data.FullName);
-        }
-        finally
-        {
-            FileUtils.DataPath = savedDataPath;
-            data.Delete(recursive: true);
-        }
+        BenchWindow.WithDataFolder(report, "tempivo-player-", (display, dataPath) => Measure(report, display, dataPath));
     }
 
     private static void Measure(Report report, VirtualDisplay display, string dataPath)
     {
-        RaylibWindow window;
-        try
+        if (BenchWindow.Open(report, "player-frame") is not { } window)
         {
-            window = RaylibWindow.Open("Tempivo player-frame benchmark", (640, 960));
-        }
-        catch (InvalidOperationException e)
-        {
-            report.Line("window", "skipped: " + e.Message);
             return;
         }
         using (window)
         {
-            window.SetTargetFps(UnlimitedFps);
-            AppHost? app = null;
             var renderer = new TimedRenderer(window.Renderer);
-            app = new AppHost(new StopwatchClock(), window.Input, renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f), Services.Current);
-            ShellScenes.Start(app);
-            app.Post(() => UIManager.LoadScene(ShellScenes.PlayerScene));
-            for (var i = 0; i < 10; i++)
-            {
-                app.RunFrame();
-            }
+            var app = BenchWindow.StartShell(window, ShellScenes.PlayerScene, renderer);
             var screen = UISystem.instance.GetScreen() as PlayerScreen ?? throw new InvalidOperationException("the player screen did not open");
             var program = Path.Combine(dataPath, "bench.pro");
             File.WriteAllText(program, BenchProgram);

@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Tempivo.Core;
-using Tempivo.Desktop.App;
-using Tempivo.Desktop.Window;
 using Tempivo.Platform.Host;
 using Tempivo.Screens.Editors;
 using Tempivo.Screens.Shell;
@@ -20,7 +17,6 @@ internal sealed class ProgramEditorFrameBenchmark : IBenchmark
 {
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 600;
-    private const int UnlimitedFps = 1_000_000;
     private const int Processes = 100;
 
     public string Name => "program-editor-frame";
@@ -29,49 +25,18 @@ internal sealed class ProgramEditorFrameBenchmark : IBenchmark
 
     public void Run(Report report)
     {
-        using var display = VirtualDisplay.Open(out var why);
-        if (display == null)
-        {
-            report.Line("window", "skipped: " + why);
-            return;
-        }
-        var data = Directory.CreateTempSubdirectory("tempivo-program-");
-        var savedDataPath = FileUtils.DataPath;
-        FileUtils.DataPath = data.FullName;
-        try
-        {
-            Measure(report, display, data.FullName);
-        }
-        finally
-        {
-            FileUtils.DataPath = savedDataPath;
-            data.Delete(recursive: true);
-        }
+        BenchWindow.WithDataFolder(report, "tempivo-program-", (display, dataPath) => Measure(report, display, dataPath));
     }
 
     private static void Measure(Report report, VirtualDisplay display, string dataPath)
     {
-        RaylibWindow window;
-        try
+        if (BenchWindow.Open(report, "program-editor-frame") is not { } window)
         {
-            window = RaylibWindow.Open("Tempivo program-editor-frame benchmark", (640, 960));
-        }
-        catch (InvalidOperationException e)
-        {
-            report.Line("window", "skipped: " + e.Message);
             return;
         }
         using (window)
         {
-            window.SetTargetFps(UnlimitedFps);
-            AppHost? app = null;
-            app = new AppHost(new StopwatchClock(), window.Input, window.Renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f), Services.Current);
-            ShellScenes.Start(app);
-            app.Post(() => UIManager.LoadScene(ShellScenes.ProgramEditorScene));
-            for (var i = 0; i < 10; i++)
-            {
-                app.RunFrame();
-            }
+            var app = BenchWindow.StartShell(window, ShellScenes.ProgramEditorScene);
             var screen = UISystem.instance.GetScreen() as ProgramEditorScreen ?? throw new InvalidOperationException("the program editor did not open");
             var path = Path.Combine(dataPath, "bench.pro");
             File.WriteAllText(path, BenchProgram());
