@@ -124,35 +124,4 @@ public sealed class PostgresDatabase : Database
         await Task.WhenAll(_lanes);
         await _source.DisposeAsync();
     }
-
-    private abstract class WriteItem
-    {
-        public Exception? Error { get; set; }
-
-        public abstract Task Run(DbConnection connection, DbTransaction transaction);
-
-        public abstract void Finish();
-    }
-
-    private sealed class WriteItem<T>(Func<DbConnection, DbTransaction, Task<T>> work) : WriteItem
-    {
-        private readonly TaskCompletionSource<T> _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private T? _value;
-
-        public Task<T> Result => _done.Task;
-
-        public override async Task Run(DbConnection connection, DbTransaction transaction) => _value = await work(connection, transaction);
-
-        public override void Finish()
-        {
-            if (Error != null)
-            {
-                _done.TrySetException(Error);
-            }
-            else
-            {
-                _done.TrySetResult(_value!);
-            }
-        }
-    }
 }
