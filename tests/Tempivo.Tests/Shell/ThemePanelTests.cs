@@ -41,6 +41,15 @@ public sealed class ThemePanelTests : IDisposable
     }
 
     [Fact]
+    public void Every_palette_colour_comes_back_from_the_store_as_it_was_chosen()
+    {
+        var shipped = ThemePalette.Parse(Resources.LoadText(ThemePalette.Resource));
+        Assert.NotEmpty(shipped);
+        Assert.All(shipped, c => Assert.Equal(Hex(c), Hex(Option.LoadBGColor(DataText.Format(c), Color.Black))));
+        Assert.Equal("FF8000", Hex(Option.LoadBGColor(DataText.Format(_orange), Color.Black)));
+    }
+
+    [Fact]
     public void StrHex2Color_uses_the_low_24_bits_and_refuses_a_non_colour()
     {
         Assert.Equal("123456", Hex(ThemePanel.StrHex2Color("FF123456")));

@@ -29,11 +29,23 @@ public class Option : GComponent
         AgreementTime = Global.NewData(VAR_AGREEMENT_TIME, GString.Default, Global.LoadGString, null, false);
         AgreePrivacy = Global.NewData(VAR_AGREE_PRIVACY, false, Global.LoadBool, null, false);
         FrameRate = Global.NewData(VAR_FRAME_RATE, 60, LoadFrameRate, null, false);
-        BGColor = Global.NewData(VAR_BG_COLOR, DefaultBGColor, Global.LoadColor, SettingChecks.Colour, false);
+        BGColor = Global.NewData(VAR_BG_COLOR, DefaultBGColor, LoadBGColor, SettingChecks.Colour, false);
     }
 
     /// <summary>A new random GUID as 32 lower-case hexadecimal digits.</summary>
     public static GString GenGuid() => new(System.Guid.NewGuid().ToString("N"));
+
+    /// <summary>
+    /// The stored theme colour on whole 1/255 steps: it only ever comes from RRGGBB values, and its
+    /// stored text keeps three decimals, which alone would bring 5E35B1 back as 5E35B0.
+    /// </summary>
+    public static Color LoadBGColor(string str, Color def)
+    {
+        var c = Global.LoadColor(str, def);
+        return new Color(Step(c.R), Step(c.G), Step(c.B), Step(c.A));
+    }
+
+    private static float Step(float channel) => float.IsFinite(channel) ? MathF.Round(channel * 255f) / 255f : channel;
 
     private static int LoadFrameRate(string str, int def) => Global.LoadInt(str, def) == 30 ? 30 : 60;
 }
