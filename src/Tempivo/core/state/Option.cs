@@ -12,6 +12,9 @@ public class Option : GComponent
     public const string VAR_FRAME_RATE = "VAR_FRAME_RATE";
     public const string VAR_BG_COLOR = "VAR_BG_COLOR";
 
+    /// <summary>Half the stored text's last decimal, in 1/255 steps (0.0005 x 255), with a margin.</summary>
+    private const float RoundingSteps = 0.15f;
+
     /// <summary>The default theme colour, a deep purple.</summary>
     public static readonly Color DefaultBGColor = new(142f / 255f, 68f / 255f, 173f / 255f, 1f);
 
@@ -36,8 +39,9 @@ public class Option : GComponent
     public static GString GenGuid() => new(System.Guid.NewGuid().ToString("N"));
 
     /// <summary>
-    /// The stored theme colour on whole 1/255 steps: it only ever comes from RRGGBB values, and its
-    /// stored text keeps three decimals, which alone would bring 5E35B1 back as 5E35B0.
+    /// The stored theme colour, a channel within the stored text's rounding (three decimals) of a
+    /// whole 1/255 step put back on it: RRGGBB colours come back exactly (5E35B1, not 5E35B0);
+    /// other values stay as stored.
     /// </summary>
     public static Color LoadBGColor(string str, Color def)
     {
@@ -45,7 +49,13 @@ public class Option : GComponent
         return new Color(Step(c.R), Step(c.G), Step(c.B), Step(c.A));
     }
 
-    private static float Step(float channel) => float.IsFinite(channel) ? MathF.Round(channel * 255f) / 255f : channel;
+    private static float Step(float channel)
+    {
+        var scaled = channel * 255f;
+        var whole = MathF.Round(scaled);
+        return float.IsFinite(scaled) && MathF.Abs(scaled - whole) <= RoundingSteps ? whole / 255f : channel;
+    }
+
 
     private static int LoadFrameRate(string str, int def) => Global.LoadInt(str, def) == 30 ? 30 : 60;
 }
