@@ -49,7 +49,9 @@ internal sealed class ThemeChangeBenchmark : IBenchmark
         headless.Host.Post(() => UIManager.ShowPanel<ThemePanel>());
         headless.Step(3);
         var panel = BasePanel.stackPanels.OfType<ThemePanel>().FirstOrDefault() ?? throw new InvalidOperationException("the theme panel did not open");
-        var themed = (UISystem.instance.GetScene()?.gameObject ?? throw new InvalidOperationException("no scene")).Walk(includeInactive: false).Where(o => o.GetComponent<ThemeUI>() != null).ToList();
+        var screen = UISystem.instance.GetScreen() ?? throw new InvalidOperationException("no launch screen");
+        var themed = new[] { Root(screen.gameObject), Root(panel.gameObject) }.Distinct()
+            .SelectMany(r => r.Walk(includeInactive: false)).Where(o => o.GetComponent<ThemeUI>() != null).ToList();
         var theme = Global.GetData<Color>(Option.VAR_BG_COLOR)!;
 
         var micros = new List<double>();
@@ -71,10 +73,19 @@ internal sealed class ThemeChangeBenchmark : IBenchmark
             }
         }
         var sorted = micros.Order().ToArray();
-        report.Line("themed elements", $"{themed.Count} on the launch screen and the theme panel ({panel.ListColor.Count} swatches)");
+        report.Line("themed elements", $"{themed.Count} on the launch screen and the theme panel ({string.Join(", ", themed.Select(o => o.name))}), {panel.ListColor.Count} swatches");
         report.Line("changes", $"{micros.Count} ({Rounds} rounds of the palette)");
         report.Line("frames until all", $"max {frames.Max()} (0: every element has the colour when the write returns; -1: not after {MaxFrames})");
         report.Line("write time", FormattableString.Invariant($"median {Timing.Median(sorted):0.0} µs  p95 {Timing.Percentile(sorted, 95):0.0} µs  max {sorted[^1]:0.0} µs"));
+    }
+
+    private static SceneObject Root(SceneObject obj)
+    {
+        while (obj.parent != null)
+        {
+            obj = obj.parent;
+        }
+        return obj;
     }
 
     private static bool All(List<SceneObject> themed, Color color) => themed.All(o => Shows(o, color));
