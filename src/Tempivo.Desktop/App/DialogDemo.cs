@@ -10,7 +10,7 @@ namespace Tempivo.Desktop.App;
 internal static class DialogDemo
 {
     public static readonly IReadOnlyList<string> Names =
-        ["confirm", "content", "waiting", "webtext", "permission", "share", "contact", "beat", "numkeypad", "playerstyle", "soundengine", "mic", "files-open", "files-save", "select-open"];
+        ["confirm", "content", "waiting", "webtext", "permission", "share", "contact", "theme", "color", "beat", "numkeypad", "playerstyle", "soundengine", "mic", "files-open", "files-save", "select-open"];
 
     /// <summary>Opens the named dialog; any other name opens that panel template as it is.</summary>
     public static void Open(string name)
@@ -38,6 +38,12 @@ internal static class DialogDemo
                 break;
             case "contact":
                 GFunc.ShowContact();
+                break;
+            case "theme":
+                UIManager.ShowPanel<ThemePanel>();
+                break;
+            case "color":
+                UIManager.ShowPanel<ColorPanel>();
                 break;
             case "files-open":
             case "files-save":

@@ -50,7 +50,8 @@ internal static class Usage
                                  or the share page's link) in the import panel
           --window-size WxH      initial window size in screen units, e.g. 480x720
           --show-panel NAME      open a dialog over the launch screen: confirm, content,
-                                 waiting, webtext, permission, share, beat, numkeypad,
+                                 waiting, webtext, permission, share, theme (ThemePanel),
+                                 color (ColorPanel), beat, numkeypad,
                                  playerstyle, soundengine, mic, a beat visualisation
                                  playing at 120 bpm (graph-sway, graph-bar, graph-circle,
                                  progress), or a panel template name

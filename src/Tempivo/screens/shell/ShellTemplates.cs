@@ -15,5 +15,8 @@ public static class ShellTemplates
         Templates.Register(ShareAppPanelTemplate.Name, ShareAppPanelTemplate.Build);
         Templates.Register(ContactPanelTemplate.Name, ContactPanelTemplate.Build);
         Templates.Register(RadioItemTemplate.Name, RadioItemTemplate.Build);
+        Templates.Register(ThemePanelTemplate.Name, ThemePanelTemplate.Build);
+        Templates.Register(ThemeButtonTemplate.Name, ThemeButtonTemplate.Build);
+        Templates.Register(ColorPanelTemplate.Name, ColorPanelTemplate.Build);
     }
 }

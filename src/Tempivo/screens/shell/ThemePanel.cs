@@ -1,0 +1,78 @@
+using Tempivo.Core;
+using Tempivo.Platform;
+using Tempivo.Platform.Host;
+using Tempivo.Platform.Scene;
+using Tempivo.Platform.Widgets;
+using Tempivo.UI;
+
+namespace Tempivo.Screens.Shell;
+
+/// <summary>
+/// "ThemePanel": the palette as buttons, then the custom-colour button. A palette click previews
+/// its colour on the whole screen (written, not yet flushed); every way of closing saves it.
+/// </summary>
+public sealed class ThemePanel : BasePanel
+{
+    /// <summary>The template of one palette button (holds a <see cref="ThemeButton"/>).</summary>
+    public string buttonTemplate = ThemeButtonTemplate.Name;
+
+    /// <summary>Opens the colour panel; moved after the palette.</summary>
+    public Button? buttonCustom;
+
+    public SceneObject? transformContainer;
+
+    public readonly List<Color> ListColor = [];
+
+    public readonly List<ThemeButton> ListSrc = [];
+
+    protected override void Start()
+    {
+        base.Start();
+        InitContainer();
+    }
+
+    public void InitContainer()
+    {
+        ListColor.Clear();
+        ListColor.AddRange(ThemePalette.Parse(Resources.LoadText(ThemePalette.Resource)));
+        for (var i = 0; i < ListColor.Count; i++)
+        {
+            CreateColorUnit(ListColor[i], i);
+        }
+        buttonCustom?.gameObject.SetAsLastSibling();
+    }
+
+    public static Color StrHex2Color(string str) => ThemePalette.StrHex2Color(str);
+
+    public void CreateColorUnit(Color color, int idx)
+    {
+        _ = idx;
+        if (transformContainer == null)
+        {
+            return;
+        }
+        var obj = Templates.Instantiate(buttonTemplate);
+        obj.SetParent(transformContainer);
+        obj.name = "Color" + Utils.Color2StrHex(color, true);
+        var button = obj.GetComponent<ThemeButton>() ?? throw new InvalidOperationException($"template \"{buttonTemplate}\" holds no ThemeButton");
+        button.color = color;
+        button.target = gameObject;
+        ListSrc.Add(button);
+    }
+
+    public override void OnEvent(UIEvent? evt)
+    {
+        if (evt?.name == ThemeButton.ClickEvent && evt.value is Color color)
+        {
+            Global.Write(Option.VAR_BG_COLOR, color, false);
+        }
+    }
+
+    public void OnButtonCustom() => UIManager.ShowPanel<ColorPanel>();
+
+    public override void OnButtonClose()
+    {
+        Global.GetData<Color>(Option.VAR_BG_COLOR)?.Save(true);
+        base.OnButtonClose();
+    }
+}
