@@ -2,6 +2,7 @@ using System.Globalization;
 using Tempivo.Core;
 using Tempivo.Desktop.Audio;
 using Tempivo.Desktop.Host;
+using Tempivo.Desktop.Instance;
 using Tempivo.Desktop.Window;
 using Tempivo.Platform;
 using Tempivo.Platform.Host;
@@ -16,6 +17,24 @@ internal static class DesktopApp
 {
     public static int Run(WindowOptions options, TextWriter stderr)
     {
+        // Screenshot and panel runs are for docs and tests: they never hand over or take the socket.
+        var claim = options.Screenshot == null && options.ShowPanel == null
+            ? InstanceChannel.ClaimOrHandOver(FileUtils.DataPath, HandOver(options))
+            : new InstanceChannel.Claim(null, false, null);
+        if (claim.HandedOver)
+        {
+            if (claim.Problem != null)
+            {
+                stderr.WriteLine("tempivo: " + claim.Problem);
+                return 70;
+            }
+            return 0;
+        }
+        if (claim.Problem != null)
+        {
+            stderr.WriteLine("tempivo: " + claim.Problem + "; a second window may open");
+        }
+        using var channel = claim.Channel;
         // Before the sound starts: without a display there is nothing to play for. Held while the
         // window opens, so the X server does not reset in between (see DisplayProbe).
         using var display = DisplayProbe.Open(out var noDisplay);
@@ -66,6 +85,11 @@ internal static class DesktopApp
             host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(name, data));
             // Posted from the sound engine's threads: a loop waiting for input must wake for them.
             app.Posted = window.Wake;
+            channel?.Listen(message => app.Post(() =>
+            {
+                window.BringForward();
+                InstanceDelivery.Deliver(message);
+            }));
             if (!string.IsNullOrEmpty(options.OpenLink))
             {
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);
@@ -115,4 +139,10 @@ internal static class DesktopApp
         UserDefault.instance.FlushNow();
         return 0;
     }
+
+    private static InstanceMessage HandOver(WindowOptions options) =>
+        options.OpenFile != null ? new(InstanceMessage.File, options.OpenFile)
+        : options.OpenShareFile != null ? new(InstanceMessage.ShareFile, options.OpenShareFile)
+        : !string.IsNullOrEmpty(options.OpenLink) ? new(InstanceMessage.Link, options.OpenLink)
+        : InstanceMessage.ShowWindow;
 }

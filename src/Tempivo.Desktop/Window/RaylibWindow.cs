@@ -150,6 +150,16 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Asks the loop to stop after this frame (the app's exit).</summary>
     public void RequestClose() => _closeRequested = true;
 
+    /// <summary>Restores the window when minimised and asks the window manager to focus it.</summary>
+    public void BringForward()
+    {
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.RestoreWindow();
+        }
+        Raylib.SetWindowFocused();
+    }
+
     /// <summary>
     /// Calls <paramref name="frame"/> until it returns false or the window should close. A frame
     /// normally polls <see cref="Input"/>, updates and draws through <see cref="Renderer"/>, whose

@@ -1,0 +1,41 @@
+using Tempivo.Core;
+using Tempivo.Desktop.Instance;
+using Tempivo.Screens.Player;
+using Tempivo.Screens.Shell;
+using Tempivo.UI;
+
+namespace Tempivo.Desktop.App;
+
+/// <summary>Opens in the running window what a second start handed over; runs on the frame thread.</summary>
+internal static class InstanceDelivery
+{
+    public static void Deliver(InstanceMessage message)
+    {
+        switch (message.Kind)
+        {
+            case InstanceMessage.File:
+                PlayerScreen.PendingFile = message.Value;
+                UIManager.LoadScene(ShellScenes.PlayerScene);
+                break;
+            case InstanceMessage.ShareFile:
+                // The import panel takes a share file as a "file://" link.
+                OpenLink(new Uri(message.Value).AbsoluteUri);
+                break;
+            case InstanceMessage.Link:
+                OpenLink(message.Value);
+                break;
+        }
+    }
+
+    /// <summary>A screen that opens links takes it at once; another screen gives way to the launch screen, which opens the waiting link.</summary>
+    private static void OpenLink(string link)
+    {
+        if (UISystem.instance.GetScene()?.GetScreen() is UniversalScreen screen)
+        {
+            screen.DealSchemeInfo(GCrypto.Base64Encode(link));
+            return;
+        }
+        UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(link);
+        UIManager.LoadScene(ShellScenes.LaunchScene);
+    }
+}
