@@ -45,7 +45,7 @@ internal static class DesktopApp
         }
         var services = HostServices.Create();
         using var scope = Services.Use(services);
-        var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+        var locale = LangManager.LocaleOverride ?? OsLocale.ForInterface(OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
         var host = new DesktopHost(FileUtils.DataPath, locale);
         PlatformUtils.SetHost(host);
         FileUtils.SweepStaleTempFiles();
