@@ -15,6 +15,9 @@ namespace Tempivo.Desktop.App;
 /// <summary>The window app: the raylib window, the frame loop, the desktop host and the first scene.</summary>
 internal static class DesktopApp
 {
+    /// <summary>The settings key of the window's last size and position.</summary>
+    public const string PlacementKey = "VAR_WINDOW_PLACEMENT";
+
     public static int Run(WindowOptions options, TextWriter stderr)
     {
         // Screenshot and panel runs are for docs and tests: they never hand over or take the socket.
@@ -61,10 +64,12 @@ internal static class DesktopApp
         // The output first: a new stream pauses for a second or two before it runs steadily, and
         // opening the window and building the first scene take up part of that pause.
         using var audio = DesktopAudio.Start(host, options.AudioDevice ?? DesktopAudio.StoredDevice());
+        // Screenshot and panel runs keep the size they are given and leave the user's placement alone.
+        var remembers = options.Screenshot == null && options.ShowPanel == null;
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(GApp.DisplayNameText, options.Size);
+            window = RaylibWindow.Open(GApp.DisplayNameText, options.Size, placement: remembers ? WindowPlacement.Parse(UserDefault.instance.GetString(PlacementKey)) : null);
         }
         catch (InvalidOperationException e)
         {
@@ -135,6 +140,10 @@ internal static class DesktopApp
                 // The screenshot's frame may be drawn a frame late (the draw interval): until then.
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame || window.ScreenshotPending;
             }, () => options.Screenshot != null || options.ShowPanel != null && app.FrameCount < 3 ? 0 : app.IdleSeconds);
+            if (remembers)
+            {
+                UserDefault.instance.SetString(PlacementKey, window.Placement.ToString());
+            }
         }
         UserDefault.instance.FlushNow();
         return 0;
