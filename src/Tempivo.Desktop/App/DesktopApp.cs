@@ -20,6 +20,14 @@ internal static class DesktopApp
 
     public static int Run(WindowOptions options, TextWriter stderr)
     {
+        // Before the sound starts: without a display there is nothing to play for. Held while the
+        // window opens, so the X server does not reset in between (see DisplayProbe).
+        using var display = DisplayProbe.Open(out var noDisplay);
+        if (noDisplay != null)
+        {
+            stderr.WriteLine("tempivo: " + noDisplay);
+            return 70;
+        }
         // Screenshot and panel runs are for docs and tests: they never hand over or take the socket.
         var claim = options.Screenshot == null && options.ShowPanel == null
             ? InstanceChannel.ClaimOrHandOver(FileUtils.DataPath, HandOver(options))
@@ -38,14 +46,6 @@ internal static class DesktopApp
             stderr.WriteLine("tempivo: " + claim.Problem + "; a second window may open");
         }
         using var channel = claim.Channel;
-        // Before the sound starts: without a display there is nothing to play for. Held while the
-        // window opens, so the X server does not reset in between (see DisplayProbe).
-        using var display = DisplayProbe.Open(out var noDisplay);
-        if (noDisplay != null)
-        {
-            stderr.WriteLine("tempivo: " + noDisplay);
-            return 70;
-        }
         var services = HostServices.Create();
         using var scope = Services.Use(services);
         var locale = LangManager.LocaleOverride ?? OsLocale.ForInterface(OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));

@@ -1,5 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Desktop.Instance;
+using Tempivo.Screens.Editors;
+using Tempivo.Screens.Editors.Rhythm;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
@@ -14,8 +16,12 @@ internal static class InstanceDelivery
         switch (message.Kind)
         {
             case InstanceMessage.File:
-                PlayerScreen.PendingFile = message.Value;
-                UIManager.LoadScene(ShellScenes.PlayerScene);
+                var file = message.Value;
+                LeaveAfterAsking(() =>
+                {
+                    PlayerScreen.PendingFile = file;
+                    UIManager.LoadScene(ShellScenes.PlayerScene);
+                });
                 break;
             case InstanceMessage.ShareFile:
                 // The import panel takes a share file as a "file://" link.
@@ -35,7 +41,22 @@ internal static class InstanceDelivery
             screen.DealSchemeInfo(GCrypto.Base64Encode(link));
             return;
         }
-        UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(link);
-        UIManager.LoadScene(ShellScenes.LaunchScene);
+        LeaveAfterAsking(() =>
+        {
+            UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(link);
+            UIManager.LoadScene(ShellScenes.LaunchScene);
+        });
+    }
+
+    /// <summary>Runs <paramref name="leave"/>, which replaces the screen; an editor with work in it asks first, as its back key does.</summary>
+    private static void LeaveAfterAsking(Action leave)
+    {
+        var screen = UISystem.instance.GetScene()?.GetScreen();
+        if (screen is RhythmEditorScreen { IsEmpty: false } or ProgramEditorScreen { IsEmpty: false })
+        {
+            GFunc.Confirm("确认是否退出？", "确认退出", leave, "稍等看看", null);
+            return;
+        }
+        leave();
     }
 }

@@ -139,7 +139,10 @@ internal sealed class InstanceChannel : IDisposable
         // Nobody answered: a socket file left here is stale.
         try
         {
-            File.Delete(path);
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
         }
         catch (Exception e) when (FileUtils.IsFileError(e))
         {
@@ -148,6 +151,7 @@ internal sealed class InstanceChannel : IDisposable
         var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             listener.Bind(new UnixDomainSocketEndPoint(path));
             if (!OperatingSystem.IsWindows())
             {
