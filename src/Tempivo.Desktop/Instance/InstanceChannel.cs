@@ -14,6 +14,9 @@ internal sealed class InstanceChannel : IDisposable
 {
     public const string SocketName = "tempivo.sock";
 
+    /// <summary>The file the window keeps locked while it runs.</summary>
+    public const string LockName = "tempivo.lock";
+
     /// <summary>How long a second start waits for the running window to answer.</summary>
     public static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(3);
 
@@ -21,13 +24,15 @@ internal sealed class InstanceChannel : IDisposable
     private static readonly byte[] _refused = "bad\n"u8.ToArray();
 
     private readonly Socket _listener;
+    private readonly FileStream _lock;
     private readonly string _path;
     private Thread? _thread;
     private volatile bool _disposed;
 
-    private InstanceChannel(Socket listener, string path)
+    private InstanceChannel(Socket listener, FileStream held, string path)
     {
         _listener = listener;
+        _lock = held;
         _path = path;
     }
 
@@ -43,8 +48,19 @@ internal sealed class InstanceChannel : IDisposable
         {
             return new Claim(null, false, "the data folder's path is too long for the one-window socket");
         }
-        for (var attempt = 0; attempt < 3; attempt++)
+        // The lock is held for the window's life and dies with its process: whoever holds it is
+        // the window (or is about to listen), so two starts at once cannot both take the socket.
+        var deadline = DateTime.UtcNow + AnswerTimeout;
+        while (true)
         {
+            var held = TryLock(Path.Combine(dataDir, LockName));
+            if (held != null)
+            {
+                var channel = TryListen(path, held);
+                return channel != null
+                    ? new Claim(channel, false, null)
+                    : new Claim(null, false, "cannot use the one-window socket " + path);
+            }
             var sent = TrySend(path, message);
             if (sent == SendResult.Taken)
             {
@@ -58,14 +74,16 @@ internal sealed class InstanceChannel : IDisposable
             {
                 return new Claim(null, true, "the running window did not answer");
             }
-            var channel = TryListen(path);
-            if (channel != null)
+            if (DateTime.UtcNow > deadline)
             {
-                return new Claim(channel, false, null);
+                // Neither lock nor socket: the folder cannot hold them (read-only, say).
+                return File.Exists(path)
+                    ? new Claim(null, true, "the running window did not answer")
+                    : new Claim(null, false, "cannot lock " + Path.Combine(dataDir, LockName));
             }
-            // Another start bound the socket in between: hand over to it.
+            // The lock's holder is starting and not listening yet.
+            Thread.Sleep(50);
         }
-        return new Claim(null, false, "cannot use the one-window socket " + path);
     }
 
     /// <summary>Starts taking messages; <paramref name="deliver"/> runs on the channel's thread.</summary>
@@ -91,6 +109,7 @@ internal sealed class InstanceChannel : IDisposable
         {
         }
         _thread?.Join(TimeSpan.FromSeconds(1));
+        _lock.Dispose();
     }
 
     private enum SendResult { NoWindow, Taken, Refused, NoAnswer }
@@ -134,9 +153,23 @@ internal sealed class InstanceChannel : IDisposable
         }
     }
 
-    private static InstanceChannel? TryListen(string path)
+    private static FileStream? TryLock(string path)
     {
-        // Nobody answered: a socket file left here is stale.
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // FileShare.None is an exclusive flock on Unix.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (Exception e) when (FileUtils.IsFileError(e))
+        {
+            return null;
+        }
+    }
+
+    private static InstanceChannel? TryListen(string path, FileStream held)
+    {
+        // With the lock no window runs: a socket file left here is stale.
         try
         {
             if (File.Exists(path))
@@ -146,23 +179,24 @@ internal sealed class InstanceChannel : IDisposable
         }
         catch (Exception e) when (FileUtils.IsFileError(e))
         {
+            held.Dispose();
             return null;
         }
         var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             listener.Bind(new UnixDomainSocketEndPoint(path));
             if (!OperatingSystem.IsWindows())
             {
                 File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             }
             listener.Listen(4);
-            return new InstanceChannel(listener, path);
+            return new InstanceChannel(listener, held, path);
         }
         catch (Exception e) when (e is SocketException || FileUtils.IsFileError(e))
         {
             listener.Dispose();
+            held.Dispose();
             return null;
         }
     }

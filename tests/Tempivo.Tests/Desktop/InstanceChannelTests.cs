@@ -51,6 +51,35 @@ public sealed class InstanceChannelTests : IDisposable
     }
 
     [Fact]
+    public void Of_starts_at_the_same_time_one_becomes_the_window_and_the_others_hand_over()
+    {
+        var claims = new InstanceChannel.Claim[8];
+        using var go = new Barrier(claims.Length);
+        var starts = Enumerable.Range(0, claims.Length).Select(i => new Thread(() =>
+        {
+            go.SignalAndWait();
+            claims[i] = InstanceChannel.ClaimOrHandOver(_dir.FullName, new InstanceMessage(InstanceMessage.File, "/tmp/" + i + ".rhy"));
+        })).ToList();
+        starts.ForEach(t => t.Start());
+        // The window listens once it has claimed; until then the others wait for it.
+        InstanceChannel? window = null;
+        while (window == null)
+        {
+            window = claims.FirstOrDefault(c => c?.Channel != null)?.Channel;
+            Thread.Sleep(5);
+        }
+        window.Listen(_delivered.Add);
+        starts.ForEach(t => t.Join());
+        using (window)
+        {
+            Assert.Single(claims, c => c.Channel != null);
+            Assert.All(claims.Where(c => c.Channel == null), c => Assert.Equal(new InstanceChannel.Claim(null, true, null), c));
+            var delivered = Enumerable.Range(0, claims.Length - 1).Select(_ => NextDelivered().Value).ToHashSet();
+            Assert.Equal(claims.Length - 1, delivered.Count);
+        }
+    }
+
+    [Fact]
     public void A_socket_left_by_a_killed_window_is_replaced()
     {
         DeadSocket.Leave(SocketPath);
