@@ -2,6 +2,7 @@ using System.Globalization;
 using Tempivo.Core;
 using Tempivo.Desktop.Audio;
 using Tempivo.Desktop.Host;
+using Tempivo.Desktop.Instance;
 using Tempivo.Desktop.Window;
 using Tempivo.Platform;
 using Tempivo.Platform.Host;
@@ -14,6 +15,9 @@ namespace Tempivo.Desktop.App;
 /// <summary>The window app: the raylib window, the frame loop, the desktop host and the first scene.</summary>
 internal static class DesktopApp
 {
+    /// <summary>The settings key of the window's last size and position.</summary>
+    public const string PlacementKey = "VAR_WINDOW_PLACEMENT";
+
     public static int Run(WindowOptions options, TextWriter stderr)
     {
         // Before the sound starts: without a display there is nothing to play for. Held while the
@@ -24,9 +28,27 @@ internal static class DesktopApp
             stderr.WriteLine("tempivo: " + noDisplay);
             return 70;
         }
+        // Screenshot and panel runs are for docs and tests: they never hand over or take the socket.
+        var claim = options.Screenshot == null && options.ShowPanel == null
+            ? InstanceChannel.ClaimOrHandOver(FileUtils.DataPath, HandOver(options))
+            : new InstanceChannel.Claim(null, false, null);
+        if (claim.HandedOver)
+        {
+            if (claim.Problem != null)
+            {
+                stderr.WriteLine("tempivo: " + claim.Problem);
+                return 70;
+            }
+            return 0;
+        }
+        if (claim.Problem != null)
+        {
+            stderr.WriteLine("tempivo: " + claim.Problem + "; a second window may open");
+        }
+        using var channel = claim.Channel;
         var services = HostServices.Create();
         using var scope = Services.Use(services);
-        var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+        var locale = LangManager.LocaleOverride ?? OsLocale.ForInterface(OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
         var host = new DesktopHost(FileUtils.DataPath, locale);
         PlatformUtils.SetHost(host);
         FileUtils.SweepStaleTempFiles();
@@ -42,10 +64,12 @@ internal static class DesktopApp
         // The output first: a new stream pauses for a second or two before it runs steadily, and
         // opening the window and building the first scene take up part of that pause.
         using var audio = DesktopAudio.Start(host, options.AudioDevice ?? DesktopAudio.StoredDevice());
+        // Screenshot and panel runs keep the size they are given and leave the user's placement alone.
+        var remembers = options.Screenshot == null && options.ShowPanel == null;
         RaylibWindow window;
         try
         {
-            window = RaylibWindow.Open(GApp.DisplayNameText, options.Size);
+            window = RaylibWindow.Open(GApp.DisplayNameText, options.Size, placement: remembers ? WindowPlacement.Parse(UserDefault.instance.GetString(PlacementKey)) : null);
         }
         catch (InvalidOperationException e)
         {
@@ -66,6 +90,11 @@ internal static class DesktopApp
             host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(name, data));
             // Posted from the sound engine's threads: a loop waiting for input must wake for them.
             app.Posted = window.Wake;
+            channel?.Listen(message => app.Post(() =>
+            {
+                window.BringForward();
+                InstanceDelivery.Deliver(message);
+            }));
             if (!string.IsNullOrEmpty(options.OpenLink))
             {
                 UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(options.OpenLink);
@@ -111,8 +140,18 @@ internal static class DesktopApp
                 // The screenshot's frame may be drawn a frame late (the draw interval): until then.
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame || window.ScreenshotPending;
             }, () => options.Screenshot != null || options.ShowPanel != null && app.FrameCount < 3 ? 0 : app.IdleSeconds);
+            if (remembers)
+            {
+                UserDefault.instance.SetString(PlacementKey, window.Placement.ToString());
+            }
         }
         UserDefault.instance.FlushNow();
         return 0;
     }
+
+    private static InstanceMessage HandOver(WindowOptions options) =>
+        options.OpenFile != null ? new(InstanceMessage.File, options.OpenFile)
+        : options.OpenShareFile != null ? new(InstanceMessage.ShareFile, options.OpenShareFile)
+        : !string.IsNullOrEmpty(options.OpenLink) ? new(InstanceMessage.Link, options.OpenLink)
+        : InstanceMessage.ShowWindow;
 }

@@ -89,7 +89,8 @@ public sealed class RaylibWindow : IDisposable
     /// <see cref="InvalidOperationException"/> when a window is open or none can be made (no display:
     /// see <see cref="DisplayProbe"/>; raylib is not asked then).
     /// </summary>
-    public static RaylibWindow Open(string title, (int Width, int Height)? size = null, IResources? resources = null, FrameKeeping? keeping = null)
+    /// <param name="placement">Where the window was last; used when no size is given and it still fits a monitor.</param>
+    public static RaylibWindow Open(string title, (int Width, int Height)? size = null, IResources? resources = null, FrameKeeping? keeping = null, WindowPlacement? placement = null)
     {
         if (_current != null)
         {
@@ -127,11 +128,16 @@ public sealed class RaylibWindow : IDisposable
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (size == null)
+            var units = WindowUnits();
+            if (size == null && placement?.FitTo(Monitors(), (int)(InitialWindowSize.MinWidth * units.X), (int)(InitialWindowSize.MinHeight * units.Y)) is { } fitted)
+            {
+                Raylib.SetWindowSize(fitted.Width, fitted.Height);
+                Raylib.SetWindowPosition(fitted.X, fitted.Y);
+            }
+            else if (size == null)
             {
                 FitToMonitor();
             }
-            var units = WindowUnits();
             Raylib.SetWindowMinSize((int)(InitialWindowSize.MinWidth * units.X), (int)(InitialWindowSize.MinHeight * units.Y));
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             _current = new RaylibWindow(FontAtlas.FromResources(resources), multisampled, keeping);
@@ -149,6 +155,27 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Asks the loop to stop after this frame (the app's exit).</summary>
     public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Where the window is now and how big, in window units.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var position = Raylib.GetWindowPosition();
+            var size = Size / WindowUnitPixels;
+            return new WindowPlacement((int)position.X, (int)position.Y, (int)size.X, (int)size.Y);
+        }
+    }
+
+    /// <summary>Restores the window when minimised and asks the window manager to focus it.</summary>
+    public void BringForward()
+    {
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.RestoreWindow();
+        }
+        Raylib.SetWindowFocused();
+    }
 
     /// <summary>
     /// Calls <paramref name="frame"/> until it returns false or the window should close. A frame
@@ -275,6 +302,17 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>GLFW window units per screen unit: window sizes are pixels except on macOS.</summary>
     private static Vector2 WindowUnits() => OperatingSystem.IsMacOS() ? Vector2.One : Raylib.GetWindowScaleDPI();
+
+    private static List<WindowPlacement> Monitors()
+    {
+        var monitors = new List<WindowPlacement>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var origin = Raylib.GetMonitorPosition(i);
+            monitors.Add(new WindowPlacement((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
 
     private static void FitToMonitor()
     {

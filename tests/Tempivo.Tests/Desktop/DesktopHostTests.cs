@@ -123,4 +123,28 @@ public sealed class DesktopHostTests : IDisposable
         var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
         Assert.Equal(expected, OsLocale.Detect(n => env[n], new CultureInfo("fr-FR")));
     }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", Lang.English)]
+    [InlineData("C.UTF-8", Lang.English)]
+    [InlineData("POSIX", Lang.English)]
+    [InlineData("C", Lang.English)]
+    [InlineData("", Lang.English)]
+    [InlineData("fr_FR@euro", Lang.English)]
+    [InlineData("ja_JP.UTF-8", Lang.English)]
+    [InlineData("en_US.UTF-8", Lang.English)]
+    [InlineData("zh_CN.UTF-8", Lang.Chinese)]
+    [InlineData("zh_SG.GBK", Lang.Chinese)]
+    [InlineData("zh", Lang.Chinese)]
+    [InlineData("zh_TW.UTF-8", Lang.TraditionalChinese)]
+    [InlineData("zh_HK.Big5-HKSCS", Lang.TraditionalChinese)]
+    [InlineData("zh_tw", Lang.TraditionalChinese)]
+    [InlineData("zh_MO", Lang.TraditionalChinese)]
+    public void The_desktops_locale_chooses_the_interface_language(string lang, Lang expected)
+    {
+        // Through the shipped word tables' own default, as the window's language manager chooses.
+        var setting = Assert.IsType<LangSetting>(LangSetting.FromResources());
+        var locale = OsLocale.ForInterface(OsLocale.Detect(n => n == "LANG" ? lang : null, CultureInfo.InvariantCulture));
+        Assert.Equal(expected, LangManager.Choose(locale, setting.defaultLang));
+    }
 }

@@ -29,6 +29,25 @@ public sealed class RaylibWindowTests
     }
 
     [Fact]
+    public void A_remembered_placement_that_fits_is_where_the_window_opens_again()
+    {
+        DisplayRequirement.Check();
+        var resources = new FolderResources(Path.Combine(AppContext.BaseDirectory, "assets"));
+        using (var window = RaylibWindow.Open("placed", resources: resources, placement: new WindowPlacement(40, 30, 400, 700)))
+        {
+            // The new size arrives with the window's events.
+            var frames = 0;
+            window.Run(() => ++frames < 5);
+            Assert.Equal(new WindowPlacement(40, 30, 400, 700), window.Placement);
+        }
+        // One on a monitor that is gone: the window is centred on the one there is.
+        using (var window = RaylibWindow.Open("lost", resources: resources, placement: new WindowPlacement(9000, 30, 400, 700)))
+        {
+            Assert.InRange(window.Placement.X, 0, 1280 - window.Placement.Width);
+        }
+    }
+
+    [Fact]
     public void Opening_a_second_window_is_refused_and_a_closed_one_can_be_opened_again()
     {
         using (var w = new WindowFixture())

@@ -31,7 +31,8 @@ public sealed class ProgramEditorScreen : UniversalScreen
     /// <summary>The program's edits, as text snapshots of the list.</summary>
     public EditHistory History => _history ??= new EditHistory(View.ToString, View.FromString);
 
-    private bool IsEmpty => View.GetProgram().listItems.Count == 0;
+    /// <summary>Whether the program has no processes: leaving it loses nothing.</summary>
+    public bool IsEmpty => View.GetProgram().listItems.Count == 0;
 
     private bool IsPreviewing => View.GetProgram().isRunning;
 

@@ -38,6 +38,9 @@ public sealed class RhythmEditorScreen : UniversalScreen
     private EditHistory? _history;
     private bool _restoring;
 
+    /// <summary>Whether the rhythm has no sections: leaving it loses nothing.</summary>
+    public bool IsEmpty => List.GetRhythm().IsEmpty();
+
     private RhythmListView List => listViewRhythmSection ?? throw new InvalidOperationException("the rhythm editor has no section list");
 
     public RhythmFiles Files => _files ??= new RhythmFiles(List);
