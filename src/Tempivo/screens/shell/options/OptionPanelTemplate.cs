@@ -25,8 +25,10 @@ public static class OptionPanelTemplate
         Funcs(card, ("ButtonContact", "联系我们", FuncButton.Style.Contact), ("ButtonDomain", "服务地址", FuncButton.Style.Domain));
         var row = ShellKit.ButtonRow(
             card,
-            ("ButtonAds", "个性化广告", ButtonLook.OnCardSecondary, () => { }),
-            ("ButtonSite", "官方网站", ButtonLook.OnCardSecondary, () => { }));
+            ("ButtonAds", "个性化广告", ButtonLook.OnCardSecondary, () => { }
+        ),
+            ("ButtonSite", "官方网站", ButtonLook.OnCardSecondary, () => { }
+        ));
         AdsSwitch(row[0]);
         var site = row[1].gameObject.AddComponent<URLButton>();
         site.URLString = Core.GApp.URL_ROOT;
