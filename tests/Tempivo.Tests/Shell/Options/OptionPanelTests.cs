@@ -44,7 +44,7 @@ public sealed class OptionPanelTests : IDisposable
 
         Assert.Equal("Version: 1.0.27", TextOf(panel, "TxtVersion"));
         Assert.Equal("Settings", TextOf(panel, "Title"));
-        Assert.Equal("Personalised ads", OptionsScope.Find(panel, "ButtonAds").GetComponentInChildren<Text>()!.text);
+        Assert.Equal("Tailored ads", OptionsScope.Find(panel, "ButtonAds").GetComponentInChildren<Text>()!.text);
     }
 
     [Fact]

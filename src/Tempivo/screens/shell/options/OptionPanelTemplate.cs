@@ -64,6 +64,8 @@ public static class OptionPanelTemplate
     {
         var mark = UiKit.Box(button.gameObject, "Toggle", Core.Option.DefaultBGColor, 0, rt => rt.Place(new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(18, 18), new Vector2(1f, 0.5f)));
         mark.shape = ImageShape.Ellipse;
+        // The title keeps clear of the mark.
+        UiKit.Inset(ShellKit.Title(button).rectTransform, 8, 0, 40, 0);
         mark.gameObject.AddComponent<ThemeUI>();
         button.gameObject.AddComponent<PersonalAdsOptionItem>().toggle = mark.gameObject;
     }
