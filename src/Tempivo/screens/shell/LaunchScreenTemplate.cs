@@ -47,6 +47,9 @@ public static class LaunchScreenTemplate
         var share = UiKit.Button(root, "Share", "分享", ButtonLook.Glass, rt => rt.Place(new Vector2(1f, 0f), new Vector2(-24, 24), new Vector2(120, 56), new Vector2(1f, 0f))).gameObject.AddComponent<PopupButton>();
         share.style = PopupButton.Style.Panel;
         share.uiParam = "ShareOptionPanel";
+        // The options, in the other top corner.
+        var options = UiKit.Button(root, "Options", "设置", ButtonLook.Glass, rt => rt.Place(Vector2.Zero, new Vector2(24, 24), new Vector2(120, 56), Vector2.Zero)).gameObject.AddComponent<Options.FuncButton>();
+        options.style = Options.FuncButton.Style.Option;
 
         var version = UiKit.Value(root, "Version", "v{0}", Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(400, 32), new Vector2(0.5f, 1f)));
         version.gameObject.AddComponent<AppInfoText>().style = AppInfoText.Style.VerString;

@@ -36,6 +36,7 @@ public static class ShellScenes
         EditorTemplates.Register();
         Sharing.SharingTemplates.Register();
         FeedbackTemplates.Register();
+        Options.OptionTemplates.Register();
         Templates.Register(LaunchScreenTemplate.Name, LaunchScreenTemplate.Build);
         // The sound bank registers when the first scene's root object starts; once per process.
         Game.Started -= RegisterSoundBank;
