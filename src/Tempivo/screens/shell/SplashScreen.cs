@@ -123,6 +123,11 @@ public sealed class SplashScreen : BaseScreen
     {
         base.Update();
         deltaTime += FrameTime.DeltaTime;
+        if (isConfigStarted && !isGoing)
+        {
+            // Counting time and waiting for the request: frames go on without input (not while the consent waits).
+            Platform.Host.AppHost.CurrentOrNull?.KeepAwake();
+        }
         PreLoadStep();
         var configReady = deltaTime > MinSeconds && isConfig;
         bool preLoadReady;
