@@ -36,6 +36,7 @@ public sealed class SplashScreen : BaseScreen
     /// <summary>The configuration request has been started (or skipped without a network).</summary>
     public bool isConfigStarted;
 
+    private bool _shown;
     private List<string>? _clips;
     private int _clipIndex;
 
@@ -122,6 +123,11 @@ public sealed class SplashScreen : BaseScreen
     protected override void Update()
     {
         base.Update();
+        if (!_shown)
+        {
+            _shown = true;
+            GDebug.LogFormat("splash shown");
+        }
         deltaTime += FrameTime.DeltaTime;
         if (isConfigStarted && !isGoing)
         {
@@ -177,6 +183,7 @@ public sealed class SplashScreen : BaseScreen
             return;
         }
         isGoing = true;
+        GDebug.LogFormat("splash done after {0} s, going to {1}", deltaTime.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), nextScene);
         GoLaunchScene();
     }
 
