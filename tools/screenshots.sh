@@ -9,6 +9,8 @@ dotnet build "$root/src/Tempivo.Desktop" -nologo -v q >/dev/null
 app="$root/src/Tempivo.Desktop/bin/Debug/net10.0/tempivo"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
+# Agreed already: the shots are of what comes after the first start's consent.
+printf '{\n  "VAR_AGREE_PRIVACY": "True"\n}\n' > "$data/settings.json"
 
 shot() { # NAME [--show-panel PANEL]
     local name="$1"; shift

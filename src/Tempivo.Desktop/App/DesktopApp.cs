@@ -107,7 +107,7 @@ internal static class DesktopApp
                 UISystem.instance.GetComponent<ResSystem>()?.Check(ResSystem.PolicyNames);
             }
             Game.Started += CheckTexts;
-            ShellScenes.Start(app);
+            ShellScenes.Start(app, options.OpenFile != null ? ShellScenes.PlayerScene : ShellScenes.LaunchScene);
             if (options.OpenShareFile != null)
             {
                 // The import panel takes a share file as a "file://" link.
@@ -116,7 +116,6 @@ internal static class DesktopApp
             if (options.OpenFile != null)
             {
                 PlayerScreen.PendingFile = options.OpenFile;
-                app.Post(() => UIManager.LoadScene(ShellScenes.PlayerScene));
             }
             var waits = window.Waits;
             window.Run(() =>

@@ -78,6 +78,11 @@ internal sealed class AppWindow : IDisposable
             };
             (start ?? ShellScenes.Start)(app);
             RunFrames(3);
+            // A first start asks for the consent; these windows are about what comes after it.
+            foreach (var consent in BasePanel.stackPanels.OfType<PrivacyPanelEx>().ToList())
+            {
+                consent.OnButtonYes();
+            }
             Id = Xdo.Find(Title);
             // Without a window manager the keyboard goes to the window under the pointer (and to
             // the one given the focus): both, so keys reach it whatever the server's focus mode.

@@ -36,7 +36,7 @@ public sealed class LaunchLinkTests : IDisposable
     {
         UniversalScreen.SCHEME_INFO = GCrypto.Base64Encode(link);
         ShellScenes.Start(_app.Host);
-        _app.Step(3);
+        StartUp.ToLaunch(_app);
 
         var launch = Assert.IsType<LaunchScreen>(UISystem.instance.GetScreen());
         Assert.Contains("Tempivo", launch.gameObject.GetComponentsInChildren<Text>().Select(t => t.text));

@@ -20,7 +20,7 @@ public sealed class LaunchScreenTests : IDisposable
         BasePanel.stackPanels.Clear();
         PlatformUtils.SetHost(_host);
         ShellScenes.Start(_app.Host);
-        _app.Step(3);
+        StartUp.ToLaunch(_app);
     }
 
     public void Dispose()

@@ -15,7 +15,9 @@ public static class ShellScenes
 {
     public const string LaunchScene = "LaunchScene";
 
-    /// <summary>Registers the templates and scenes and loads the first scene (on the next frame).</summary>
+    /// <summary>The first scene: the splash, which asks for the consent and goes on to <c>next</c>.</summary>
+    public const string SplashScene = "SplashScene";
+
     /// <summary>The scene of the player screen, which the launch screen's first button opens.</summary>
     public const string PlayerScene = PlayerScreen.SceneName;
 
@@ -28,7 +30,10 @@ public static class ShellScenes
     /// <summary>The scene of the program editor.</summary>
     public const string ProgramEditorScene = ProgramEditorScreen.SceneName;
 
-    public static void Start(AppHost host)
+    /// <summary>Registers the templates and scenes and loads the splash (on the next frame), which goes on to the launch scene.</summary>
+    public static void Start(AppHost host) => Start(host, LaunchScene);
+
+    public static void Start(AppHost host, string next)
     {
         UITemplates.Register();
         ShellTemplates.Register();
@@ -38,10 +43,13 @@ public static class ShellScenes
         FeedbackTemplates.Register();
         Options.OptionTemplates.Register();
         Templates.Register(LaunchScreenTemplate.Name, LaunchScreenTemplate.Build);
+        Templates.Register(SplashScreenTemplate.Name, () => SplashScreenTemplate.Build(next));
+        Templates.Register(PrivacyPanelExTemplate.Name, PrivacyPanelExTemplate.Build);
         // The sound bank registers when the first scene's root object starts; once per process.
         Game.Started -= RegisterSoundBank;
         Game.Started += RegisterSoundBank;
         var scenes = host.Scenes ??= new SceneLoader(host);
+        scenes.Register(SplashScene, () => BuildScene(SplashScene, SplashScreenTemplate.Name));
         scenes.Register(LaunchScene, () => BuildScene(LaunchScene, LaunchScreenTemplate.Name));
         scenes.Register(PlayerScene, () => BuildScene(PlayerScene, PlayerScreenTemplate.Name));
         scenes.Register(RecorderScene, () => BuildScene(RecorderScene, RecorderScreenTemplate.Name));
@@ -51,7 +59,7 @@ public static class ShellScenes
         {
             new SceneObject("Game").AddComponent<Game>();
         }
-        scenes.LoadScene(LaunchScene);
+        scenes.LoadScene(SplashScene);
     }
 
     private static void RegisterSoundBank() => Global.AddMember<Metronome>();
