@@ -7,7 +7,6 @@ using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Shell;
 using Tempivo.Screens.Shell.Options;
-using Tempivo.Tests.UI;
 using Tempivo.UI;
 
 namespace Tempivo.Tests.Shell.Options;
@@ -50,15 +49,25 @@ public sealed class OptionPanelTests : IDisposable
     [Fact]
     public void The_theme_entry_shows_only_with_a_theme_panel_and_then_opens_it()
     {
-        Assert.False(Shown(_app.OpenOptions(), "ButtonTheme"));
-        _app.Top.OnButtonClose();
-        _app.App.Step();
-
-        Templates.Register("Panels/ThemePanel", () => UiScope.Build<BasePanel>("ThemePanel", _ => { }));
         var panel = _app.OpenOptions();
         Assert.True(Shown(panel, "ButtonTheme"));
         _app.App.Click(OptionsScope.Find(panel, "ButtonTheme"));
-        Assert.Equal("ThemePanel", _app.Top.gameObject.name);
+        Assert.IsType<ThemePanel>(_app.Top);
+        _app.Top.OnButtonClose();
+        _app.App.Step();
+        _app.Top.OnButtonClose();
+        _app.App.Step();
+
+        // A build without the theme panels shows no entry for them.
+        Templates.Unregister(ThemePanelTemplate.Name);
+        try
+        {
+            Assert.False(Shown(_app.OpenOptions(), "ButtonTheme"));
+        }
+        finally
+        {
+            Templates.Register(ThemePanelTemplate.Name, ThemePanelTemplate.Build);
+        }
     }
 
     [Fact]

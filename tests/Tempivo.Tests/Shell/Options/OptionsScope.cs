@@ -21,7 +21,7 @@ public sealed class OptionsScope : IDisposable
         LangManager.LocaleOverride = locale;
         PlatformUtils.SetHost(Host);
         ShellScenes.Start(App.Host);
-        App.Step(3);
+        StartUp.ToLaunch(App);
     }
 
     public HeadlessHost App { get; }
