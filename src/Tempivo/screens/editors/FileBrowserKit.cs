@@ -80,23 +80,7 @@ public static class FileBrowserKit
     {
         var view = UiKit.Node("List", card, _ => { });
         view.AddComponent<LayoutElement>().preferredHeight = height;
-        view.AddComponent<Image>().color = new Color(0, 0, 0, 0);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        var content = UiKit.Node("Content", view, rt =>
-        {
-            (rt.anchorMin, rt.anchorMax, rt.pivot) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
-            (rt.sizeDelta, rt.anchoredPosition) = (Vector2.Zero, Vector2.Zero);
-        });
-        var column = content.AddComponent<VerticalLayoutGroup>();
-        column.padding = new RectOffset(ListPadding, ListPadding, ListPadding, ListPadding);
-        column.spacing = RowGap;
-        column.childControlWidth = true;
-        content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        scroll.content = content.rectTransform;
-        // The rows take the focus and the arrow keys; the bar is for the pointer only.
-        ShellKit.SlimScrollbar(view, scroll, focusable: false);
+        var (scroll, content, _) = ShellKit.ScrollColumn(view, new RectOffset(ListPadding, ListPadding, ListPadding, ListPadding), RowGap);
         return (scroll, content);
     }
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tempivo.Platform;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Text;
 using Tempivo.Platform.Widgets;
@@ -20,22 +18,7 @@ public static class ProccessListViewTemplate
     public static SceneObject Build()
     {
         var root = UiKit.Node("ProccessListView", null);
-        root.AddComponent<Image>().color = new Color(0, 0, 0, 0);
-        root.AddComponent<RectMask>();
-        var scroll = root.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        var content = UiKit.Node("Content", root, rt =>
-        {
-            (rt.anchorMin, rt.anchorMax, rt.pivot) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
-            (rt.sizeDelta, rt.anchoredPosition) = (Vector2.Zero, Vector2.Zero);
-        });
-        var column = content.AddComponent<VerticalLayoutGroup>();
-        column.padding = new RectOffset(FileBrowserKit.ListPadding, FileBrowserKit.ListPadding, FileBrowserKit.ListPadding, FileBrowserKit.ListPadding);
-        column.spacing = 2 * Theme.Unit;
-        column.childControlWidth = true;
-        content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        scroll.content = content.rectTransform;
-        ShellKit.SlimScrollbar(root, scroll, focusable: false);
+        var (scroll, content, _) = ShellKit.ScrollColumn(root, new RectOffset(FileBrowserKit.ListPadding, FileBrowserKit.ListPadding, FileBrowserKit.ListPadding, FileBrowserKit.ListPadding), 2 * Theme.Unit);
 
         var view = root.AddComponent<ProccessListView>();
         view.itemTemplate = ProccessListItemTemplate.Name;

@@ -109,6 +109,32 @@ public static class ShellKit
     }
 
     /// <summary>
+    /// Makes <paramref name="view"/> a clipped, vertically scrolling column of rows with the slim
+    /// scrollbar (pointer only: the rows take the focus and the arrow keys). Returns the scroll rect,
+    /// the content the rows go in (hanging from the view's top edge, growing downwards) and the bar.
+    /// </summary>
+    public static (ScrollRect Scroll, SceneObject Content, Scrollbar Bar) ScrollColumn(SceneObject view, RectOffset padding, float spacing)
+    {
+        view.AddComponent<Image>().color = new Color(0, 0, 0, 0);
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var content = UiKit.Node("Content", view, rt =>
+        {
+            (rt.anchorMin, rt.anchorMax, rt.pivot) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
+            (rt.sizeDelta, rt.anchoredPosition) = (Vector2.Zero, Vector2.Zero);
+        });
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.padding = padding;
+        column.spacing = spacing;
+        column.childControlWidth = true;
+        content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
+        scroll.content = content.rectTransform;
+        var bar = SlimScrollbar(view, scroll, focusable: false);
+        return (scroll, content, bar);
+    }
+
+    /// <summary>
     /// The house's slim vertical scrollbar along the right edge of <paramref name="view"/>, driving
     /// <paramref name="scroll"/> and shown only while there is more than fits.
     /// </summary>

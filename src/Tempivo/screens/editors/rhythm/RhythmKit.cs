@@ -62,23 +62,7 @@ public static class RhythmKit
     public static (ScrollRect Scroll, SceneObject Content) ScrollColumn(SceneObject parent, string name, Action<RectTransform> place, Color scrollbarTrack)
     {
         var view = UiKit.Node(name, parent, place);
-        view.AddComponent<Image>().color = new Color(0, 0, 0, 0);
-        view.AddComponent<RectMask>();
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        var content = UiKit.Node("Content", view, rt =>
-        {
-            // y points down: the content hangs from the view's top edge and grows downwards.
-            (rt.anchorMin, rt.anchorMax, rt.pivot) = (Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0));
-            (rt.sizeDelta, rt.anchoredPosition) = (Vector2.Zero, Vector2.Zero);
-        });
-        var column = content.AddComponent<VerticalLayoutGroup>();
-        column.padding = new RectOffset(Theme.Unit, 2 * Theme.Unit, Theme.Unit, Theme.Unit);
-        column.spacing = Theme.Unit;
-        column.childControlWidth = true;
-        content.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
-        scroll.content = content.rectTransform;
-        var bar = ShellKit.SlimScrollbar(view, scroll, focusable: false);
+        var (scroll, content, bar) = ShellKit.ScrollColumn(view, new RectOffset(Theme.Unit, 2 * Theme.Unit, Theme.Unit, Theme.Unit), Theme.Unit);
         bar.GetComponent<Image>()!.color = scrollbarTrack;
         var keys = view.AddComponent<ListKeyNavigator>();
         keys.scroll = scroll;
