@@ -9,12 +9,15 @@ dotnet build "$root/src/Tempivo.Desktop" -nologo -v q >/dev/null
 app="$root/src/Tempivo.Desktop/bin/Debug/net10.0/tempivo"
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
+# The app follows the desktop's locale: the shots are in Simplified Chinese unless SHOT_LOCALE says
+# otherwise (those given --lang keep theirs).
+shot_locale="${SHOT_LOCALE:-zh_CN.UTF-8}"
 # Agreed already: the shots are of what comes after the first start's consent.
 printf '{\n  "VAR_AGREE_PRIVACY": "True"\n}\n' > "$data/settings.json"
 
 shot() { # NAME [--show-panel PANEL]
     local name="$1"; shift
-    xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --data-dir "$data" --window-size 480x720 \
+    LC_ALL="$shot_locale" xvfb-run -a -s "-screen 0 1280x1024x24" "$app" --data-dir "$data" --window-size 480x720 \
         --screenshot "$out/$name.png" --screenshot-frame 40 "$@" >/dev/null
     echo "$out/$name.png"
 }
@@ -30,7 +33,7 @@ drive() { # NAME ACTIONS...
         xvfb=$!
         sleep 1
     fi
-    DISPLAY="$display" "$app" --data-dir "$data" --window-size 480x720 ${DRIVE_PANEL:+--show-panel "$DRIVE_PANEL"} >/dev/null 2>&1 &
+    DISPLAY="$display" LC_ALL="$shot_locale" "$app" --data-dir "$data" --window-size 480x720 ${DRIVE_PANEL:+--show-panel "$DRIVE_PANEL"} >/dev/null 2>&1 &
     local pid=$!
     sleep 3
     local wid
@@ -78,41 +81,56 @@ recorder_shots() {
     DRIVE_PANEL=files-save drive dialog-files-replace "mousemove --window WID 240 100" "type Shuffle" "keydown Return" "sleep 0.1" "keyup Return" "sleep 0.5"
 }
 
+# One driven session of the window app on a data folder of its own (NAME), the consent already
+# given: on SHOT_DISPLAY, else a private Xvfb of the first free of :90 to :99. Sets display, dir,
+# pid and wid; click X Y, key KEY, typed TEXT (then Return) and snap SHOT drive and shoot it;
+# session_end stops it.
+session_start() { # NAME
+    display="${SHOT_DISPLAY:-}" xvfb=""
+    local n sink=""
+    if [[ -z "$display" ]]; then
+        for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
+        Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+        xvfb=$!
+        sleep 1
+    fi
+    dir="$(mktemp -d "$data/$1.XXXXXX")"
+    cp "$data/settings.json" "$dir/"
+    pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
+    DISPLAY="$display" PULSE_SINK="$sink" LC_ALL="$shot_locale" "$app" --data-dir "$dir" --window-size 480x720 >/dev/null 2>&1 &
+    pid=$!
+    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
+    DISPLAY="$display" xdotool windowfocus --sync "$wid"
+    sleep 1
+}
+click() { DISPLAY="$display" xdotool mousemove --window "$wid" "$1" "$2"; sleep 0.1; DISPLAY="$display" xdotool mousedown 1; sleep 0.1; DISPLAY="$display" xdotool mouseup 1; sleep 0.4; }
+key() { DISPLAY="$display" xdotool keydown "$1"; sleep 0.1; DISPLAY="$display" xdotool keyup "$1"; sleep 0.3; }
+typed() { DISPLAY="$display" xdotool type --delay 120 "$1"; key Return; }
+snap() {
+    local geometry pos size
+    geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
+    pos="${geometry%% *}" size="${geometry##* }"
+    DISPLAY="$display" import -window root "$dir/full.png"
+    convert "$dir/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$1.png"
+    echo "$out/$1.png"
+}
+session_end() {
+    kill "$pid" 2>/dev/null || true
+    [[ -n "${xvfb:-}" ]] && kill "$xvfb" 2>/dev/null
+    wait "$pid" 2>/dev/null || true
+}
+
 # The rhythm editor as a user builds a rhythm from empty: a section of 12 subdivisions with four
 # marks (the detail panel open on one), its preview, then the list with a copy and its preview.
 # SHOT_DISPLAY picks the X display (else the first free of :90 to :99); `screenshots.sh rhythm`
 # takes these shots only.
 rhythm_editor() {
-    local display="${SHOT_DISPLAY:-}" dir n wid
-    if [[ -z "$display" ]]; then
-        for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
-        Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-        local xvfb=$!
-        sleep 1
-    fi
-    dir="$(mktemp -d "$data/rhythm.XXXXXX")"
-    local sink=""
-    pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
-    DISPLAY="$display" PULSE_SINK="$sink" "$app" --data-dir "$dir" --window-size 480x720 >/dev/null 2>&1 &
-    local pid=$!
-    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
-    DISPLAY="$display" xdotool windowfocus --sync "$wid"
-    sleep 1
-    click() { DISPLAY="$display" xdotool mousemove --window "$wid" "$1" "$2"; sleep 0.1; DISPLAY="$display" xdotool mousedown 1; sleep 0.1; DISPLAY="$display" xdotool mouseup 1; sleep 0.4; }
-    key() { DISPLAY="$display" xdotool keydown "$1"; sleep 0.1; DISPLAY="$display" xdotool keyup "$1"; sleep 0.3; }
-    snap() {
-        local geometry pos size
-        geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
-        pos="${geometry%% *}" size="${geometry##* }"
-        DISPLAY="$display" import -window root "$dir/full.png"
-        convert "$dir/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$1.png"
-        echo "$out/$1.png"
-    }
+    session_start rhythm
     # Window coordinates of a 480 x 720 window (design units x 0.75).
     mark() { click $((34 + 45 * $1)) 213; }
     click 240 293                     # launch: 节奏编辑
     click 58 674                      # 添加
-    click 112 316; DISPLAY="$display" xdotool type --delay 120 12; key Return
+    click 112 316; typed 12
     mark 0; click 357 323; click 290 505; click 357 568   # 8:叮, volume 90 %
     mark 3; click 240 233; click 357 568                  # 1:筷
     mark 6; click 240 278; click 357 568                  # 4:鼓
@@ -123,41 +141,14 @@ rhythm_editor() {
     click 343 238                     # 复制
     sleep 0.5; snap editor-rhythm
     click 420 674; sleep 1.6; snap editor-rhythm-preview; click 420 674
-    kill "$pid" 2>/dev/null || true
-    [[ -n "${xvfb:-}" ]] && kill "$xvfb" 2>/dev/null
-    wait "$pid" 2>/dev/null || true
+    session_end
 }
 
 # The program editor as a user builds a program of three processes, each with a preset rhythm: the
 # process panel previewing the first alone, then the list previewing the whole program (the first
 # row's live counters). `screenshots.sh program` takes these shots only; SHOT_DISPLAY as above.
 program_editor() {
-    local display="${SHOT_DISPLAY:-}" dir n wid
-    if [[ -z "$display" ]]; then
-        for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
-        Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-        local xvfb=$!
-        sleep 1
-    fi
-    dir="$(mktemp -d "$data/program.XXXXXX")"
-    local sink=""
-    pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
-    DISPLAY="$display" PULSE_SINK="$sink" "$app" --data-dir "$dir" --window-size 480x720 >/dev/null 2>&1 &
-    local pid=$!
-    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
-    DISPLAY="$display" xdotool windowfocus --sync "$wid"
-    sleep 1
-    click() { DISPLAY="$display" xdotool mousemove --window "$wid" "$1" "$2"; sleep 0.1; DISPLAY="$display" xdotool mousedown 1; sleep 0.1; DISPLAY="$display" xdotool mouseup 1; sleep 0.4; }
-    key() { DISPLAY="$display" xdotool keydown "$1"; sleep 0.1; DISPLAY="$display" xdotool keyup "$1"; sleep 0.3; }
-    typed() { DISPLAY="$display" xdotool type --delay 120 "$1"; key Return; }
-    snap() {
-        local geometry pos size
-        geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
-        pos="${geometry%% *}" size="${geometry##* }"
-        DISPLAY="$display" import -window root "$dir/full.png"
-        convert "$dir/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$1.png"
-        echo "$out/$1.png"
-    }
+    session_start program
     # A process: 添加, the rhythm from the browser's row at ROW_Y, the speed and the bars.
     process() { # ROW_Y SPEED BARS
         click 79 104; click 240 200; sleep 0.3; click 180 "$1"
@@ -171,9 +162,7 @@ program_editor() {
     process 275 120 1; click 328 572  # 6-8 time
     process 455 140 1; click 328 572  # Eighth notes
     click 240 668; sleep 2.6; snap editor-program; click 240 668
-    kill "$pid" 2>/dev/null || true
-    [[ -n "${xvfb:-}" ]] && kill "$xvfb" 2>/dev/null
-    wait "$pid" 2>/dev/null || true
+    session_end
 }
 
 if [[ "${1:-}" == program ]]; then
@@ -224,13 +213,13 @@ player() { # NAME STYLE [SECONDS_PLAYING]
     for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
     dir="$(mktemp -d "$data/player.XXXXXX")"
     cp "$root/assets/Presets/Rhythms/Quarter notes.rhy" "$dir/"
-    printf '{\n  "VAR_DEFAULT_SPEED": "96",\n  "VAR_PLAYER_STYLE": "%s"\n}\n' "$style" >"$dir/settings.json"
+    printf '{\n  "VAR_AGREE_PRIVACY": "True",\n  "VAR_DEFAULT_SPEED": "96",\n  "VAR_PLAYER_STYLE": "%s"\n}\n' "$style" >"$dir/settings.json"
     Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
     local xvfb=$!
     sleep 1
     local sink=""
     pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
-    DISPLAY="$display" PULSE_SINK="$sink" "$app" --data-dir "$dir" --window-size 480x720 "$dir/Quarter notes.rhy" >/dev/null 2>&1 &
+    DISPLAY="$display" PULSE_SINK="$sink" LC_ALL="$shot_locale" "$app" --data-dir "$dir" --window-size 480x720 "$dir/Quarter notes.rhy" >/dev/null 2>&1 &
     local pid=$!
     local wid
     wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
