@@ -76,7 +76,7 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
         var file = Path.Combine(dir, "one.pro");
         File.WriteAllText(file, OneClick().ToString());
         using var monitor = TimedMonitorRecording.Start(sink);
-        using var app = WindowApp.Start(exe, ["--data-dir", Path.Combine(dir, "data"), "--window-size", "480x720", file], sink);
+        using var app = WindowApp.Start(exe, ["--data-dir", WindowApp.AgreedDataFolder(Path.Combine(dir, "data")), "--window-size", "480x720", file], sink);
         app.WaitForWindow();
         app.WaitForSettledStream();
         var stream = app.StreamLatency();

@@ -102,9 +102,7 @@ internal sealed class WindowCpuBenchmark : IBenchmark
 
     private static (double Stopped, double Playing, double? Server) Measure(string exe, MPlayerStyle style, string sink, XTestKeyboard keyboard, string dir, int? server)
     {
-        var data = Path.Combine(dir, "data");
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), $"{{\n  \"VAR_PLAYER_STYLE\": \"{style}\"\n}}\n");
+        var data = WindowApp.AgreedDataFolder(Path.Combine(dir, "data"), ("VAR_PLAYER_STYLE", style.ToString()));
         var program = Path.Combine(dir, "bench.pro");
         File.WriteAllText(program, PlayerFrameBenchmark.BenchProgram);
         using var app = WindowApp.Start(exe, ["--data-dir", data, "--window-size", "640x960", program], sink);

@@ -66,6 +66,19 @@ public sealed class WindowApp : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="path"/> a data folder whose settings have the privacy consent given
+    /// (these runs are about what comes after the first start) and the <paramref name="settings"/>
+    /// given; returns the path.
+    /// </summary>
+    public static string AgreedDataFolder(string path, params (string Key, string Value)[] settings)
+    {
+        Directory.CreateDirectory(path);
+        var members = settings.Prepend((Key: "VAR_AGREE_PRIVACY", Value: "True")).Select(s => $"  \"{s.Key}\": \"{s.Value}\"");
+        File.WriteAllText(Path.Combine(path, "settings.json"), "{\n" + string.Join(",\n", members) + "\n}\n");
+        return path;
+    }
+
     /// <summary>Starts <paramref name="executable"/> with <paramref name="arguments"/>, its sound going to <paramref name="sink"/>.</summary>
     /// <exception cref="InvalidOperationException">It could not be started.</exception>
     public static WindowApp Start(string executable, IEnumerable<string> arguments, string sink, string xdotool = "xdotool")

@@ -33,10 +33,7 @@ public sealed class PlayerEndToEndTests : IDisposable
             CliTexts.Process(pre: 0, bars: 1, up: 4, loop: 1, speed: 120, rhythm: click),
             CliTexts.Process(pre: 0, bars: 1, up: 3, loop: 1, speed: 90, rhythm: click))));
         double[] intervals = [24000, 24000, 24000, 24000, 32000, 32000];
-        var data = _dir.Combine("data");
-        // Agreed before: this is about the player, not the first start's consent.
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"VAR_AGREE_PRIVACY\": \"True\"}");
+        var data = WindowApp.AgreedDataFolder(_dir.Combine("data"));
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "tempivo.exe" : "tempivo");
         var recording = _dir.Combine("played.wav");
 
