@@ -3,6 +3,7 @@ using Tempivo.Core;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Text;
 using Tempivo.Platform.Widgets;
+using Tempivo.Screens.Player.Practice;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 
@@ -99,9 +100,10 @@ public static class PlayerScreenTemplate
             ("RecMic", "麦克风", screen.OnButtonRecMic, null),
             ("Style", "样式", null, nameof(PlayerOptionPanel)),
             ("Sound", "声音", null, nameof(SoundOptionPanel)),
+            ("Practice", "练习", null, nameof(PracticePanel)),
         ];
         const float x0 = 108;
-        const float width = 76;
+        const float width = 64;
         const float gap = 8;
         for (var i = 0; i < items.Length; i++)
         {

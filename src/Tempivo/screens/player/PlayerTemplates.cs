@@ -23,6 +23,7 @@ public static class PlayerTemplates
         Templates.Register(SoundOptionPanelTemplate.Name, SoundOptionPanelTemplate.Build);
         Templates.Register(MicListItemTemplate.Name, MicListItemTemplate.Build);
         Templates.Register(SelectMicPanelTemplate.Name, SelectMicPanelTemplate.Build);
+        Templates.Register(Practice.PracticePanelTemplate.Name, Practice.PracticePanelTemplate.Build);
         Templates.Register(PlayerScreenTemplate.Name, PlayerScreenTemplate.Build);
     }
 }
