@@ -14,18 +14,21 @@ namespace Tempivo.Desktop.Audio;
 internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
 {
     private readonly AudioEngine _engine;
+    private readonly Func<double, double>? _frameTimeOfWall;
     private readonly object _gate = new();
     private readonly Dictionary<string, SoundFlowCapture> _captures = new(StringComparer.Ordinal);
 
-    public SoundFlowMicrophone(AudioEngine engine)
+    /// <param name="frameTimeOfWall">Turns the capture thread's wall stamps into frame-clock time (see <see cref="CaptureClip.StartTime"/>).</param>
+    public SoundFlowMicrophone(AudioEngine engine, Func<double, double>? frameTimeOfWall = null)
     {
         _engine = engine;
+        _frameTimeOfWall = frameTimeOfWall;
     }
 
     /// <summary>Makes the engine's capture devices the process's microphones (<see cref="Microphone.Backend"/>).</summary>
-    public static SoundFlowMicrophone Install(AudioEngine engine)
+    public static SoundFlowMicrophone Install(AudioEngine engine, Func<double, double>? frameTimeOfWall = null)
     {
-        var microphone = new SoundFlowMicrophone(engine);
+        var microphone = new SoundFlowMicrophone(engine, frameTimeOfWall);
         Microphone.Backend = microphone;
         return microphone;
     }
@@ -72,7 +75,7 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
             SoundFlowCapture? capture = null;
             try
             {
-                var clip = new CaptureClip(deviceName, frequency, checked(lengthSec * frequency));
+                var clip = new CaptureClip(deviceName, frequency, checked(lengthSec * frequency)) { FrameTimeOfWall = _frameTimeOfWall };
                 var format = new AudioFormat { SampleRate = frequency, Channels = 1, Format = SampleFormat.F32 };
                 capture = new SoundFlowCapture(NativeStderr.Quiet(() => _engine.InitializeCaptureDevice(info, format, new MiniAudioDeviceConfig())), clip);
                 NativeStderr.Quiet(capture.Start);

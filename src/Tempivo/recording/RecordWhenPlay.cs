@@ -10,6 +10,8 @@ namespace Tempivo.Recording;
 /// <summary>
 /// Records the microphone while the metronome plays: capture starts with the program and, when
 /// it ends, what was captured is written as a mono WAV file and "on_record_done" tells the screen.
+/// The file begins where the program's first click comes back through the microphone (see
+/// <see cref="CaptureAlignment"/>), so a clap on a click lies on the click's grid.
 /// </summary>
 public class RecordWhenPlay : MRecordUnit
 {
@@ -23,6 +25,12 @@ public class RecordWhenPlay : MRecordUnit
     public string deviceName = "";
     public int deviceFreq;
 #pragma warning restore IDE1006
+
+    private double _timelineStart = double.NaN;
+    private double _outputDelay;
+
+    /// <summary>The capture frame the last file began at (negative: silence put first).</summary>
+    public int LastShift { get; private set; }
 
     public RecordWhenPlay(BaseUI u)
         : base(u)
@@ -63,6 +71,8 @@ public class RecordWhenPlay : MRecordUnit
         }
         deviceName = GetDevice();
         deviceFreq = GetFreqByDevice(deviceName);
+        _timelineStart = s?.context?.Origin ?? double.NaN;
+        _outputDelay = s?.context?.Output?.OutputDelay ?? 0;
         ui.StartCoroutine(RecordProccess(ui, s));
     }
 
@@ -123,13 +133,15 @@ public class RecordWhenPlay : MRecordUnit
     private bool Write(IAudioClip capture, int frames)
     {
         frames = Math.Clamp(frames, 0, capture.samples);
+        var start = capture is CaptureClip grown ? grown.StartTime : double.NaN;
+        LastShift = CaptureAlignment.FirstFrame(start, capture.frequency, _timelineStart, _outputDelay, LatencySettings.Current.RoundTripSeconds);
         var path = GetWavPath();
-        if (!WavFile.TrySave(path, capture, frames))
+        if (!WavFile.TrySave(path, capture, frames, LastShift))
         {
             ShowTip(TipSaveFailed);
             return false;
         }
-        GDebug.LogFormat("SaveClip {0} {1}", (long)frames * capture.channels, path);
+        GDebug.LogFormat("SaveClip {0} {1}", (long)(frames - Math.Min(LastShift, frames)) * capture.channels, path);
         return true;
     }
 }
