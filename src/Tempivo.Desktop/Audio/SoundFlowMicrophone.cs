@@ -8,8 +8,10 @@ using Tempivo.Platform.Audio;
 namespace Tempivo.Desktop.Audio;
 
 /// <summary>
-/// The capture devices of a SoundFlow engine, by name (the default device first). A device that
-/// is gone or will not open gives no clip and a log line, never an exception.
+/// The capture devices of a SoundFlow engine, by name (the default device first): the backend's
+/// own name (see <see cref="AudioDeviceNames"/>), since descriptions repeat ("Monitor of Null
+/// Output"); a description still chooses its first device. A device that is gone or will not
+/// open gives no clip and a log line, never an exception.
 /// </summary>
 internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
 {
@@ -39,7 +41,7 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
         {
             lock (_gate)
             {
-                return [.. CaptureDevices().Select(d => d.Name).Distinct(StringComparer.Ordinal)];
+                return [.. CaptureDevices().Select(AudioDeviceNames.NameOf).Distinct(StringComparer.Ordinal)];
             }
         }
     }
@@ -137,14 +139,9 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
 
     private DeviceInfo? Find(string deviceName)
     {
-        foreach (var info in CaptureDevices())
-        {
-            if (info.Name == deviceName)
-            {
-                return info;
-            }
-        }
-        return null;
+        var devices = CaptureDevices();
+        var index = AudioDeviceNames.Find(AudioDeviceNames.Describe(devices), deviceName);
+        return index >= 0 ? devices[index] : null;
     }
 
     /// <summary>The engine's capture devices now, the default first; none (and a log line) when they cannot be listed.</summary>

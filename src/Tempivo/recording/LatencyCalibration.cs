@@ -3,8 +3,8 @@ using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.Platform.Audio;
+using Tempivo.Platform.Scene;
 using Tempivo.Platform.Tasks;
-using Tempivo.UI;
 
 namespace Tempivo.Recording;
 
@@ -30,7 +30,7 @@ public sealed class LatencyCalibration
 
     public const int CaptureRate = 48000;
 
-    private readonly BaseUI _runner;
+    private readonly Behaviour _runner;
     private readonly IMarkOutput _output;
     private readonly LatencySettings _settings;
     private readonly MPlayUnit _click = MetroRhythmMark.Create(MetroSound.Sound1, 100);
@@ -39,7 +39,7 @@ public sealed class LatencyCalibration
 
     /// <param name="runner">Runs the calibration's frame task.</param>
     /// <param name="output">Where the clicks go: the sound bank.</param>
-    public LatencyCalibration(BaseUI runner, IMarkOutput output, LatencySettings settings)
+    public LatencyCalibration(Behaviour runner, IMarkOutput output, LatencySettings settings)
     {
         _runner = runner;
         _output = output;
