@@ -2,6 +2,7 @@ using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform.Input;
 using Tempivo.Recording;
+using Tempivo.Screens.Player;
 using Tempivo.Screens.Player.Latency;
 using Tempivo.Screens.Player.Practice;
 
@@ -73,9 +74,14 @@ public sealed class LatencyPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_figure_is_typed_on_the_keypad()
+    public void The_figure_is_typed_on_the_keypad_which_its_button_and_enter_open()
     {
         var panel = Open();
+        Scope().App.Key(InputKey.Enter);
+        Scope().App.Step(2);
+        Assert.NotNull(Scope().App.Host.ActiveObjects().Select(o => o.GetComponent<NumKeyPad>()).OfType<NumKeyPad>().FirstOrDefault());
+        Scope().App.Key(InputKey.Escape);
+        Scope().App.Step(2);
         Scope().Click(panel, "ButtonType");
         Scope().App.Step(2);
         Scope().App.Type("85");
