@@ -57,6 +57,7 @@ internal sealed class LatencyBenchmark : IBenchmark
             }
             Offsets(report, audio, bank);
             RoundTrips(report, audio, bank, sink.Name + ".monitor");
+            Recordings(report, audio, bank, sink.Name + ".monitor");
         }
         finally
         {
@@ -145,6 +146,72 @@ internal sealed class LatencyBenchmark : IBenchmark
         {
             report.Line("spread within a run", $"median {Median(spreads):0.00} ms, largest {spreads.Max():0.00} ms (8 clicks)");
         }
+    }
+
+    /// <summary>
+    /// Records the monitor while a program plays, as record-while-playing does, and places the
+    /// capture by the stored round trip: each click's onset against its beat's place in the file.
+    /// </summary>
+    private static void Recordings(Report report, DesktopAudio audio, Metronome bank, string monitor)
+    {
+        var roundTrip = LatencySettings.Current.RoundTripSeconds;
+        var errors = new List<double>();
+        var opens = new List<double>();
+        for (var run = 0; run < 3; run++)
+        {
+            var live = LiveProgram.Steady(0.1);
+            var player = new MPlayer(bank);
+            var app = new AppHost(audio.FrameClock, null, null, ApproximateMeasurer.Instance, Services.Current);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Platform.Audio.CaptureClip? clip = null;
+            var started = false;
+            for (var frame = 0L; watch.Elapsed < TimeSpan.FromSeconds(12); frame++)
+            {
+                var wait = (frame * 1000.0 / DesktopAudio.LoopFrameRate) - watch.Elapsed.TotalMilliseconds;
+                if (wait > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromMilliseconds(wait));
+                }
+                audio.Poll();
+                app.RunFrame();
+                if (frame == 10)
+                {
+                    var open = System.Diagnostics.Stopwatch.StartNew();
+                    clip = Platform.Audio.Microphone.Start(monitor, 20, 48000);
+                    opens.Add(open.Elapsed.TotalMilliseconds);
+                }
+                if (!started && clip is { Position: > 0 } && double.IsFinite(clip.StartTime) && frame > 40)
+                {
+                    started = true;
+                    player.PlayAndResume(live.Program);
+                }
+                player.Update();
+                if (started && !live.Program.isRunning)
+                {
+                    Thread.Sleep(300);
+                    break;
+                }
+            }
+            if (clip == null)
+            {
+                report.Line("recording", "skipped: the monitor did not start");
+                return;
+            }
+            var frames = clip.Position;
+            Platform.Audio.Microphone.End(monitor);
+            var samples = new float[frames];
+            clip.GetData(samples, 0);
+            var shift = Recording.CaptureAlignment.FirstFrame(clip.StartTime, clip.frequency, player.Context.Origin, bank.OutputDelay, roundTrip);
+            var peak = samples.Max(Math.Abs);
+            foreach (var onset in Recording.RoundTripAnalysis.Onsets(samples, clip.frequency, peak))
+            {
+                var inFile = onset - shift;
+                var beat = Math.Round(inFile / 24000.0);
+                errors.Add((inFile - (beat * 24000)) / 48.0);
+            }
+        }
+        report.Line("capture open", $"median {Median(opens):0.0} ms on the frame thread");
+        report.Line("clicks in the file", $"{Summary(errors)} from their beat (3 recordings, round trip {roundTrip * 1000:0} ms)");
     }
 
     private static string Summary(List<double> ms) =>
