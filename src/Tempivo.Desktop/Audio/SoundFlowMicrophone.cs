@@ -35,6 +35,9 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
         return microphone;
     }
 
+    /// <summary>Opening a device takes some 20 ms: longer than a frame may spend.</summary>
+    public bool StartsSlowly => true;
+
     public IReadOnlyList<string> Devices
     {
         get

@@ -28,6 +28,8 @@ public class RecordWhenPlay : MRecordUnit
 
     private double _timelineStart = double.NaN;
     private double _outputDelay;
+    private Task<CaptureClip?>? _opening;
+    private int _generation;
 
     /// <summary>The capture frame the last file began at (negative: silence put first).</summary>
     public int LastShift { get; private set; }
@@ -79,6 +81,8 @@ public class RecordWhenPlay : MRecordUnit
     /// <summary>Ends the capture and writes what it holds; "on_record_done" says whether a file was written.</summary>
     public override void End()
     {
+        // A capture still opening is abandoned: nothing was heard yet.
+        _generation++;
         var written = false;
         if (clip is { } capture)
         {
@@ -102,6 +106,7 @@ public class RecordWhenPlay : MRecordUnit
     /// <summary>Ends any capture and drops it; nothing is written.</summary>
     public override void Exit()
     {
+        _generation++;
         if (HasDevices() && Microphone.IsRecording(deviceName))
         {
             Microphone.End(deviceName);
@@ -112,7 +117,43 @@ public class RecordWhenPlay : MRecordUnit
     /// <summary>Starts the capture and waits for its first samples; capture then goes on in the platform.</summary>
     public override IEnumerator RecordProccess(BaseUI ui, MStruct? s)
     {
-        var started = Microphone.Start(deviceName, MAX_SEC, deviceFreq);
+        var generation = ++_generation;
+        CaptureClip? started;
+        if (Microphone.StartsSlowly)
+        {
+            // Opened on a worker: on the frame thread the open would hold back the play's first
+            // marks, which fire after this. Opens run one after the other, so a later one replaces an earlier.
+            var device = deviceName;
+            var frequency = deviceFreq;
+            var previous = _opening ?? Task.FromResult<CaptureClip?>(null);
+            var opening = previous.ContinueWith(_ => Microphone.Start(device, MAX_SEC, frequency), CancellationToken.None,
+                TaskContinuationOptions.None, TaskScheduler.Default);
+            _opening = opening;
+            while (!opening.IsCompleted)
+            {
+                yield return null;
+            }
+            started = opening.IsCompletedSuccessfully ? opening.Result : null;
+            if (!ReferenceEquals(_opening, opening))
+            {
+                // A later start opens after this one and replaces it.
+                yield break;
+            }
+            _opening = null;
+            if (generation != _generation)
+            {
+                // Ended or left while it opened.
+                if (started != null)
+                {
+                    Microphone.End(device);
+                }
+                yield break;
+            }
+        }
+        else
+        {
+            started = Microphone.Start(deviceName, MAX_SEC, deviceFreq);
+        }
         clip = started;
         if (started == null)
         {
