@@ -160,6 +160,25 @@ public sealed class HeardBeatTests
         Assert.Equal(0f, _switcher.Heard.Phase);
     }
 
+    [Fact]
+    public void A_play_started_before_the_last_end_was_heard_first_hands_the_graph_that_end()
+    {
+        _output.OutputDelay = 0.1;
+        Load(bars: 1);
+        _player.PlayAndResume(_program);
+        RunTo(2.05);
+        Assert.False(_program.isRunning);
+        Assert.Equal(1, _switcher.Heard.Pending);
+
+        _graph.Calls.Clear();
+        _player.PlayAndResume(_program);
+        Assert.Equal(["completed"], _graph.Calls);
+        Assert.False(_switcher.Heard.Running);
+        RunTo(2.16);
+        Assert.Equal(["completed", "began", "beat 1", "proccess"], _graph.Calls);
+        Assert.True(_switcher.Heard.Running);
+    }
+
     private sealed class DelayedOutput : IMarkOutput
     {
         public double OutputDelay { get; set; }

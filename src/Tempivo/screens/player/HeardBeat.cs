@@ -47,10 +47,16 @@ public sealed class HeardBeat
         }
     }
 
-    /// <summary>A new play: what the last one had not yet sounded is dropped, then the start is heard at the timeline's 0.</summary>
+    /// <summary>
+    /// A new play: what the last one had not yet sounded is delivered at once (its end resets the
+    /// graph), then the new start is heard at the timeline's 0.
+    /// </summary>
     public void Began(Action deliver)
     {
-        _pending.Clear();
+        while (_pending.Count > 0)
+        {
+            _pending.Dequeue().Deliver();
+        }
         Schedule(0, () =>
         {
             Running = true;
