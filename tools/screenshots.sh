@@ -167,7 +167,8 @@ program_editor() {
 
 # The latency panel as a user reaches it (the player's 练习 button, then 延迟补偿), with the null
 # sink's monitor as the microphone, so it hears what the app plays: as opened, calibrating, and
-# with the round trip measured; then in English. `screenshots.sh latency` takes these shots only.
+# with the round trip measured; then in English; and with the default microphone, which on a
+# machine with only the null source hears nothing. `screenshots.sh latency` takes these shots only.
 latency_shots() {
     local settings="$data/latency-settings.json" locale
     printf '{\n  "VAR_AGREE_PRIVACY": "True",\n  "VAR_MIC_DEVICE": "%s"\n}\n' "$(printf tempivo_null.monitor | base64)" >"$settings"
@@ -187,6 +188,11 @@ latency_shots() {
         session_end
     done
     shot_locale="${SHOT_LOCALE:-zh_CN.UTF-8}"
+    # The default microphone: on a machine with the null source it hears nothing.
+    session_start latency-silent
+    click 240 240; click 441 673; sleep 0.5; click 240 350; sleep 0.5
+    click 240 405; sleep 6; snap practice-latency-silent
+    session_end
 }
 
 if [[ "${1:-}" == latency ]]; then
