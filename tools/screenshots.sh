@@ -95,7 +95,7 @@ session_start() { # NAME
         sleep 1
     fi
     dir="$(mktemp -d "$data/$1.XXXXXX")"
-    cp "$data/settings.json" "$dir/"
+    cp "${SESSION_SETTINGS:-$data/settings.json}" "$dir/settings.json"
     pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
     DISPLAY="$display" PULSE_SINK="$sink" LC_ALL="$shot_locale" "$app" --data-dir "$dir" --window-size 480x720 >/dev/null 2>&1 &
     pid=$!
@@ -164,6 +164,41 @@ program_editor() {
     click 240 668; sleep 2.6; snap editor-program; click 240 668
     session_end
 }
+
+# The latency panel as a user reaches it (the player's 练习 button, then 延迟补偿), with the null
+# sink's monitor as the microphone, so it hears what the app plays: as opened, calibrating, and
+# with the round trip measured; then in English; and with the default microphone, which on a
+# machine with only the null source hears nothing. `screenshots.sh latency` takes these shots only.
+latency_shots() {
+    local settings="$data/latency-settings.json" locale
+    printf '{\n  "VAR_AGREE_PRIVACY": "True",\n  "VAR_MIC_DEVICE": "%s"\n}\n' "$(printf tempivo_null.monitor | base64)" >"$settings"
+    for locale in zh en; do
+        [[ "$locale" == en ]] && shot_locale=en_US.UTF-8
+        SESSION_SETTINGS="$settings" session_start latency
+        click 240 240                 # launch: 节拍器
+        click 441 673; sleep 0.5      # 练习
+        click 240 350; sleep 0.5      # 延迟补偿
+        if [[ "$locale" == zh ]]; then
+            snap practice-latency
+            click 240 405; sleep 2; snap practice-latency-calibrating
+            sleep 4; snap practice-latency-measured
+        else
+            click 240 405; sleep 6; snap practice-latency-en
+        fi
+        session_end
+    done
+    shot_locale="${SHOT_LOCALE:-zh_CN.UTF-8}"
+    # The default microphone: on a machine with the null source it hears nothing.
+    session_start latency-silent
+    click 240 240; click 441 673; sleep 0.5; click 240 350; sleep 0.5
+    click 240 405; sleep 6; snap practice-latency-silent
+    session_end
+}
+
+if [[ "${1:-}" == latency ]]; then
+    latency_shots
+    exit 0
+fi
 
 if [[ "${1:-}" == program ]]; then
     program_editor
@@ -252,3 +287,4 @@ player player-none None 2.45
 recorder_shots
 rhythm_editor
 program_editor
+latency_shots

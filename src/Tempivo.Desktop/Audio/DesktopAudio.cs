@@ -84,7 +84,7 @@ internal sealed class DesktopAudio : IDisposable
         };
         AudioSource.Output = output.Mixer;
         host.Sound = sound;
-        return new DesktopAudio(host, output, output.FrameClock, sound) { _microphone = SoundFlowMicrophone.Install(output.Engine) };
+        return new DesktopAudio(host, output, output.FrameClock, sound) { _microphone = SoundFlowMicrophone.Install(output.Engine, output.FrameClock.TimeAtWall) };
     }
 
     /// <summary>The playback device named in the settings, or null for the default one.</summary>

@@ -62,7 +62,7 @@ internal sealed class SoundFlowCapture : IDisposable
     }
 
     /// <summary>Audio thread: only stores the frames (the device was opened mono).</summary>
-    private void OnSamples(Span<float> samples, Capability capability) => Clip.Write(samples);
+    private void OnSamples(Span<float> samples, Capability capability) => Clip.Write(samples, MixerComponent.WallNow());
 
     private void Tick()
     {

@@ -8,27 +8,35 @@ using Tempivo.Platform.Audio;
 namespace Tempivo.Desktop.Audio;
 
 /// <summary>
-/// The capture devices of a SoundFlow engine, by name (the default device first). A device that
-/// is gone or will not open gives no clip and a log line, never an exception.
+/// The capture devices of a SoundFlow engine, by name (the default device first): the backend's
+/// own name (see <see cref="AudioDeviceNames"/>), since descriptions repeat ("Monitor of Null
+/// Output"); a description still chooses its first device. A device that is gone or will not
+/// open gives no clip and a log line, never an exception.
 /// </summary>
 internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
 {
     private readonly AudioEngine _engine;
+    private readonly Func<double, double>? _frameTimeOfWall;
     private readonly object _gate = new();
     private readonly Dictionary<string, SoundFlowCapture> _captures = new(StringComparer.Ordinal);
 
-    public SoundFlowMicrophone(AudioEngine engine)
+    /// <param name="frameTimeOfWall">Turns the capture thread's wall stamps into frame-clock time (see <see cref="CaptureClip.StartTime"/>).</param>
+    public SoundFlowMicrophone(AudioEngine engine, Func<double, double>? frameTimeOfWall = null)
     {
         _engine = engine;
+        _frameTimeOfWall = frameTimeOfWall;
     }
 
     /// <summary>Makes the engine's capture devices the process's microphones (<see cref="Microphone.Backend"/>).</summary>
-    public static SoundFlowMicrophone Install(AudioEngine engine)
+    public static SoundFlowMicrophone Install(AudioEngine engine, Func<double, double>? frameTimeOfWall = null)
     {
-        var microphone = new SoundFlowMicrophone(engine);
+        var microphone = new SoundFlowMicrophone(engine, frameTimeOfWall);
         Microphone.Backend = microphone;
         return microphone;
     }
+
+    /// <summary>Opening a device takes some 20 ms: longer than a frame may spend.</summary>
+    public bool StartsSlowly => true;
 
     public IReadOnlyList<string> Devices
     {
@@ -36,7 +44,7 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
         {
             lock (_gate)
             {
-                return [.. CaptureDevices().Select(d => d.Name).Distinct(StringComparer.Ordinal)];
+                return [.. CaptureDevices().Select(AudioDeviceNames.NameOf).Distinct(StringComparer.Ordinal)];
             }
         }
     }
@@ -72,7 +80,7 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
             SoundFlowCapture? capture = null;
             try
             {
-                var clip = new CaptureClip(deviceName, frequency, checked(lengthSec * frequency));
+                var clip = new CaptureClip(deviceName, frequency, checked(lengthSec * frequency)) { FrameTimeOfWall = _frameTimeOfWall };
                 var format = new AudioFormat { SampleRate = frequency, Channels = 1, Format = SampleFormat.F32 };
                 capture = new SoundFlowCapture(NativeStderr.Quiet(() => _engine.InitializeCaptureDevice(info, format, new MiniAudioDeviceConfig())), clip);
                 NativeStderr.Quiet(capture.Start);
@@ -134,14 +142,9 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
 
     private DeviceInfo? Find(string deviceName)
     {
-        foreach (var info in CaptureDevices())
-        {
-            if (info.Name == deviceName)
-            {
-                return info;
-            }
-        }
-        return null;
+        var devices = CaptureDevices();
+        var index = AudioDeviceNames.Find(AudioDeviceNames.Describe(devices), deviceName);
+        return index >= 0 ? devices[index] : null;
     }
 
     /// <summary>The engine's capture devices now, the default first; none (and a log line) when they cannot be listed.</summary>

@@ -11,4 +11,10 @@ public interface IMarkOutput
     /// NaN when the output cannot tell (it places a mark at its due time plus its lead, whatever that is).
     /// </summary>
     double EarliestDue => double.NaN;
+
+    /// <summary>
+    /// Seconds from a mark's due time to the moment its sound leaves for the device (the lead the
+    /// output adds); 0 when the output plays at the due time or cannot tell.
+    /// </summary>
+    double OutputDelay => 0;
 }

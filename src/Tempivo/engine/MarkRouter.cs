@@ -46,6 +46,8 @@ public sealed class MarkRouter : IMarkOutput
 
     public double EarliestDue => Sink.EarliestDue;
 
+    public double OutputDelay => Sink.OutputDelay;
+
     public void Play(MPlayUnit unit, double dueTime)
     {
         if (unit.IsEmpty())

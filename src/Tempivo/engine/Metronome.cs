@@ -118,6 +118,8 @@ public class Metronome : GComponent, IMarkOutput, IMarkRenderer
 
     public double EarliestDue => Router.EarliestDue;
 
+    public double OutputDelay => Router.OutputDelay;
+
     /// <summary>Plays one mark now: through the host's native engine when it is selected, else on the game's audio source.</summary>
     public void PlayOneShot(MPlayUnit unit) => Router.Play(unit, double.NaN);
 

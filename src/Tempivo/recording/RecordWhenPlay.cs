@@ -10,6 +10,8 @@ namespace Tempivo.Recording;
 /// <summary>
 /// Records the microphone while the metronome plays: capture starts with the program and, when
 /// it ends, what was captured is written as a mono WAV file and "on_record_done" tells the screen.
+/// The file begins where the program's first click comes back through the microphone (see
+/// <see cref="CaptureAlignment"/>), so a clap on a click lies on the click's grid.
 /// </summary>
 public class RecordWhenPlay : MRecordUnit
 {
@@ -23,6 +25,14 @@ public class RecordWhenPlay : MRecordUnit
     public string deviceName = "";
     public int deviceFreq;
 #pragma warning restore IDE1006
+
+    private double _timelineStart = double.NaN;
+    private double _outputDelay;
+    private Task<CaptureClip?>? _opening;
+    private int _generation;
+
+    /// <summary>The capture frame the last file began at (negative: silence put first).</summary>
+    public int LastShift { get; private set; }
 
     public RecordWhenPlay(BaseUI u)
         : base(u)
@@ -63,12 +73,16 @@ public class RecordWhenPlay : MRecordUnit
         }
         deviceName = GetDevice();
         deviceFreq = GetFreqByDevice(deviceName);
+        _timelineStart = s?.context?.Origin ?? double.NaN;
+        _outputDelay = s?.context?.Output?.OutputDelay ?? 0;
         ui.StartCoroutine(RecordProccess(ui, s));
     }
 
     /// <summary>Ends the capture and writes what it holds; "on_record_done" says whether a file was written.</summary>
     public override void End()
     {
+        // A capture still opening is abandoned: nothing was heard yet.
+        _generation++;
         var written = false;
         if (clip is { } capture)
         {
@@ -92,6 +106,7 @@ public class RecordWhenPlay : MRecordUnit
     /// <summary>Ends any capture and drops it; nothing is written.</summary>
     public override void Exit()
     {
+        _generation++;
         if (HasDevices() && Microphone.IsRecording(deviceName))
         {
             Microphone.End(deviceName);
@@ -102,7 +117,43 @@ public class RecordWhenPlay : MRecordUnit
     /// <summary>Starts the capture and waits for its first samples; capture then goes on in the platform.</summary>
     public override IEnumerator RecordProccess(BaseUI ui, MStruct? s)
     {
-        var started = Microphone.Start(deviceName, MAX_SEC, deviceFreq);
+        var generation = ++_generation;
+        CaptureClip? started;
+        if (Microphone.StartsSlowly)
+        {
+            // Opened on a worker: on the frame thread the open would hold back the play's first
+            // marks, which fire after this. Opens run one after the other, so a later one replaces an earlier.
+            var device = deviceName;
+            var frequency = deviceFreq;
+            var previous = _opening ?? Task.FromResult<CaptureClip?>(null);
+            var opening = previous.ContinueWith(_ => Microphone.Start(device, MAX_SEC, frequency), CancellationToken.None,
+                TaskContinuationOptions.None, TaskScheduler.Default);
+            _opening = opening;
+            while (!opening.IsCompleted)
+            {
+                yield return null;
+            }
+            started = opening.IsCompletedSuccessfully ? opening.Result : null;
+            if (!ReferenceEquals(_opening, opening))
+            {
+                // A later start opens after this one and replaces it.
+                yield break;
+            }
+            _opening = null;
+            if (generation != _generation)
+            {
+                // Ended or left while it opened.
+                if (started != null)
+                {
+                    Microphone.End(device);
+                }
+                yield break;
+            }
+        }
+        else
+        {
+            started = Microphone.Start(deviceName, MAX_SEC, deviceFreq);
+        }
         clip = started;
         if (started == null)
         {
@@ -123,13 +174,15 @@ public class RecordWhenPlay : MRecordUnit
     private bool Write(IAudioClip capture, int frames)
     {
         frames = Math.Clamp(frames, 0, capture.samples);
+        var start = capture is CaptureClip grown ? grown.StartTime : double.NaN;
+        LastShift = CaptureAlignment.FirstFrame(start, capture.frequency, _timelineStart, _outputDelay, LatencySettings.Current.RoundTripSeconds);
         var path = GetWavPath();
-        if (!WavFile.TrySave(path, capture, frames))
+        if (!WavFile.TrySave(path, capture, frames, LastShift))
         {
             ShowTip(TipSaveFailed);
             return false;
         }
-        GDebug.LogFormat("SaveClip {0} {1}", (long)frames * capture.channels, path);
+        GDebug.LogFormat("SaveClip {0} {1}", (long)(frames - Math.Min(LastShift, frames)) * capture.channels, path);
         return true;
     }
 }

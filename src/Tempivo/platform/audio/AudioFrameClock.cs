@@ -92,6 +92,15 @@ public sealed class AudioFrameClock : IFrameClock
         }
     }
 
+    /// <summary>The frame-clock time of wall time <paramref name="wall"/> (the clock the audio thread feeds the audio clock with); NaN while not locked.</summary>
+    public double TimeAtWall(double wall)
+    {
+        lock (_gate)
+        {
+            return _locked ? (_audio.SampleAt(wall) / _audio.Rate) + _offset : double.NaN;
+        }
+    }
+
     /// <summary>The output frame (fractional) at which frame-clock time <paramref name="time"/> sounds; NaN while not locked.</summary>
     public double SampleAt(double time)
     {

@@ -2,7 +2,7 @@ namespace Tempivo.Platform.Audio;
 
 /// <summary>
 /// A mono capture that grows in chunks up to a fixed length. The capture thread calls
-/// <see cref="Write"/>, which never allocates: it fills chunks that <see cref="Reserve"/> (any
+/// <see cref="Write(ReadOnlySpan{float})"/>, which never allocates: it fills chunks that <see cref="Reserve"/> (any
 /// other thread) allocates ahead of it. Frames that arrive when no chunk is ready, or after the
 /// clip is full, are counted in <see cref="LostFrames"/>.
 /// </summary>
@@ -15,6 +15,7 @@ public sealed class CaptureClip : IAudioClip
     private readonly int _chunkFrames;
     private int _position;
     private long _lost;
+    private double _startWall = double.NaN;
 
     /// <param name="lengthFrames">The clip's full length; capture stops there.</param>
     /// <param name="chunkFrames">Frames per chunk; 0 for two seconds at <paramref name="frequency"/>.</param>
@@ -47,6 +48,29 @@ public sealed class CaptureClip : IAudioClip
 
     /// <summary>Whether the clip holds its full length.</summary>
     public bool IsFull => Position >= samples;
+
+    /// <summary>
+    /// Wall seconds (the clock the capture thread stamps its blocks with) at which frame 0 was
+    /// captured, as far as the blocks tell: the earliest of each block's stamp less the time its
+    /// frames cover, taken over the first <see cref="AnchorSeconds"/>; NaN before a stamped block.
+    /// </summary>
+    public double StartWall => Volatile.Read(ref _startWall);
+
+    /// <summary>How long the blocks' stamps refine <see cref="StartWall"/>: after that the device's and the wall's clocks drift apart.</summary>
+    public const double AnchorSeconds = 2.0;
+
+    /// <summary>Turns a wall time into the frame clock's; null when the capture has no common clock with the output.</summary>
+    public Func<double, double>? FrameTimeOfWall { get; set; }
+
+    /// <summary>The frame-clock time at which frame 0 was captured; NaN when unknown.</summary>
+    public double StartTime
+    {
+        get
+        {
+            var wall = StartWall;
+            return FrameTimeOfWall is { } convert && double.IsFinite(wall) ? convert(wall) : double.NaN;
+        }
+    }
 
     /// <summary>Frames that could not be stored.</summary>
     public long LostFrames => Interlocked.Read(ref _lost);
@@ -103,6 +127,26 @@ public sealed class CaptureClip : IAudioClip
         if (stored < frames.Length)
         {
             Interlocked.Add(ref _lost, frames.Length - stored);
+        }
+        return stored;
+    }
+
+    /// <summary>
+    /// Capture thread: appends a block whose last frame arrived at <paramref name="wallSeconds"/>
+    /// and refines <see cref="StartWall"/> from it; returns how many frames were stored.
+    /// </summary>
+    public int Write(ReadOnlySpan<float> frames, double wallSeconds)
+    {
+        var stored = Write(frames);
+        var position = Position;
+        if (double.IsFinite(wallSeconds) && position > 0 && position <= AnchorSeconds * frequency)
+        {
+            var start = wallSeconds - ((double)position / frequency);
+            var known = StartWall;
+            if (double.IsNaN(known) || start < known)
+            {
+                Volatile.Write(ref _startWall, start);
+            }
         }
         return stored;
     }

@@ -19,6 +19,12 @@ public interface IMicrophoneBackend
     /// </summary>
     CaptureClip? Start(string deviceName, int lengthSec, int frequency);
 
+    /// <summary>
+    /// Whether <see cref="Start"/> takes long enough (opening a device) that it belongs off the
+    /// frame thread; a caller then runs it on a worker, one start after the other.
+    /// </summary>
+    bool StartsSlowly => false;
+
     /// <summary>Whether the device is capturing now.</summary>
     bool IsRecording(string deviceName);
 

@@ -11,4 +11,7 @@ public interface ISoundSink
 
     /// <summary>The earliest due time (frame-clock seconds) a sound played now is still placed at exactly; NaN: unknown.</summary>
     double EarliestDue => double.NaN;
+
+    /// <summary>Seconds from a sound's due time to the moment it leaves for the device; 0: none or unknown.</summary>
+    double OutputDelay => 0;
 }

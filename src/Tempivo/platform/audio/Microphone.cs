@@ -26,6 +26,9 @@ public static class Microphone
     public static CaptureClip? Start(string deviceName, int lengthSec, int frequency) =>
         Backend?.Start(deviceName, lengthSec, frequency);
 
+    /// <summary>Whether starting a capture should run off the frame thread (see <see cref="IMicrophoneBackend.StartsSlowly"/>).</summary>
+    public static bool StartsSlowly => Backend?.StartsSlowly ?? false;
+
     public static bool IsRecording(string deviceName) => Backend?.IsRecording(deviceName) ?? false;
 
     public static int GetPosition(string deviceName) => Backend?.GetPosition(deviceName) ?? 0;

@@ -63,6 +63,9 @@ public sealed class NativeSoundEngine : ISoundSink
 
     public int LatencyFrames { get; }
 
+    /// <summary>The lead in seconds: a sound due at t is output at t plus this.</summary>
+    public double OutputDelay => (double)LatencyFrames / AudioMixer.OutputRate;
+
     public int GuardFrames { get; }
 
     /// <summary>Sounds that could not be placed at their due time.</summary>

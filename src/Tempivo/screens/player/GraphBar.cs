@@ -44,7 +44,7 @@ public sealed class GraphBar : Graph
         {
             return;
         }
-        var p = 2 * mProccess.percent;
+        var p = 2 * BeatPhase;
         if (p > 1)
         {
             p = 2 - p;

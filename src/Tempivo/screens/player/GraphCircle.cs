@@ -42,7 +42,7 @@ public sealed class GraphCircle : Graph
         {
             return;
         }
-        var a = mProccess.percent;
+        var a = BeatPhase;
         if (beat_up > 0 && rectTransformCursor != null)
         {
             SetAngle(rectTransformCursor, (1f - ((beat_step - 1) / (float)beat_up)) * 360f);

@@ -38,10 +38,10 @@ public sealed class GraphSway : Graph
         {
             return;
         }
-        var a = mProccess.percent;
+        var a = BeatPhase;
         if (rectTransformCursor != null)
         {
-            SetAngle(rectTransformCursor, mProccess.isRunning ? ((Sweep * a) - (Sweep / 2)) * (flip ? -1 : 1) : 0);
+            SetAngle(rectTransformCursor, BeatRunning ? ((Sweep * a) - (Sweep / 2)) * (flip ? -1 : 1) : 0);
         }
         if (canvasGroup != null)
         {

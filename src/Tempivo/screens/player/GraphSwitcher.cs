@@ -4,7 +4,8 @@ namespace Tempivo.Screens.Player;
 
 /// <summary>
 /// The visualisations of one program: shows the one of a style (<c>VAR_PLAYER_STYLE</c>), hides
-/// the others, keeps it following the program's process and passes it the program's callbacks.
+/// the others, keeps it following the program's process and passes it the program's callbacks
+/// when their beat is heard (<see cref="HeardBeat"/>).
 /// </summary>
 public sealed class GraphSwitcher
 {
@@ -17,7 +18,18 @@ public sealed class GraphSwitcher
     {
         _graphs = graphs;
         _program = program;
+        Heard = new HeardBeat(program);
+        foreach (var graph in graphs)
+        {
+            if (graph != null)
+            {
+                graph.heard = Heard;
+            }
+        }
     }
+
+    /// <summary>The program's beat as heard, which every graph animates by.</summary>
+    public HeardBeat Heard { get; }
 
     /// <summary>The visualisation shown; none for a style without one.</summary>
     public Graph? Current { get; private set; }
@@ -43,11 +55,12 @@ public sealed class GraphSwitcher
         }
     }
 
-    public void ProccessVarsChanged(MetroProccess proccess, int pre, int bars, int beat) => Current?.OnProccessVarsChange(proccess, pre, bars, beat);
+    public void ProccessVarsChanged(MetroProccess proccess, int pre, int bars, int beat) =>
+        Heard.BeatBegan(proccess, () => Current?.OnProccessVarsChange(proccess, pre, bars, beat));
 
-    public void ProccessChanged(MetroProccess proccess) => Current?.OnProccessChange(proccess);
+    public void ProccessChanged(MetroProccess proccess) => Heard.ProccessBegan(proccess, () => Current?.OnProccessChange(proccess));
 
-    public void Began(float delta) => Current?.OnProgramBegan(delta);
+    public void Began(float delta) => Heard.Began(() => Current?.OnProgramBegan(delta));
 
-    public void Completed(float delta) => Current?.OnProgramCompleted(delta);
+    public void Completed(float delta) => Heard.Completed(() => Current?.OnProgramCompleted(delta));
 }

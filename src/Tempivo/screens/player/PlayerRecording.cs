@@ -68,8 +68,8 @@ public sealed class PlayerRecording
     /// <summary>Lets the recorder follow the switch for the play about to start.</summary>
     public void Arm() => _recorder.isOn = IsOn;
 
-    /// <summary>The program began: capture starts (when armed).</summary>
-    public void Began() => _recorder.Start(null);
+    /// <summary>The program began: capture starts (when armed), aligned to <paramref name="played"/>'s timeline.</summary>
+    public void Began(MStruct? played = null) => _recorder.Start(played);
 
     /// <summary>The program completed: what was captured is written (when armed).</summary>
     public void Completed() => _recorder.End();

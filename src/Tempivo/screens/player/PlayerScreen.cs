@@ -237,7 +237,7 @@ public class PlayerScreen : UniversalScreen
     {
         Graphs.Began(delta);
         objectBottom?.SetActive(false);
-        Recording.Began();
+        Recording.Began(m_Program);
     }
 
     private void OnProgramCompleted(float delta)

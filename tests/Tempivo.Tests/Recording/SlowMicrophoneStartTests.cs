@@ -1,0 +1,82 @@
+using Tempivo.Platform.Audio;
+using Tempivo.Recording;
+
+namespace Tempivo.Tests.Recording;
+
+/// <summary>
+/// A microphone whose device takes a while to open is started off the frame thread, so the
+/// play's first marks (fired after the recorder starts, in the same frame) are not held back.
+/// </summary>
+public sealed class SlowMicrophoneStartTests : IDisposable
+{
+    private const string Usb = "USB Mic";
+
+    private readonly RecorderScope _scope = new();
+    private readonly SlowMicrophone _mic = new();
+    private readonly RecordWhenPlay _unit;
+
+    public SlowMicrophoneStartTests()
+    {
+        Microphone.Backend = _mic;
+        _unit = new RecordWhenPlay(_scope.Screen);
+    }
+
+    public void Dispose()
+    {
+        _mic.Gate.Set();
+        _scope.Dispose();
+    }
+
+    /// <summary>Runs frames until the starts asked for have run (and the frame after).</summary>
+    private void OpenAll(int starts)
+    {
+        _mic.Gate.Set();
+        _scope.StepUntil(() => _mic.StartThreads.Count >= starts && _scope.Tasks <= 1);
+        _scope.Step(2);
+    }
+
+    [Fact]
+    public void The_start_returns_at_once_and_the_capture_begins_when_the_device_has_opened()
+    {
+        _unit.Start(null);
+        Assert.Empty(_mic.Inner.Calls);
+        Assert.Null(_unit.clip);
+
+        OpenAll(1);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, _mic.StartThreads);
+        Assert.Equal([$"Start {Usb} 1800 44100"], _mic.Inner.Calls);
+        _mic.Inner.Deliver(Usb, 1000);
+        _unit.End();
+
+        Assert.Equal(1000, WavBytes.Read(_unit.GetWavPath()).Values);
+        Assert.Equal([true], _scope.Events.Values);
+    }
+
+    [Fact]
+    public void A_play_that_ends_while_the_device_opens_writes_nothing_and_the_device_is_closed_once_open()
+    {
+        _unit.Start(null);
+        _unit.End();
+        Assert.Equal([false], _scope.Events.Values);
+
+        OpenAll(1);
+        Assert.Equal([$"Start {Usb} 1800 44100", $"End {Usb}"], _mic.Inner.Calls);
+        Assert.Null(_unit.clip);
+        Assert.False(File.Exists(_unit.GetWavPath()));
+    }
+
+    [Fact]
+    public void A_second_start_while_the_first_opens_keeps_the_second_capture()
+    {
+        _unit.Start(null);
+        _unit.Start(null);
+
+        OpenAll(2);
+        Assert.Equal([$"Start {Usb} 1800 44100", $"Start {Usb} 1800 44100"], _mic.Inner.Calls);
+        Assert.Same(_mic.Inner.Started[^1], _unit.clip);
+        Assert.True(_mic.Inner.IsRecording(Usb));
+        _mic.Inner.Deliver(Usb, 500);
+        _unit.End();
+        Assert.Equal(500, WavBytes.Read(_unit.GetWavPath()).Values);
+    }
+}
