@@ -5,9 +5,11 @@ using Tempivo.UI;
 namespace Tempivo.Screens.Player.Tempo;
 
 /// <summary>
-/// The tempo of the player's rhythm, by keypad, steps (keys and wheel) and tap tempo. Each new
-/// tempo is held to the speed range and remembered as the tempo the next rhythm opened takes. A
-/// program keeps its processes' tempos and is refused with a tip.
+/// The tempo of the player's rhythm, by keypad, steps (keys and wheel) and tap tempo, stopped or
+/// while it plays: a playing rhythm takes the new tempo from its next beat, without a stop
+/// (<see cref="MetroProccess.RequestSpeed"/>). Each new tempo is held to the speed range and
+/// remembered as the tempo the next rhythm opened takes. A program keeps its processes' tempos
+/// and is refused with a tip.
 /// </summary>
 public sealed class PlayerTempo
 {
@@ -29,7 +31,10 @@ public sealed class PlayerTempo
     public TapTempo Taps { get; } = new();
 
     /// <summary>The rhythm's tempo now (the one asked for last while it plays); null with no rhythm.</summary>
-    public int? Current => _program.isRhythm() ? _program.singleProccess?.speed : null;
+    public int? Current => _program.isRhythm() && _program.singleProccess is { } p ? Shown(p) : null;
+
+    /// <summary>The tempo to show for <paramref name="proccess"/>: one waiting for the next beat, else its own.</summary>
+    public static int Shown(MetroProccess proccess) => proccess.RequestedSpeed > 0 ? proccess.RequestedSpeed : proccess.speed;
 
     /// <summary>Whether the tempo may change now; tells the user why not.</summary>
     public bool CanChange()
@@ -37,11 +42,6 @@ public sealed class PlayerTempo
         if (!_program.isRhythm())
         {
             UIManager.ShowFloat(Global.Lang(StoppedRhythmEditor.ProgramTip), UIManager.FloatTips);
-            return false;
-        }
-        if (_program.isRunning)
-        {
-            UIManager.ShowFloat(Global.Lang(StoppedRhythmEditor.PlayingTip), UIManager.FloatTips);
             return false;
         }
         return _program.singleProccess != null;
@@ -97,7 +97,7 @@ public sealed class PlayerTempo
         }
         var val = Math.Clamp(bpm, Metronome.SPEED_MIN, Metronome.SPEED_MAX);
         _settings.gDefaultSpeed.Write(val, true);
-        proccess.speed = val;
+        proccess.RequestSpeed(val);
         _changed();
     }
 }

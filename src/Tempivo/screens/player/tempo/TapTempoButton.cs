@@ -14,7 +14,7 @@ namespace Tempivo.Screens.Player.Tempo;
 /// the focused button taps at the frame's time). While a series goes on its label shows the tapped
 /// tempo (a dot after the first tap) and the button is lit; after the reset pause it reads "敲击" again.
 /// </summary>
-public sealed class TapTempoButton : Selectable, ISubmitHandler
+public sealed class TapTempoButton : Selectable, ISubmitHandler, IPointerClickHandler
 {
     public const string Title = "敲击";
 
@@ -29,6 +29,11 @@ public sealed class TapTempoButton : Selectable, ISubmitHandler
     {
         base.OnPointerDown(data);
         Tap(data.pressTime);
+    }
+
+    /// <summary>The click that ends a tap is the button's own: it must not reach the tile under it.</summary>
+    public void OnPointerClick(PointerEventData data)
+    {
     }
 
     /// <summary>Enter on the focused button taps at the key event's time.</summary>
