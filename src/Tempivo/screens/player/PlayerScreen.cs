@@ -146,6 +146,7 @@ public class PlayerScreen : UniversalScreen
             return;
         }
         Transport.Stop();
+        Tempo.Settle();
     }
 
     /// <summary>Space: play, or pause while playing; a key acts at once, even while the overlay fades.</summary>
@@ -253,6 +254,7 @@ public class PlayerScreen : UniversalScreen
         Graphs.Completed(delta);
         Texts.ShowName();
         Transport.Completed();
+        Tempo.Settle();
         objectBottom?.SetActive(true);
         Recording.Completed();
     }

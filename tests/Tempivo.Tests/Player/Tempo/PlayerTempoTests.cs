@@ -275,7 +275,7 @@ public sealed class PlayerTempoTests : IDisposable
         // of the beat that was playing, are 0.6 s; every later one is 0.5 s.
         for (var i = 0; i < intervals.Count; i++)
         {
-            Assert.Equal(i < before ? 0.6 : 0.5, intervals[i], 4);
+            Assert.Equal(i < before ? 0.6 : 0.5, intervals[i], 1e-4);
         }
         Assert.True(intervals.Count(v => Math.Abs(v - 0.5) < 1e-4) >= 6);
         Assert.Equal(120, proccess.speed);
@@ -285,5 +285,28 @@ public sealed class PlayerTempoTests : IDisposable
         var first = int.Parse(counts[0].Split(':')[1], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal([.. counts.Select((_, i) => Global.Lang("拍子") + ":" + (((first - 1 + i) % 4) + 1))], counts);
         Assert.Equal(Shows(120), Tile(screen));
+    }
+
+    /// <summary>A change asked for in the last beat before a stop is not lost: the next play starts at the tempo shown and remembered.</summary>
+    [Fact]
+    public void A_change_asked_just_before_a_stop_is_the_tempo_of_the_next_play()
+    {
+        var screen = OpenRhythm(100);
+        var proccess = screen.m_Program.singleProccess!;
+        _scope.App.Key(InputKey.Space);
+        _scope.App.RunFor(0.3);
+        _scope.App.Key(InputKey.Up, shift: true);
+        screen.OnButtonStop();
+        _scope.App.Step();
+        Assert.False(screen.m_Program.isRunning);
+        Assert.Equal((110, 0), (proccess.speed, proccess.RequestedSpeed));
+        Assert.Equal(Shows(110), Tile(screen));
+
+        _scope.DueTimes.Clear();
+        _scope.App.Key(InputKey.Space);
+        _scope.App.RunFor(3);
+        var due = _scope.DueTimes;
+        Assert.True(due.Count >= 4);
+        Assert.All(due.Zip(due.Skip(1), (a, b) => b - a), interval => Assert.Equal(60.0 / 110, interval, 1e-4));
     }
 }

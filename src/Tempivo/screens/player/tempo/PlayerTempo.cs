@@ -88,6 +88,22 @@ public sealed class PlayerTempo
         return tempo;
     }
 
+    /// <summary>
+    /// After a stop: a tempo asked for while playing whose beat never came is set now, so the
+    /// next play starts at the tempo shown and remembered (a process forgets a request when it
+    /// plays again).
+    /// </summary>
+    public void Settle()
+    {
+        foreach (var proccess in _program.listItems)
+        {
+            if (!proccess.isRunning && proccess.RequestedSpeed > 0)
+            {
+                proccess.RequestSpeed(proccess.RequestedSpeed);
+            }
+        }
+    }
+
     /// <summary>Applies a tempo of the speed range to the rhythm and remembers it.</summary>
     public void Set(int bpm)
     {
