@@ -41,7 +41,7 @@ internal sealed class TapTempoBenchmark : IBenchmark
                 framed.Add(bpm, [.. taps.Select(t => Quantise(t, FrameSeconds, phase))]);
             }
             report.Line($"{bpm} bpm event", exact.Text());
-            report.Line($"{bpm} bpm polled 2 ms", polled.Text());
+            report.Line($"{bpm} bpm polled {slice * 1000:0} ms", polled.Text());
             report.Line($"{bpm} bpm 60 Hz frame", framed.Text());
         }
     }

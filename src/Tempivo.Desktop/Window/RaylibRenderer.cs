@@ -125,7 +125,7 @@ public sealed class RaylibRenderer : IRenderer
     }
 
     /// <summary>How often the frame wait polls the window's events.</summary>
-    public static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(2);
+    public static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(4);
 
     public void EndFrame()
     {

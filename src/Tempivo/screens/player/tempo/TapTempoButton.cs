@@ -23,7 +23,7 @@ public sealed class TapTempoButton : Selectable, ISubmitHandler, IPointerClickHa
     public Text? label;
 #pragma warning restore IDE1006
 
-    private string _shown = "";
+    private int _state = int.MinValue;
 
     public override void OnPointerDown(PointerEventData data)
     {
@@ -66,12 +66,17 @@ public sealed class TapTempoButton : Selectable, ISubmitHandler, IPointerClickHa
         }
         var taps = tempo.Taps;
         var tapping = taps.IsTapping(FrameTime.Time);
-        var text = !tapping ? Global.Lang(Title)
-            : taps.Tempo is { } bpm ? bpm.ToString(CultureInfo.InvariantCulture) : "•";
-        if (text != _shown)
+        // -1: the title; 0: one tap so far; else the tapped tempo. Texts are made only on a change.
+        var state = !tapping ? -1 : taps.Tempo ?? 0;
+        if (state != _state)
         {
-            _shown = text;
-            label.text = text;
+            _state = state;
+            label.text = state switch
+            {
+                -1 => Global.Lang(Title),
+                0 => "•",
+                _ => state.ToString(CultureInfo.InvariantCulture),
+            };
             label.color = tapping ? Theme.Ink : Theme.OnTheme;
             SetBaseColor(tapping ? Theme.Card : Theme.GlassButton);
         }
