@@ -14,7 +14,7 @@ namespace Tempivo.Screens.Player.Tempo;
 public static class TapTempoTemplate
 {
     public const string ButtonName = "TapTempo";
-    public static readonly Vector2 ButtonSize = new(64, 36);
+    public static readonly Vector2 ButtonSize = new(52, 32);
 
     /// <summary>Attaches to the first "Speed" object under <paramref name="root"/>; returns the button (null without a tile).</summary>
     public static TapTempoButton? Attach(SceneObject root, PlayerScreen screen)
@@ -26,7 +26,7 @@ public static class TapTempoTemplate
         }
         tile.AddComponent<TempoWheel>().screen = screen;
 
-        var box = UiKit.Box(tile, ButtonName, Theme.GlassButton, Theme.ButtonRadius, rt => rt.Place(new Vector2(1, 0), new Vector2(-6, 6), ButtonSize, new Vector2(1, 0)));
+        var box = UiKit.Box(tile, ButtonName, Theme.GlassButton, Theme.ButtonRadius, rt => rt.Place(new Vector2(1, 0), new Vector2(-4, 4), ButtonSize, new Vector2(1, 0)));
         var button = box.gameObject.AddComponent<TapTempoButton>();
         button.targetGraphic = box;
         button.screen = screen;
