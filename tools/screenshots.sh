@@ -85,7 +85,8 @@ recorder_shots() {
 # given: on SHOT_DISPLAY, else a private Xvfb of the first free of :90 to :99. Sets display, dir,
 # pid and wid; click X Y, key KEY, typed TEXT (then Return) and snap SHOT drive and shoot it;
 # session_end stops it.
-session_start() { # NAME
+session_start() { # NAME [APP_ARGS...]
+    local name="$1"; shift
     display="${SHOT_DISPLAY:-}" xvfb=""
     local n sink=""
     if [[ -z "$display" ]]; then
@@ -94,10 +95,10 @@ session_start() { # NAME
         xvfb=$!
         sleep 1
     fi
-    dir="$(mktemp -d "$data/$1.XXXXXX")"
+    dir="$(mktemp -d "$data/$name.XXXXXX")"
     cp "${SESSION_SETTINGS:-$data/settings.json}" "$dir/settings.json"
     pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
-    DISPLAY="$display" PULSE_SINK="$sink" LC_ALL="$shot_locale" "$app" --data-dir "$dir" --window-size 480x720 >/dev/null 2>&1 &
+    DISPLAY="$display" PULSE_SINK="$sink" LC_ALL="$shot_locale" "$app" --data-dir "$dir" --window-size 480x720 "$@" >/dev/null 2>&1 &
     pid=$!
     wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
     DISPLAY="$display" xdotool windowfocus --sync "$wid"
@@ -195,8 +196,23 @@ latency_shots() {
     session_end
 }
 
+# Tap tempo on the player: T pressed five times about 0.6 s apart on a preset rhythm; the shot,
+# right after the last tap, shows the tapped tempo in the lit tap button and the tempo tile.
+# `screenshots.sh tap` takes this shot only; SHOT_DISPLAY as above.
+tap_tempo() {
+    session_start tap "$root/assets/Presets/Rhythms/Quarter notes.rhy"
+    sleep 2
+    local i
+    for i in 1 2 3 4 5; do key t; sleep 0.2; done
+    snap player-tap-tempo
+    session_end
+}
+
 if [[ "${1:-}" == latency ]]; then
     latency_shots
+    exit 0
+elif [[ "${1:-}" == tap ]]; then
+    tap_tempo
     exit 0
 fi
 
@@ -288,3 +304,4 @@ recorder_shots
 rhythm_editor
 program_editor
 latency_shots
+tap_tempo

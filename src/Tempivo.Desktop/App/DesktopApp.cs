@@ -79,6 +79,8 @@ internal static class DesktopApp
         using (window)
         {
             AppHost? app = null;
+            // Presses are stamped on the frame loop's clock, so a press's time and the frame's compare.
+            window.Input.Clock = () => audio.FrameClock.Now;
             app = new AppHost(audio.FrameClock, window.Input, window.Renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f), services)
             {
                 Clipboard = window.Clipboard,

@@ -23,11 +23,24 @@ internal sealed partial class FramePacer
     /// <summary>The frames per second to hold to.</summary>
     public void SetRate(int fps) => _period = Stopwatch.Frequency / Math.Max(1, fps);
 
-    /// <summary>Sleeps until one period after the previous frame's deadline (or returns at once when that has passed).</summary>
-    public void Wait()
+    /// <summary>
+    /// Sleeps until one period after the previous frame's deadline (or returns at once when that
+    /// has passed); with <paramref name="between"/>, wakes every <paramref name="slice"/> on the way
+    /// to run it (the window's event poll).
+    /// </summary>
+    public void Wait(Action? between = null, TimeSpan slice = default)
     {
         var now = Stopwatch.GetTimestamp();
         _deadline = now - _deadline > _period ? now : _deadline + _period;
+        var step = (long)(slice.TotalSeconds * Stopwatch.Frequency);
+        if (between != null && step > 0)
+        {
+            for (var at = now + step; at < _deadline; at += step)
+            {
+                SleepUntil(at);
+                between();
+            }
+        }
         if (_deadline > now)
         {
             SleepUntil(_deadline);

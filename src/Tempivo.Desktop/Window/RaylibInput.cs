@@ -1,12 +1,17 @@
 using Raylib_cs;
+using Tempivo.Platform.Host;
 using Tempivo.Platform.Input;
 
 namespace Tempivo.Desktop.Window;
 
 /// <summary>
-/// Reads raylib's input state for the frame: pointer in framebuffer pixels, the UI's keys
-/// (editing and arrow keys repeat while held), modifiers, and the characters typed, which is where
-/// input-method compositions arrive.
+/// Gathers raylib's input for the frame: pointer in framebuffer pixels, the UI's keys (editing and
+/// arrow keys repeat while held), modifiers, and the characters typed, which is where input-method
+/// compositions arrive. Every poll of the window's events goes through <see cref="PollEvents"/>,
+/// which adds what that poll brought to the next frame and stamps each press with the clock's time
+/// right after the poll: GLFW gives no event times, so a press is timed by the poll that saw it
+/// (the frame wait polls every <see cref="RaylibRenderer.PollSlice"/>; a wait for events returns
+/// as the event arrives), not by the frame that handles it.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -42,18 +47,31 @@ public sealed class RaylibInput : IInputSource
         (InputKey.D9, [KeyboardKey.Nine], false),
         (InputKey.O, [KeyboardKey.O], false),
         (InputKey.S, [KeyboardKey.S], false),
+        (InputKey.T, [KeyboardKey.T], false),
         (InputKey.Y, [KeyboardKey.Y], true),
         (InputKey.Z, [KeyboardKey.Z], true),
     ];
 
     private readonly RaylibWindow _window;
+    private readonly InputFrame _pending = new();
+    private readonly HashSet<KeyboardKey> _queued = [];
 
     internal RaylibInput(RaylibWindow window) => _window = window;
+
+    private readonly StopwatchClock _wall = new();
+
+    /// <summary>The clock presses are stamped with: the frame loop's, so event times and frame times compare (a stopwatch when unset).</summary>
+    public Func<double>? Clock { get; set; }
 
     /// <summary>The raylib keys each <see cref="InputKey"/> reads.</summary>
     public static IReadOnlyList<KeyboardKey> KeysOf(InputKey key) => _keys.Single(k => k.Key == key).Raylib;
 
-    private readonly HashSet<KeyboardKey> _queued = [];
+    /// <summary>Polls the window's events and keeps what they brought, with the time, for the next frame.</summary>
+    public void PollEvents()
+    {
+        Raylib.PollInputEvents();
+        Gather(Clock?.Invoke() ?? _wall.Now);
+    }
 
     public void Poll(InputFrame frame)
     {
@@ -62,13 +80,34 @@ public sealed class RaylibInput : IInputSource
         Raylib.SetMouseScale(1, 1);
         frame.Pointer = Raylib.GetMousePosition() * _window.WindowUnitPixels;
         frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        frame.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        frame.Wheel = Raylib.GetMouseWheelMove();
+        frame.PointerPressed = _pending.PointerPressed;
+        frame.PointerReleased = _pending.PointerReleased;
+        frame.PointerPressTime = _pending.PointerPressTime;
+        frame.Wheel = _pending.Wheel;
         frame.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         frame.Control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
-        // The queue also holds keys pressed and released again between two frames.
+        frame.KeysPressed.AddRange(_pending.KeysPressed);
+        frame.Repeated.UnionWith(_pending.Repeated);
+        foreach (var (key, time) in _pending.KeyTimes)
+        {
+            frame.KeyTimes[key] = time;
+        }
+        frame.Chars.AddRange(_pending.Chars);
+        _pending.Clear();
+    }
+
+    /// <summary>Adds the edges and queues of the last poll to the pending frame; a press keeps its first time.</summary>
+    private void Gather(double time)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_pending.PointerPressed)
+        {
+            _pending.PointerPressed = true;
+            _pending.PointerPressTime = time;
+        }
+        _pending.PointerReleased |= Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _pending.Wheel += Raylib.GetMouseWheelMove();
+        // The queue also holds keys pressed and released again within one poll.
         _queued.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
@@ -76,19 +115,29 @@ public sealed class RaylibInput : IInputSource
         }
         foreach (var (key, keys, repeats) in _keys)
         {
-            if (keys.Any(k => _queued.Contains(k) || Raylib.IsKeyPressed(k)))
+            var pressed = keys.Any(k => _queued.Contains(k) || Raylib.IsKeyPressed(k));
+            var repeated = !pressed && repeats && keys.Any(k => Raylib.IsKeyPressedRepeat(k));
+            if (!pressed && !repeated)
             {
-                frame.KeysPressed.Add(key);
+                continue;
             }
-            else if (repeats && keys.Any(k => Raylib.IsKeyPressedRepeat(k)))
+            if (!_pending.KeysPressed.Contains(key))
             {
-                frame.KeysPressed.Add(key);
-                frame.Repeated.Add(key);
+                _pending.KeysPressed.Add(key);
+                _pending.KeyTimes[key] = time;
+                if (repeated)
+                {
+                    _pending.Repeated.Add(key);
+                }
+            }
+            else if (pressed)
+            {
+                _pending.Repeated.Remove(key);
             }
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
-            frame.Chars.Add(c);
+            _pending.Chars.Add(c);
         }
     }
 }

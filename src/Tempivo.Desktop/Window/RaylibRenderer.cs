@@ -124,6 +124,9 @@ public sealed class RaylibRenderer : IRenderer
         _inFrame = true;
     }
 
+    /// <summary>How often the frame wait polls the window's events.</summary>
+    public static readonly TimeSpan PollSlice = TimeSpan.FromMilliseconds(4);
+
     public void EndFrame()
     {
         if (!_inFrame)
@@ -165,8 +168,9 @@ public sealed class RaylibRenderer : IRenderer
         }
         _inFrame = false;
         Frames++;
-        _pacer.Wait();
-        Raylib.PollInputEvents();
+        // Polled through the wait, so a press is timed within a slice of when it came.
+        _pacer.Wait(_window.Input.PollEvents, PollSlice);
+        _window.Input.PollEvents();
     }
 
     /// <summary>

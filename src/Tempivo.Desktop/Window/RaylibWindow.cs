@@ -208,8 +208,8 @@ public sealed class RaylibWindow : IDisposable
             {
                 // The frame rate held without drawing: raylib's WaitTime spins through the last
                 // 5 % of every wait, which alone kept the idle window at about 5 % of a core.
-                _pacer.Wait();
-                Raylib.PollInputEvents();
+                _pacer.Wait(Input.PollEvents, RaylibRenderer.PollSlice);
+                Input.PollEvents();
             }
         }
     }
@@ -231,7 +231,7 @@ public sealed class RaylibWindow : IDisposable
         }
         Interlocked.Increment(ref _waits);
         Raylib.EnableEventWaiting();
-        Raylib.PollInputEvents();
+        Input.PollEvents();
         Raylib.DisableEventWaiting();
         if (timed)
         {

@@ -36,6 +36,12 @@ public class MStruct
     /// </summary>
     public long originSample;
 
+    /// <summary>
+    /// The cycle the current tempo's grid starts at (on <see cref="originSample"/>): beat k lies at
+    /// originSample + round((k - gridCycle) x beat samples). 0 until a tempo change moves the grid.
+    /// </summary>
+    public long gridCycle;
+
     /// <summary>Beats per minute.</summary>
     public float playSpeed = 40;
 
@@ -74,6 +80,7 @@ public class MStruct
     {
         deltaTime = delta;
         cycles = 0;
+        gridCycle = 0;
         isRunning = true;
         playBegan?.Invoke((float)delta);
     }
@@ -87,6 +94,17 @@ public class MStruct
     }
 
     public virtual bool Update(double delta) => isRunning;
+
+    /// <summary>
+    /// Moves the item onto the grid of <paramref name="newSpeed"/> from cycle <paramref name="atCycle"/>
+    /// on, that cycle beginning at timeline sample <paramref name="atSample"/>; counters are kept.
+    /// </summary>
+    public virtual void Regrid(int newSpeed, long atSample, long atCycle)
+    {
+        speed = newSpeed;
+        originSample = atSample;
+        gridCycle = atCycle;
+    }
 
     public virtual string ToDesc() => "";
 

@@ -20,6 +20,15 @@ public class MetroProccess : MStruct
     public int bars = 6;
 
     public int loop = 1;
+
+    /// <summary>The slowest and fastest tempo a live change holds to.</summary>
+    public const int MinSpeed = 3;
+
+    public const int MaxSpeed = 250;
+
+    // The tempo asked for while playing, taken at the next beat boundary (0: none).
+    private int _requestedSpeed;
+
     public MetroBeat beat = MetroBeat.Default;
     public MetroRhythm rhythm;
     public ActionProccessVarsChange? proccessVarsChange;
@@ -116,9 +125,31 @@ public class MetroProccess : MStruct
 
     public void SetProccessVarsChange(ActionProccessVarsChange? cb) => proccessVarsChange = cb;
 
+    /// <summary>The tempo waiting for the next beat boundary, or 0.</summary>
+    public int RequestedSpeed => _requestedSpeed;
+
+    /// <summary>
+    /// Changes the tempo (held to <see cref="MinSpeed"/>..<see cref="MaxSpeed"/>) without a stop:
+    /// while playing, from the next beat on, which starts exactly where the current one ends; the
+    /// beats after it lie on the new tempo's grid. Not playing, the tempo is set at once.
+    /// </summary>
+    public void RequestSpeed(int bpm)
+    {
+        var held = Math.Clamp(bpm, MinSpeed, MaxSpeed);
+        if (!isRunning)
+        {
+            _requestedSpeed = 0;
+            speed = held;
+            rhythm.speed = held;
+            return;
+        }
+        _requestedSpeed = held == speed ? 0 : held;
+    }
+
     public override void Play(double delta)
     {
         base.Play(delta);
+        _requestedSpeed = 0;
         pre_count = 0;
         beat_step = 0;
         bars_count = 0;
@@ -154,6 +185,7 @@ public class MetroProccess : MStruct
             end -= cycleTime;
             deltaTime = end;
             cycles++;
+            TakeRequestedSpeed();
             OnBeatBoundary();
             if (!isRunning)
             {
@@ -168,7 +200,22 @@ public class MetroProccess : MStruct
 
     /// <summary>The timeline sample (at <paramref name="rate"/>) where the beats played so far end: where a following process starts.</summary>
     public long EndSample(int rate) =>
-        originSample + (speed > 0 && rate > 0 ? (long)Math.Round(cycles * BeatSamples(rate), MidpointRounding.AwayFromZero) : 0);
+        originSample + (speed > 0 && rate > 0 ? (long)Math.Round((cycles - gridCycle) * BeatSamples(rate), MidpointRounding.AwayFromZero) : 0);
+
+    /// <summary>At a beat boundary: a requested tempo's grid starts at the boundary's sample, for the process and its rhythm.</summary>
+    private void TakeRequestedSpeed()
+    {
+        var next = _requestedSpeed;
+        _requestedSpeed = 0;
+        if (next <= 0 || next == speed)
+        {
+            return;
+        }
+        var at = EndSample(context?.GridRate ?? Platform.Audio.AudioMixer.OutputRate);
+        Regrid(next, at, cycles);
+        // The rhythm counts this boundary when its next beat begins.
+        rhythm.Regrid(next, at, cycles);
+    }
 
     public void BeatStart()
     {

@@ -127,6 +127,15 @@ public class MetroRhythm : MStruct
         }
     }
 
+    public override void Regrid(int newSpeed, long atSample, long atCycle)
+    {
+        base.Regrid(newSpeed, atSample, atCycle);
+        foreach (var section in listItems)
+        {
+            section.Regrid(newSpeed, atSample, atCycle);
+        }
+    }
+
     /// <summary>Advances every section by <paramref name="delta"/>, wrapping on its own beat when played alone.</summary>
     public override bool Update(double delta)
     {

@@ -87,6 +87,12 @@ public class MetroRhythmSection : MStruct
         }
     }
 
+    public override void Regrid(int newSpeed, long atSample, long atCycle)
+    {
+        base.Regrid(newSpeed, atSample, atCycle);
+        beatTime = count > 0 ? cycleTime / count : 0;
+    }
+
     /// <summary>
     /// Advances by <paramref name="delta"/> seconds: every position crossed plays, in order, each at
     /// its own place on the timeline; on each wrap (a frame may hold several) position 0 plays.
@@ -191,8 +197,9 @@ public class MetroRhythmSection : MStruct
             return originSample;
         }
         var beatSamples = 60.0 / speedNow * rate;
-        var start = Math.Round(cycles * beatSamples, MidpointRounding.AwayFromZero);
-        return originSample + (long)start + new BeatWindow(0, (cycles * beatSamples) - start, beatSamples).Offset(pos, count);
+        var beats = cycles - gridCycle;
+        var start = Math.Round(beats * beatSamples, MidpointRounding.AwayFromZero);
+        return originSample + (long)start + new BeatWindow(0, (beats * beatSamples) - start, beatSamples).Offset(pos, count);
     }
 
     private void PlayThrough(int last)

@@ -62,6 +62,50 @@ public sealed class RaylibInputTests
         Assert.True(backspace.Keys.Count > 2 && backspace.Keys.All(k => k == InputKey.Backspace), string.Join(",", backspace.Keys));
     }
 
+    /// <summary>
+    /// At 4 frames a second a key and a click come early in a frame's wait: each is stamped with
+    /// the time of the poll that saw it, within a few milliseconds of the event, while the frame
+    /// that hands them over starts a good 100 ms later.
+    /// </summary>
+    [Fact]
+    public void Presses_carry_the_time_they_came_not_the_frames()
+    {
+        var xdo = new XdoTool(DisplayRequirement.Tool("xdotool"));
+        using var w = new WindowFixture(Title);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        w.Window.Input.Clock = () => clock.Elapsed.TotalSeconds;
+        Frames(w, 3);
+        var id = xdo.Find(Title);
+        xdo.Run("windowfocus", "--sync", id, "mousemove", "--window", id, "40", "50");
+        w.Window.SetTargetFps(4);
+        Frames(w, 2);
+
+        foreach (var (down, up) in new[] { (new[] { "keydown", "t" }, new[] { "keyup", "t" }), (new[] { "mousedown", "1" }, new[] { "mouseup", "1" }) })
+        {
+            var sent = (Before: 0.0, After: 0.0);
+            var sender = new Thread(() =>
+            {
+                Thread.Sleep(40);
+                sent.Before = clock.Elapsed.TotalSeconds;
+                xdo.Run(down);
+                sent.After = clock.Elapsed.TotalSeconds;
+            });
+            var frame = new InputFrame();
+            sender.Start();
+            w.Frame();
+            sender.Join();
+            var handed = clock.Elapsed.TotalSeconds;
+            w.Window.Input.Poll(frame);
+            xdo.Run(up);
+            Frames(w, 2);
+
+            var time = down[0] == "keydown" ? frame.TimeOf(InputKey.T, double.NaN) : frame.PointerPressTime;
+            Assert.True(frame.KeysPressed.Contains(InputKey.T) || frame.PointerPressed, string.Join(" ", down));
+            Assert.InRange(time, sent.Before, sent.After + 0.03);
+            Assert.True(handed - time > 0.1, $"{string.Join(" ", down)}: stamped {time:0.000}, handed over {handed:0.000}");
+        }
+    }
+
     private static InputLog Frames(WindowFixture w, int count)
     {
         var log = new InputLog();

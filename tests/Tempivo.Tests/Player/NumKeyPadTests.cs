@@ -32,33 +32,59 @@ public sealed class NumKeyPadTests : IDisposable
         }
     }
 
+    /// <summary>The pad opens at 60: the first digit replaces it, as on a calculator; Backspace edits it.</summary>
     [Theory]
+    [InlineData("", "60")]
     [InlineData("120", "120")]
     [InlineData("0", "0")]
     [InlineData("000", "0")]
     [InlineData("007", "7")]
-    [InlineData("12345678", "1234567")] // at most 7 digits: the eighth is ignored
-    [InlineData("9999999<8", "9999998")]
+    [InlineData("14425", "144")] // no more digits than 250 has
+    [InlineData("999<8", "998")]
     [InlineData("120<<", "1")]
     [InlineData("120<<<", "0")]
+    [InlineData("<", "6")]
+    [InlineData("<5", "65")]
     [InlineData("<<", "0")]
+    [InlineData("c", "0")]
     [InlineData("120c", "0")]
     [InlineData("12c5", "5")]
     [InlineData("1<0", "0")]
-    public void The_buttons_type_replace_the_lone_zero_remove_and_clear(string script, string shown)
+    public void The_buttons_replace_the_shown_value_then_type_remove_and_clear(string script, string shown)
     {
         var pad = Open();
-        Assert.Equal("0", pad.TxtSpeed!.text);
+        Assert.Equal("60", pad.TxtSpeed!.text);
         Press(pad, script);
         Assert.Equal(shown, pad.TxtSpeed.text);
         Assert.Empty(_values);
     }
 
+    /// <summary>The display takes as many digits as the range's largest number has.</summary>
+    [Theory]
+    [InlineData(1, 100, "1000", "100")]
+    [InlineData(2, 50, "123", "12")]
+    [InlineData(1, 5, "45", "4")]
+    [InlineData(0, 99999999, "123456789", "1234567")]
+    public void The_digits_are_limited_by_the_range(int min, int max, string script, string shown)
+    {
+        var pad = _scope.Open<NumKeyPad>(p => p.SetItem(min, min, max, _values.Add));
+        Press(pad, script);
+        Assert.Equal(shown, pad.TxtSpeed!.text);
+    }
+
     [Fact]
-    public void The_display_starts_at_zero_whatever_the_value_and_shows_title_and_range_translated()
+    public void The_display_starts_at_the_current_value_and_shows_title_and_range_translated()
     {
         var pad = Open();
-        Assert.Equal(("0", "Set tempo", "Range: 3 to 250"), (pad.TxtSpeed!.text, pad.textCaption!.text, pad.textBottom!.text));
+        Assert.Equal(("60", "Set tempo", "Range: 3 to 250"), (pad.TxtSpeed!.text, pad.textCaption!.text, pad.textBottom!.text));
+    }
+
+    [Fact]
+    public void OK_at_once_hands_the_current_value_over()
+    {
+        var pad = Open();
+        _scope.Click(pad, "ButtonOK");
+        Assert.Equal([60], _values);
     }
 
     [Theory]
@@ -81,7 +107,7 @@ public sealed class NumKeyPadTests : IDisposable
     [InlineData("0")]
     [InlineData("2")]
     [InlineData("251")]
-    [InlineData("9999999")]
+    [InlineData("999")]
     public void A_number_outside_the_range_shows_the_range_tip_and_the_panel_stays(string script)
     {
         var pad = Open();

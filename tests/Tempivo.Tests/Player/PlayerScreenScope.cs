@@ -43,6 +43,9 @@ public sealed class PlayerScreenScope : IDisposable
     /// <summary>Clip names of the marks fired, in order.</summary>
     public List<string> Fired => [.. _hooks.Fired.Select(f => f.Clip)];
 
+    /// <summary>Due times of the fired marks, in firing order.</summary>
+    public List<double> DueTimes => _hooks.DueTimes;
+
     public PlayerScreen Screen { get; private set; } = null!;
 
     /// <summary>Builds the player screen from its template and runs its start.</summary>

@@ -72,7 +72,7 @@ public sealed class PlayerScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_rhythm_is_edited_only_while_stopped()
+    public void A_rhythms_signature_is_edited_only_while_stopped_its_tempo_at_any_time()
     {
         var screen = _scope.Open();
         screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
@@ -87,6 +87,7 @@ public sealed class PlayerScreenTests : IDisposable
         screen.OnButtonPause();
         screen.OnButtonSpeed();
         Assert.Empty(_scope.Panels<BeatOptionPanel>());
+        Assert.Single(_scope.Panels<NumKeyPad>());
         Assert.Equal(["请停止播放再修改参数。"], _scope.Tips().Distinct());
     }
 
@@ -237,9 +238,10 @@ public sealed class PlayerScreenTests : IDisposable
 
         _scope.App.Key(InputKey.Space);
         Assert.True(_scope.Metronome.gPlayerPlaying.Get());
+        // Playing, the tempo changes from the next beat.
         _scope.App.Key(InputKey.Up);
-        Assert.Equal(249, proccess.speed);
-        Assert.Contains("请停止播放再修改参数。", _scope.Tips());
+        Assert.Equal((249, 250), (proccess.speed, proccess.RequestedSpeed));
+        Assert.Empty(_scope.Tips());
         _scope.App.Key(InputKey.Space);
         Assert.False(_scope.Metronome.gPlayerPlaying.Get());
         Assert.True(screen.m_Program.isRunning);
@@ -303,13 +305,15 @@ public sealed class PlayerScreenTests : IDisposable
         _scope.App.Step();
         var pad = Assert.Single(_scope.Panels<NumKeyPad>());
 
-        _scope.App.Key(InputKey.Space);
         _scope.App.Key(InputKey.Up);
-        _scope.App.Input.Key(InputKey.D9);
-        _scope.App.Type("9");
+        _scope.App.Input.Key(InputKey.D1);
+        _scope.App.Type("1");
+        // Space is the pad's OK: 1 is out of the range, so the pad stays with its tip.
+        _scope.App.Key(InputKey.Space);
         Assert.False(_scope.Metronome.gPlayerPlaying.Get());
         Assert.Equal(speed, screen.m_Program.singleProccess.speed);
-        Assert.Equal("9", pad.Digits);
+        Assert.Equal("1", pad.Digits);
+        Assert.False(pad.gameObject.isDestroyed);
 
         _scope.App.Key(InputKey.Escape);
         _scope.App.Key(InputKey.Space);

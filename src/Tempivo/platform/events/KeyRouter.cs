@@ -42,7 +42,7 @@ public sealed class KeyRouter(AppHost host)
         for (var i = 0; i < input.KeysPressed.Count; i++)
         {
             var key = input.KeysPressed[i];
-            if (which(key) && Route(new KeyEvent(key, input.Shift, input.Control, input.Repeated.Contains(key))))
+            if (which(key) && Route(new KeyEvent(key, input.Shift, input.Control, input.Repeated.Contains(key), input.TimeOf(key, host.Time))))
             {
                 input.MarkHandled(key);
             }

@@ -48,6 +48,7 @@ public sealed class PointerDispatcher(AppHost host)
         {
             _pressed = hit;
             _data.pressPosition = pos;
+            _data.pressTime = double.IsNaN(input.PointerPressTime) ? host.Time : input.PointerPressTime;
             _data.dragging = false;
             _data.pressed = hit;
             Send<IPointerDownHandler>(hit, h => h.OnPointerDown(_data));

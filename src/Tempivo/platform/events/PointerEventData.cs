@@ -14,6 +14,9 @@ public sealed class PointerEventData
     /// <summary>Where the press began.</summary>
     public Vector2 pressPosition;
 
+    /// <summary>When the press began on the frame clock: the input event's time where the source knows it, else the frame's.</summary>
+    public double pressTime;
+
     /// <summary>Wheel movement, positive away from the user.</summary>
     public float scrollDelta;
 

@@ -53,9 +53,10 @@ public sealed class HeadlessHost
     /// <summary>Clicks the centre of an object's rectangle.</summary>
     public void Click(SceneObject obj) => Click(obj.rectTransform.worldRect.Center);
 
-    public void Key(InputKey key, bool shift = false, bool control = false)
+    /// <summary>Presses a key in the next frame; <paramref name="time"/>, when given, is the event's own time on the frame clock.</summary>
+    public void Key(InputKey key, bool shift = false, bool control = false, double? time = null)
     {
-        Input.Key(key, shift, control);
+        Input.Key(key, shift, control, time: time);
         Step();
     }
 

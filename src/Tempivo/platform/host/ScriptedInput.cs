@@ -13,10 +13,12 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Moves the pointer (window pixels) for the next frame.</summary>
     public void MoveTo(Vector2 window) => _pointer = window;
 
-    public void Press()
+    /// <summary>Presses the primary button in the next frame, at <paramref name="time"/> on the frame clock (the frame's own time when null).</summary>
+    public void Press(double? time = null)
     {
         _down = true;
         _next.PointerPressed = true;
+        _next.PointerPressTime = time ?? double.NaN;
     }
 
     public void Release()
@@ -25,9 +27,14 @@ public sealed class ScriptedInput : IInputSource
         _next.PointerReleased = true;
     }
 
-    public void Key(InputKey key, bool shift = false, bool control = false, bool repeat = false)
+    /// <summary>Presses a key in the next frame, at <paramref name="time"/> on the frame clock (the frame's own time when null).</summary>
+    public void Key(InputKey key, bool shift = false, bool control = false, bool repeat = false, double? time = null)
     {
         _next.KeysPressed.Add(key);
+        if (time is { } t)
+        {
+            _next.KeyTimes.TryAdd(key, t);
+        }
         if (repeat)
         {
             _next.Repeated.Add(key);
@@ -52,8 +59,13 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerDown = _down;
         frame.PointerPressed = _next.PointerPressed;
         frame.PointerReleased = _next.PointerReleased;
+        frame.PointerPressTime = _next.PointerPressTime;
         frame.Wheel = _next.Wheel;
         frame.KeysPressed.AddRange(_next.KeysPressed);
+        foreach (var (key, time) in _next.KeyTimes)
+        {
+            frame.KeyTimes.TryAdd(key, time);
+        }
         frame.Repeated.UnionWith(_next.Repeated);
         frame.Chars.AddRange(_next.Chars);
         frame.Shift = _next.Shift;

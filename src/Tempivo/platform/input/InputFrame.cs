@@ -15,6 +15,12 @@ public sealed class InputFrame
 
     public bool PointerReleased { get; set; }
 
+    /// <summary>
+    /// When the primary button went down, in seconds on the input source's clock (the frame
+    /// clock's for the window and the headless host); NaN when the source cannot tell.
+    /// </summary>
+    public double PointerPressTime { get; set; } = double.NaN;
+
     /// <summary>Wheel movement, positive away from the user.</summary>
     public float Wheel { get; set; }
 
@@ -23,6 +29,9 @@ public sealed class InputFrame
 
     /// <summary>The keys of <see cref="KeysPressed"/> that came from auto-repeat.</summary>
     public HashSet<InputKey> Repeated { get; } = [];
+
+    /// <summary>When each key of <see cref="KeysPressed"/> was first pressed in the frame, where the source can tell (see <see cref="PointerPressTime"/>).</summary>
+    public Dictionary<InputKey, double> KeyTimes { get; } = [];
 
     public bool Shift { get; set; }
 
@@ -38,6 +47,9 @@ public sealed class InputFrame
     public bool WasPressed(InputKey key) => KeysPressed.Contains(key) && !_handled.Contains(key);
 
     /// <summary>Whether a handler took the key (see <see cref="KeyRouter"/>).</summary>
+    /// <summary>When <paramref name="key"/> was pressed, else <paramref name="fallback"/> (the frame's own time).</summary>
+    public double TimeOf(InputKey key, double fallback) => KeyTimes.TryGetValue(key, out var time) && !double.IsNaN(time) ? time : fallback;
+
     public bool IsHandled(InputKey key) => _handled.Contains(key);
 
     public void MarkHandled(InputKey key) => _handled.Add(key);
@@ -51,8 +63,10 @@ public sealed class InputFrame
     {
         PointerPressed = false;
         PointerReleased = false;
+        PointerPressTime = double.NaN;
         Wheel = 0;
         KeysPressed.Clear();
+        KeyTimes.Clear();
         Repeated.Clear();
         _handled.Clear();
         _handledChars.Clear();

@@ -33,6 +33,7 @@ public enum InputKey
     D9,
     O,
     S,
+    T,
     Y,
     Z,
 }

@@ -9,7 +9,9 @@ using Tempivo.UI;
 namespace Tempivo.Screens.Player;
 
 /// <summary>
-/// Types a whole number of at most 7 digits and hands it over when it lies in the range. From the
+/// Types a whole number and hands it over when it lies in the range. It opens showing the current
+/// value; as on a calculator, the first digit typed replaces it, while Backspace edits it. It takes
+/// no more digits than the range's largest number has (at most <see cref="MaxDigits"/>). From the
 /// keyboard: digits type, Backspace removes the last, Delete clears, Enter is OK.
 /// </summary>
 public sealed class NumKeyPad : BasePanel, ICharHandler
@@ -27,6 +29,8 @@ public sealed class NumKeyPad : BasePanel, ICharHandler
 
     private string _digits = "0";
     private bool _done;
+    private bool _fresh;
+    private int _maxDigits = MaxDigits;
 
     /// <summary>The digits typed so far ("0" when none).</summary>
     public string Digits => _digits;
@@ -39,18 +43,20 @@ public sealed class NumKeyPad : BasePanel, ICharHandler
         }
     }
 
-    /// <summary>Starts from "0" (the current value is not shown) with the range and its hint.</summary>
+    /// <summary>Shows the current value <paramref name="val"/>, the range and its hint.</summary>
     public void SetItem(int val, int min, int max, OnInputCallback? callback)
     {
-        _ = val;
         nMin = min;
         nMax = max;
         lpfnInputCallback = callback;
+        _maxDigits = Math.Clamp(Math.Max(Math.Abs(max), 1).ToString(CultureInfo.InvariantCulture).Length, 1, MaxDigits);
         if (textBottom != null)
         {
             textBottom.text = RangeText("设置范围为{0}至{1}");
         }
-        Show("0");
+        var shown = Math.Max(val, 0).ToString(CultureInfo.InvariantCulture);
+        Show(shown.Length <= _maxDigits ? shown : "0");
+        _fresh = true;
     }
 
     /// <summary>Backspace removes the last digit, Delete clears; Escape closes.</summary>
@@ -100,20 +106,37 @@ public sealed class NumKeyPad : BasePanel, ICharHandler
 
     public void OnButtonNum9() => OnEnterNum(9);
 
-    /// <summary>Appends a digit; a lone "0" is replaced, and a full display ignores it.</summary>
+    /// <summary>Appends a digit; the value shown at opening and a lone "0" are replaced, and a full display ignores it.</summary>
     public void OnEnterNum(int digit)
     {
-        if (_digits.Length > MaxDigits - 1 || digit is < 0 or > 9)
+        if (digit is < 0 or > 9)
         {
             return;
         }
         var d = digit.ToString(CultureInfo.InvariantCulture);
-        Show(_digits == "0" ? d : _digits + d);
+        if (_fresh || _digits == "0")
+        {
+            _fresh = false;
+            Show(d);
+            return;
+        }
+        if (_digits.Length < _maxDigits)
+        {
+            Show(_digits + d);
+        }
     }
 
-    public void OnButtonBackspace() => Show(_digits.Length >= 2 ? _digits[..^1] : "0");
+    public void OnButtonBackspace()
+    {
+        _fresh = false;
+        Show(_digits.Length >= 2 ? _digits[..^1] : "0");
+    }
 
-    public void OnButtonClear() => Show("0");
+    public void OnButtonClear()
+    {
+        _fresh = false;
+        Show("0");
+    }
 
     public void OnButtonHowTo() => UIManager.ShowFloat(RangeText("设置范围为{0}至{1}。"), UIManager.FloatTips);
 

@@ -1,3 +1,4 @@
+using Tempivo.Platform;
 using Tempivo.Platform.Events;
 using Tempivo.Platform.Host;
 using Tempivo.Platform.Input;
@@ -7,7 +8,8 @@ namespace Tempivo.Screens.Player;
 
 /// <summary>
 /// The player's keys, handlers of the screen's key layer (so an open panel keeps them): Space
-/// plays and pauses, Up/Down change the speed by 1 and Shift+Up/Down by 10 (the back key, Escape,
+/// plays and pauses, Up/Down change the speed by 1 and Shift+Up/Down by 10, T taps the tempo
+/// at the key event's time (the back key, Escape,
 /// goes through the scene). Space plays and pauses whatever button of the screen is focused; a
 /// button focused by Tab keeps Enter. Focus left by a mouse click is dropped when a key comes, so
 /// the key acts as if nothing were focused. A focused text field keeps its typing.
@@ -34,6 +36,9 @@ public sealed class PlayerKeys : Behaviour, IKeyHandler, IKeyPreviewHandler
                 return true;
             case InputKey.Down:
                 screen.StepSpeed(e.Shift ? -10 : -1);
+                return true;
+            case InputKey.T when !e.Control && !e.Repeat:
+                screen.TapTempo(double.IsNaN(e.Time) ? FrameTime.Time : e.Time);
                 return true;
             default:
                 return false;

@@ -3,6 +3,7 @@ using Tempivo.Engine;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 using Tempivo.Recording;
+using Tempivo.Screens.Player.Tempo;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Player;
@@ -12,7 +13,7 @@ namespace Tempivo.Screens.Player;
 /// a player every frame, its texts and visualisation, the transport overlay, and recording while
 /// playing. The screen wires its buttons, keys and the program's callbacks to its parts:
 /// <see cref="PlayerTransport"/>, <see cref="ProgramFiles"/>, <see cref="StoppedRhythmEditor"/>,
-/// <see cref="PlayerRecording"/>, <see cref="PlayerTexts"/> and <see cref="GraphSwitcher"/>.
+/// <see cref="PlayerTempo"/>, <see cref="PlayerRecording"/>, <see cref="PlayerTexts"/> and <see cref="GraphSwitcher"/>.
 /// </summary>
 public class PlayerScreen : UniversalScreen
 {
@@ -48,6 +49,7 @@ public class PlayerScreen : UniversalScreen
     private PlayerTransport? _transport;
     private ProgramFiles? _files;
     private StoppedRhythmEditor? _editor;
+    private PlayerTempo? _tempo;
     private PlayerRecording? _recording;
     private PlayerTexts? _texts;
     private GraphSwitcher? _graphs;
@@ -59,6 +61,9 @@ public class PlayerScreen : UniversalScreen
     private ProgramFiles Files => _files ??= new ProgramFiles(m_Program, m_Metronome.Settings, Transport.Halt, ShowLoaded);
 
     private StoppedRhythmEditor Editor => _editor ??= new StoppedRhythmEditor(m_Program, m_Metronome.Settings, Texts.ShowValues);
+
+    /// <summary>The rhythm's tempo: keypad, steps and tap tempo.</summary>
+    public PlayerTempo Tempo => _tempo ??= new PlayerTempo(m_Program, m_Metronome.Settings, Texts.ShowValues);
 
     private PlayerRecording Recording => _recording ??= new PlayerRecording(m_Recorder, toggleRecord, m_Metronome);
 
@@ -141,6 +146,7 @@ public class PlayerScreen : UniversalScreen
             return;
         }
         Transport.Stop();
+        Tempo.Settle();
     }
 
     /// <summary>Space: play, or pause while playing; a key acts at once, even while the overlay fades.</summary>
@@ -171,10 +177,13 @@ public class PlayerScreen : UniversalScreen
 
     public void OnButtonBeat() => Editor.ShowBeatPanel();
 
-    public void OnButtonSpeed() => Editor.ShowSpeedPad();
+    public void OnButtonSpeed() => Tempo.ShowPad();
 
-    /// <summary>Up/Down on the keyboard: the speed by <paramref name="step"/>, held to the speed range.</summary>
-    public void StepSpeed(int step) => Editor.StepSpeed(step);
+    /// <summary>Up/Down on the keyboard and the wheel over the tile: the speed by <paramref name="step"/>, held to the speed range.</summary>
+    public void StepSpeed(int step) => Tempo.Step(step);
+
+    /// <summary>A tap of tap tempo at <paramref name="time"/>, the input event's time on the frame clock.</summary>
+    public void TapTempo(double time) => Tempo.Tap(time);
 
     public void OnButtonRecPlay() => Recording.Listen();
 
@@ -245,6 +254,7 @@ public class PlayerScreen : UniversalScreen
         Graphs.Completed(delta);
         Texts.ShowName();
         Transport.Completed();
+        Tempo.Settle();
         objectBottom?.SetActive(true);
         Recording.Completed();
     }

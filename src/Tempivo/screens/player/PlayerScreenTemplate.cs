@@ -4,6 +4,7 @@ using Tempivo.Platform.Scene;
 using Tempivo.Platform.Text;
 using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Player.Practice;
+using Tempivo.Screens.Player.Tempo;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 
@@ -42,6 +43,7 @@ public static class PlayerScreenTemplate
         screen.textPre = Tile(tiles, "Pre", "预备", 0, screen.OnButtonBeat);
         screen.textBeat = Tile(tiles, "Beat", "拍子", 1, screen.OnButtonBeat);
         screen.textSpeed = Tile(tiles, "Speed", "速度", 2, screen.OnButtonSpeed);
+        TapTempoTemplate.Attach(root, screen);
 
         screen.playerControl = Transport(root, screen);
         screen.objectBottom = BottomBar(root, screen, out screen.toggleRecord);

@@ -53,7 +53,7 @@ public sealed class PlayerTexts
         }
         Set(_pre, proccess.pre.ToString(CultureInfo.InvariantCulture));
         Set(_beat, proccess.beat.ToDesc());
-        Set(_speed, string.Format(CultureInfo.InvariantCulture, "{0}<size=20>bpm</size>", proccess.speed));
+        Set(_speed, string.Format(CultureInfo.InvariantCulture, "{0}<size=20>bpm</size>", Tempo.PlayerTempo.Shown(proccess)));
     }
 
     /// <summary>A playing process's counting, from its counters' change.</summary>

@@ -5,8 +5,8 @@ using Tempivo.UI;
 namespace Tempivo.Screens.Player;
 
 /// <summary>
-/// Edits of the pre-count, signature and speed of a loaded rhythm while it is stopped: the beat
-/// panel, the speed keypad and speed steps from the keys. Each edit is remembered in the settings
+/// Edits of the pre-count and signature of a loaded rhythm while it is stopped, through the beat
+/// panel (the tempo is <see cref="Tempo.PlayerTempo"/>'s). Each edit is remembered in the settings
 /// the next rhythm opened takes. A program, or a rhythm that plays, is refused with a tip.
 /// </summary>
 public sealed class StoppedRhythmEditor
@@ -59,38 +59,5 @@ public sealed class StoppedRhythmEditor
             proccess.pre = pre;
             _changed();
         });
-    }
-
-    /// <summary>The keypad for the speed, within the speed range.</summary>
-    public void ShowSpeedPad()
-    {
-        if (!CanEdit() || _program.singleProccess is not { } proccess)
-        {
-            return;
-        }
-        var pad = UIManager.ShowPanel<NumKeyPad>();
-        pad?.SetTitle("设置速度");
-        pad?.SetItem(proccess.speed, Metronome.SPEED_MIN, Metronome.SPEED_MAX, ApplySpeed);
-    }
-
-    /// <summary>The speed by <paramref name="step"/>, held to the speed range.</summary>
-    public void StepSpeed(int step)
-    {
-        if (!CanEdit() || _program.singleProccess is not { } proccess)
-        {
-            return;
-        }
-        ApplySpeed(Math.Clamp(proccess.speed + step, Metronome.SPEED_MIN, Metronome.SPEED_MAX));
-    }
-
-    private void ApplySpeed(int val)
-    {
-        if (_program.singleProccess is not { } proccess)
-        {
-            return;
-        }
-        _settings.gDefaultSpeed.Write(val, true);
-        proccess.speed = val;
-        _changed();
     }
 }

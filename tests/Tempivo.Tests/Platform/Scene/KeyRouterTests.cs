@@ -157,7 +157,7 @@ public sealed class KeyRouterTests
     }
 
     [Fact]
-    public void A_key_event_carries_its_modifiers_and_whether_it_repeats()
+    public void A_key_event_carries_its_modifiers_whether_it_repeats_and_its_time()
     {
         SceneObject.DestroyImmediate(_panel.gameObject);
         var events = new List<KeyEvent>();
@@ -165,9 +165,12 @@ public sealed class KeyRouterTests
         recorder.events = events;
         _app.Input.Key(InputKey.Up, shift: true, repeat: true);
         _app.Step();
-        _app.Input.Key(InputKey.Down, control: true);
+        var firstFrame = _app.Host.Time;
+        // A source that knows when the key came hands that time on, earlier than the frame's.
+        _app.Input.Key(InputKey.Down, control: true, time: firstFrame + 0.004);
         _app.Step();
-        Assert.Equal([new KeyEvent(InputKey.Up, Shift: true, Repeat: true), new KeyEvent(InputKey.Down, Control: true)], events);
+        Assert.Equal([new KeyEvent(InputKey.Up, Shift: true, Repeat: true, Time: firstFrame), new KeyEvent(InputKey.Down, Control: true, Time: firstFrame + 0.004)], events);
+        Assert.True(_app.Host.Time > firstFrame + 0.004);
     }
 
     private KeyProbe Probe(SceneObject obj)
