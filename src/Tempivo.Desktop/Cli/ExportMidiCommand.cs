@@ -47,11 +47,11 @@ internal static class ExportMidiCommand
         {
             return MidiExport.Build(program, bars);
         }
-        catch (MidiExportException e) when (e.Endless && program.isRhythm())
+        catch (MidiExportException e) when (e.Reason == MidiRefusal.Endless && program.isRhythm())
         {
             throw CliException.BadInput(source, $"a rhythm plays endlessly: give {BarsOption} N to write N bars of it; nothing written", e);
         }
-        catch (MidiExportException e) when (e.Endless)
+        catch (MidiExportException e) when (e.Reason == MidiRefusal.Endless)
         {
             throw CliException.BadInput(source, $"{e.Message} (give {BarsOption} N); nothing written", e);
         }

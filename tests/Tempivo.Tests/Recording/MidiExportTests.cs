@@ -200,7 +200,7 @@ public class MidiExportTests
     {
         var endless = Proccess(120, 2, 0, 3, 4, 5, Clicks());
         var e = Assert.Throws<MidiExportException>(() => MidiExport.Build(Program(Proccess(60, 0, 1, 4, 4, 1, Clicks()), endless)));
-        Assert.True(e.Endless);
+        Assert.Equal((MidiRefusal.Endless, 2), (e.Reason, e.Process));
         Assert.Contains("process 2 is endless", e.Message);
 
         var midi = Export(Program(endless), endlessBars: 3);

@@ -101,7 +101,7 @@ public static class MidiExport
             {
                 if (endlessBars is not { } bars)
                 {
-                    throw new MidiExportException(Text($"process {index} is endless (bars {proccess.bars}): it needs a number of bars to be written"), endless: true);
+                    throw new MidiExportException(Text($"process {index} is endless (bars {proccess.bars}): it needs a number of bars to be written"), MidiRefusal.Endless, index);
                 }
                 proccess = proccess.Clone();
                 proccess.bars = bars;
@@ -115,7 +115,7 @@ public static class MidiExport
             ticks += (Int128)proccess.RecordedBeats() * meter.TicksPerBeat;
             if (ticks > MaxTicks)
             {
-                throw new MidiExportException(Text($"the program is longer than a MIDI file spans ({MaxTicks:N0} ticks of 1/{Ppq} quarter note, {MaxTicks / Ppq:N0} quarter notes)"));
+                throw new MidiExportException(Text($"the program is longer than a MIDI file spans ({MaxTicks:N0} ticks of 1/{Ppq} quarter note, {MaxTicks / Ppq:N0} quarter notes)"), MidiRefusal.TooLong);
             }
             parts.Add(new MidiPart(index, proccess, meter));
         }
@@ -150,7 +150,7 @@ public static class MidiExport
             }
             if (notes.Count > MaxNotes)
             {
-                throw new MidiExportException(Text($"the program plays more than {MaxNotes:N0} notes, the most written"));
+                throw new MidiExportException(Text($"the program plays more than {MaxNotes:N0} notes, the most written"), MidiRefusal.TooLong);
             }
             tick += meter.TicksPerBeat;
         }

@@ -30,7 +30,7 @@ public readonly record struct MidiMeter(int Beats, int Denominator, int TicksPer
         var shown = proccess.beat.ToDesc();
         if (beats > MaxBeats)
         {
-            throw new MidiExportException(Text($"process {index}: signature {shown} has more beats a bar than a MIDI time signature holds ({MaxBeats})"));
+            throw new MidiExportException(Text($"process {index}: signature {shown} has more beats a bar than a MIDI time signature holds ({MaxBeats})"), MidiRefusal.Unwritable, index);
         }
         var denominator = proccess.beat.dn;
         if (Array.IndexOf(_denominators, denominator) < 0)
@@ -52,7 +52,7 @@ public readonly record struct MidiMeter(int Beats, int Denominator, int TicksPer
         }
         if (quarter < 1)
         {
-            throw new MidiExportException(Text($"process {index}: speed {speed} bpm is faster than a MIDI tempo holds"));
+            throw new MidiExportException(Text($"process {index}: speed {speed} bpm is faster than a MIDI tempo holds"), MidiRefusal.Unwritable, index);
         }
         return new MidiMeter(beats, denominator, MidiExport.Ppq * 4 / denominator, quarter);
     }
