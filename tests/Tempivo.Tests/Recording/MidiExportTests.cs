@@ -63,14 +63,17 @@ public class MidiExportTests
     [Fact]
     public void Tracks_tempo_map_signatures_and_notes_follow_the_program_as_it_plays()
     {
+        var second = Clicks();
+        second.name = "节奏";
         var program = Program(
             Proccess(120, 3, 2, 4, 4, 1, Clicks()),
-            Proccess(90, 2, 1, 6, 8, 2, Clicks()));
+            Proccess(90, 2, 1, 6, 8, 2, second));
+        program.fname = "练习曲";
         var midi = Export(program);
 
         Assert.Equal((1, 2, 960), (midi.File.FileFormat, midi.File.Tracks, midi.File.DeltaTicksPerQuarterNote));
-        Assert.Equal(["Song", "Click"], [.. Enumerable.Range(0, 2).Select(t => midi.Track(t).OfType<TextEvent>().First(e => e.MetaEventType == MetaEventType.SequenceTrackName).Text)]);
-        Assert.Equal(["1: 120 bpm 4/4 test", "2: 90 bpm 6/8 test"], midi.Texts(MetaEventType.Marker));
+        Assert.Equal(["练习曲", "Click"], [.. Enumerable.Range(0, 2).Select(t => MidiText.Of(midi.Track(t).OfType<TextEvent>().First(e => e.MetaEventType == MetaEventType.SequenceTrackName)))]);
+        Assert.Equal(["1: 120 bpm 4/4 test", "2: 90 bpm 6/8 节奏"], midi.Texts(MetaEventType.Marker));
         // An eighth note at 90 bpm: a quarter of 1333333.3 µs.
         Assert.Equal([(0L, 500000), (10560L, 1333333)], midi.Tempos);
         // Each loop's pre-count ends on a bar line: 3 of 4/4 is a bar of 3/4, 2 of 6/8 one of 2/8.

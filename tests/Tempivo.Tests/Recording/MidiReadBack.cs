@@ -1,5 +1,6 @@
 using NAudio.Midi;
 using NAudio.Sequencing;
+using Tempivo.Recording.Midi;
 
 namespace Tempivo.Tests.Recording;
 
@@ -28,7 +29,7 @@ internal sealed class MidiReadBack
     public List<(long Tick, string Signature)> Signatures =>
         [.. File.Events[0].OfType<TimeSignatureEvent>().Select(t => (t.AbsoluteTime, $"{t.Numerator}/{1 << t.Denominator}"))];
 
-    public List<string> Texts(MetaEventType type) => [.. File.Events[0].OfType<TextEvent>().Where(t => t.MetaEventType == type).Select(t => t.Text)];
+    public List<string> Texts(MetaEventType type) => [.. File.Events[0].OfType<TextEvent>().Where(t => t.MetaEventType == type).Select(MidiText.Of)];
 
     /// <summary>Seconds of a tick, summed segment by segment from the tempo events (independent of NAudio's map).</summary>
     public double Seconds(long tick)

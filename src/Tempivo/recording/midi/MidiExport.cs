@@ -46,8 +46,8 @@ public static class MidiExport
         var events = new MidiEventCollection(1, Ppq);
         var conductor = events.AddTrack();
         var click = events.AddTrack();
-        conductor.Add(new TextEvent(TrackName(program), MetaEventType.SequenceTrackName, 0));
-        click.Add(new TextEvent(ClickTrackName, MetaEventType.SequenceTrackName, 0));
+        conductor.Add(MidiText.Event(TrackName(program), MetaEventType.SequenceTrackName, 0));
+        click.Add(MidiText.Event(ClickTrackName, MetaEventType.SequenceTrackName, 0));
         // Every note within a quarter of the shortest tick (and 4 µs) of its beat's true time.
         var bound = parts.Count == 0 ? 4 : Math.Max(4, parts.Min(p => p.Meter.TickMicros) / 4);
         var tempo = new MidiTempoTrack(conductor, bound);
@@ -57,7 +57,7 @@ public static class MidiExport
         double seconds = 0;
         foreach (var part in parts)
         {
-            conductor.Add(new TextEvent(Marker(part), MetaEventType.Marker, tick));
+            conductor.Add(MidiText.Event(Marker(part), MetaEventType.Marker, tick));
             tempo.Begin(tick, part.Meter.QuarterMicros);
             tick = AddProcess(part, tick, tempo, signatures, notes);
             seconds += part.Proccess.RecordedBeats() * 60.0 / part.Proccess.speed;
