@@ -134,7 +134,7 @@ public class MidiExportTests
         var ticks = midi.Notes.Select(n => n.AbsoluteTime).ToList();
         var truth = TrueTimes(program, 1);
         Assert.Equal(truth.Count, ticks.Count);
-        var worst = ticks.Select((t, i) => Math.Abs(midi.TempoMap.SecondsFromTicks(t) - truth[i]) / midi.TickSeconds(t)).Max();
+        var worst = ticks.Select((t, i) => Math.Abs(midi.Seconds(t) - truth[i]) / midi.TickSeconds(t)).Max();
         Assert.InRange(worst, 0, 0.5);
         Assert.All(midi.Tempos, t => Assert.Contains(t.Micros, new[] { 240963, 240964, 8571428, 8571429 }));
         Assert.InRange(midi.Tempos.Count, 3, 200);

@@ -10,14 +10,16 @@ internal sealed class MidiReadBack
     public MidiReadBack(byte[] bytes)
     {
         File = new MidiFile(new MemoryStream(bytes), strictChecking: true);
-        TempoMap = MidiFileSequence.FromMidiFile(File).TempoMap;
+        _tempoMap = new Lazy<ITempoMap>(() => MidiFileSequence.FromMidiFile(File).TempoMap);
         Tempos = [.. File.Events[0].OfType<TempoEvent>().Select(t => (t.AbsoluteTime, t.MicrosecondsPerQuarterNote))];
     }
 
     public MidiFile File { get; }
 
-    /// <summary>Ticks to seconds through the file's tempo events.</summary>
-    public ITempoMap TempoMap { get; }
+    private readonly Lazy<ITempoMap> _tempoMap;
+
+    /// <summary>Ticks to seconds through NAudio's tempo map of the file (built in time growing with the square of the events: small files only).</summary>
+    public ITempoMap TempoMap => _tempoMap.Value;
 
     public IList<MidiEvent> Track(int index) => File.Events[index];
 
