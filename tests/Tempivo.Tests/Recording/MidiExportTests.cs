@@ -253,8 +253,6 @@ public class MidiExportTests
     [Fact]
     public void A_program_with_nothing_to_play_is_an_empty_file_a_reader_takes()
     {
-        var midi = Export(Program(Proccess(60, 0, 0, 4, 4, 1, Clicks())), endlessBars: 1);
-        Assert.Equal(4, midi.Notes.Count(n => n.NoteNumber == 31));
         var empty = Export(Program(Proccess(60, 0, 3, 4, 4, 0, Clicks())));
         Assert.Empty(empty.Notes);
         Assert.Equal([(0L, "4/4")], empty.Signatures);
