@@ -49,6 +49,20 @@ public sealed class RecorderMidiTests : IDisposable
     }
 
     [Fact]
+    public void Tab_reaches_the_button_and_enter_exports()
+    {
+        OpenWithProgram((0, 1, 60, 1));
+        var button = _scope.Screen.gameObject.Walk(includeInactive: true).First(o => o.name == "Midi").GetComponent<Tempivo.Platform.Widgets.Button>();
+        for (var i = 0; i < 20 && !ReferenceEquals(_scope.App.Host.Focus.Focused, button); i++)
+        {
+            _scope.App.Key(InputKey.Tab);
+        }
+        Assert.Same(button, _scope.App.Host.Focus.Focused);
+        _scope.App.Key(InputKey.Enter);
+        Assert.Single(Saves());
+    }
+
+    [Fact]
     public void An_empty_list_an_endless_process_and_a_refused_save_only_tip()
     {
         _scope.Open();
