@@ -2,6 +2,7 @@ using NAudio.Midi;
 using Tempivo.Engine;
 using Tempivo.Recording.Midi;
 using Tempivo.Tests.Engine;
+using Tempivo.Tests.Engine.Presets;
 
 namespace Tempivo.Tests.Recording;
 
@@ -256,5 +257,40 @@ public class MidiExportTests
         var empty = Export(Program(Proccess(60, 0, 3, 4, 4, 0, Clicks())));
         Assert.Empty(empty.Notes);
         Assert.Equal([(0L, "4/4")], empty.Signatures);
+    }
+
+    public static TheoryData<string> Presets =>
+    [
+        .. PresetCases.Programs.Select(c => $"Presets/Programs/{c.Name}.pro"),
+        .. PresetCases.Rhythms.Select(c => $"Presets/Rhythms/{c.Name}.rhy"),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Presets))]
+    public void Every_shipped_preset_exports_with_its_notes_on_the_rendered_onsets(string path)
+    {
+        var program = new MetroProgram();
+        Assert.True(program.LoadPreset(path));
+        // A rhythm is one endless process: two bars of it, rendered the same way.
+        var rendered = new MetroProgram();
+        rendered.listItems.AddRange(program.listItems.Select(p => p.bars > 0 ? p : Endless(p, 2)));
+        var midi = Export(program, endlessBars: 2);
+
+        var onsets = ImpulseRenderer.Onsets(rendered, 16000);
+        var times = midi.Notes.Select(n => n.AbsoluteTime).Distinct().ToList();
+        Assert.Equal(onsets.Count, times.Count);
+        for (var i = 0; i < times.Count; i++)
+        {
+            Assert.InRange(midi.Seconds(times[i]) - (onsets[i] / 16000.0), -midi.TickSeconds(times[i]), midi.TickSeconds(times[i]));
+        }
+        Assert.All(midi.File.Events[1].OfType<NoteEvent>(), n => Assert.Equal(10, n.Channel));
+    }
+
+    private static MetroProccess Endless(MetroProccess proccess, int bars)
+    {
+        var copy = proccess.Clone();
+        copy.bars = bars;
+        copy.loop = 1;
+        return copy;
     }
 }
