@@ -208,11 +208,33 @@ tap_tempo() {
     session_end
 }
 
+# The recorder screen's MIDI export of a preset program, its tip naming the saved file, in
+# Chinese and in English. The copies go to the music folder of a home of their own.
+# `screenshots.sh midi` takes these shots only; SHOT_DISPLAY as above.
+midi_shots() (
+    export HOME="$data/home"
+    mkdir -p "$HOME"
+    local lang
+    for lang in zh en; do
+        [[ "$lang" == en ]] && shot_locale=en_US.UTF-8
+        session_start "midi-$lang"
+        click 240 397                 # launch: 生成音频
+        click 96 638; sleep 0.5       # 打开过程
+        click 220 215; sleep 0.5      # the first preset
+        click 399 40; sleep 0.05      # 导出MIDI
+        if [[ "$lang" == en ]]; then snap recorder-midi-en; else snap recorder-midi; fi
+        session_end
+    done
+)
+
 if [[ "${1:-}" == latency ]]; then
     latency_shots
     exit 0
 elif [[ "${1:-}" == tap ]]; then
     tap_tempo
+    exit 0
+elif [[ "${1:-}" == midi ]]; then
+    midi_shots
     exit 0
 fi
 
@@ -305,3 +327,4 @@ rhythm_editor
 program_editor
 latency_shots
 tap_tempo
+midi_shots

@@ -80,6 +80,10 @@ internal static class CliApp
         {
             return RenderCommand.Run(line.Arguments, stdout, stderr);
         }
+        if (line.Command == ExportMidiCommand.Name)
+        {
+            return ExportMidiCommand.Run(line.Arguments, stdout, stderr);
+        }
         if (line.Command == PlayCommand.Name)
         {
             return PlayCommand.Run(line.Arguments, line.Window.AudioDevice, stdout, stderr);

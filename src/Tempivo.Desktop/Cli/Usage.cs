@@ -14,6 +14,12 @@ internal static class Usage
                                  render a rhythm or program to a mono WAV file at R
                                  samples per second (8000 to 96000, default 16000);
                                  a rhythm plays endlessly, so only its pre-count is rendered
+          export-midi FILE -o OUT.mid [--bars N]
+                                 write a rhythm or program as a standard MIDI file:
+                                 tempo map, time signatures, the clicks as General MIDI
+                                 percussion notes (channel 10); an endless process (a
+                                 rhythm is one) is written with N bars (1 to 10000),
+                                 and refused without them
           play FILE [--bpm N] [--beat 3/4] [--pre N] [--seconds S] [--engine native|source]
                                  play a rhythm or program in the terminal, printing the
                                  counters; a rhythm plays endlessly with the remembered or
@@ -41,8 +47,9 @@ internal static class Usage
           --audio-device NAME    audio output of the window and of play (see devices;
                                  default: the setting VAR_AUDIO_DEVICE, else the
                                  system's default output)
-          -o, --output PATH      output file of pack, unpack and render; a device or
-                                 FIFO (/dev/stdout) is written in place, a link through
+          -o, --output PATH      output file of pack, unpack, render and export-midi;
+                                 a device or FIFO (/dev/stdout) is written in place,
+                                 a link through
           -h, --help             print this text
 
         window options:
@@ -62,7 +69,8 @@ internal static class Usage
         exit codes:
           0   success
           2   input file missing, unreadable, broken or not a regular file;
-              a render of nothing
+              a render of nothing; a program too long for a WAV or MIDI
+              file; an endless process exported without --bars
           64  usage error (unknown command or option, missing argument)
           69  play: no audio output
           70  internal error, or no display for the window

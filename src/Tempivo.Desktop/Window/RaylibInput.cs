@@ -45,6 +45,7 @@ public sealed class RaylibInput : IInputSource
         (InputKey.D7, [KeyboardKey.Seven], false),
         (InputKey.D8, [KeyboardKey.Eight], false),
         (InputKey.D9, [KeyboardKey.Nine], false),
+        (InputKey.M, [KeyboardKey.M], false),
         (InputKey.O, [KeyboardKey.O], false),
         (InputKey.S, [KeyboardKey.S], false),
         (InputKey.T, [KeyboardKey.T], false),

@@ -260,7 +260,7 @@ public class MetroRhythm : MStruct
         }
     }
 
-    private static bool SoundsOnRecordedBeat(MetroRhythmStyle section, MetroRhythmStyle beat, bool isBar)
+    internal static bool SoundsOnRecordedBeat(MetroRhythmStyle section, MetroRhythmStyle beat, bool isBar)
     {
         if (beat != MetroRhythmStyle.Beat)
         {

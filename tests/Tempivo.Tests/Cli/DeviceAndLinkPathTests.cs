@@ -38,6 +38,7 @@ public sealed class DeviceAndLinkPathTests : IDisposable
     {
         "pack" => CliScope.Run("--data-dir", _state.Root, "pack", _program, "-o", output),
         "render" => CliScope.Run("--data-dir", _state.Root, "render", _program, "-o", output, "--rate", "8000"),
+        "export-midi" => CliScope.Run("--data-dir", _state.Root, "export-midi", _program, "-o", output),
         _ => throw new ArgumentOutOfRangeException(nameof(command), command, null),
     };
 
@@ -58,6 +59,8 @@ public sealed class DeviceAndLinkPathTests : IDisposable
         { "pack", "link to a file" }, { "render", "link to a file" },
         { "pack", "link to a missing file" }, { "render", "link to a missing file" },
         { "pack", "device node" }, { "render", "device node" },
+        // The MIDI encoder seeks back to patch its track lengths: a FIFO gets the file whole all the same.
+        { "export-midi", "fifo with a reader" }, { "export-midi", "link to a missing file" }, { "export-midi", "device node" },
     };
 
     [Theory]

@@ -31,6 +31,7 @@ public enum InputKey
     D7,
     D8,
     D9,
+    M,
     O,
     S,
     T,

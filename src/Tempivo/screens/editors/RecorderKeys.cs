@@ -8,7 +8,7 @@ namespace Tempivo.Screens.Editors;
 
 /// <summary>
 /// The recorder screen's keys, handlers of the screen's key layer (an open panel keeps them):
-/// Ctrl+O opens a program, Space previews when no button has the keyboard focus (a focused button
+/// Ctrl+O opens a program, Ctrl+M exports it as MIDI, Space previews when no button has the keyboard focus (a focused button
 /// takes Space itself), and the arrows move the focus among the screen's buttons, a row of
 /// <see cref="columns"/> at a time for Up and Down; Up from the first row goes to the list's last
 /// row, Down from the list's last row to the first button. The back key, Escape, goes through the scene.
@@ -42,6 +42,12 @@ public sealed class RecorderKeys : Behaviour, IKeyHandler, IKeyPreviewHandler
                 if (!e.Repeat)
                 {
                     screen.OnButtonOpen();
+                }
+                return true;
+            case InputKey.M when e.Control:
+                if (!e.Repeat)
+                {
+                    screen.OnButtonMidi();
                 }
                 return true;
             case InputKey.Space:

@@ -2,6 +2,7 @@ using Tempivo.Core;
 using Tempivo.Engine;
 using Tempivo.Platform.Widgets;
 using Tempivo.Recording;
+using Tempivo.Recording.Midi;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 
@@ -11,7 +12,7 @@ namespace Tempivo.Screens.Editors;
 /// Turns a program into an audio file: open a program into the list, preview it, render it
 /// (through the host's advertisement request and the waiting panel, which follows the render and
 /// cancels it when closed), then play, stop and save the file. The file stays from one visit to
-/// the next until a new render replaces it.
+/// the next until a new render replaces it. The program can also be saved as a MIDI file.
 /// </summary>
 public class RecorderScreen : UniversalScreen
 {
@@ -28,6 +29,7 @@ public class RecorderScreen : UniversalScreen
     public const string NoProgramText = "请先打开一个过程";
     public const string NoFileText = "尚未生成音频";
     public const string FileText = "已生成音频（{0}）";
+    public const string MidiTitle = "导出MIDI";
 
     /// <summary>The host command asked before a render; its result is not used.</summary>
     public const string InterstitialCommand = "load_and_show_interstitial";
@@ -44,6 +46,9 @@ public class RecorderScreen : UniversalScreen
     public readonly MPlayer m_Player = new();
     public readonly MRecorder m_Recorder = new();
 #pragma warning restore IDE1006
+
+    /// <summary>The MIDI export of the listed program.</summary>
+    public MidiSave Midi { get; } = new();
 
     /// <summary>The screen's recorder unit, made when the screen starts.</summary>
     public RecordMakeAudio? Unit { get; private set; }
@@ -130,6 +135,17 @@ public class RecorderScreen : UniversalScreen
             m_Recorder.Start(program);
             return Unit?.Job is { IsDone: false } job ? job : null;
         });
+    }
+
+    /// <summary>Saves the listed program as a MIDI file in the music folder; an empty list only tips.</summary>
+    public void OnButtonMidi()
+    {
+        if (IsEmpty)
+        {
+            ShowTip(EmptyTip);
+            return;
+        }
+        Midi.Save(Program!);
     }
 
     /// <summary>Plays the rendered file after a confirmation; without one, the recorder's tip says so.</summary>

@@ -11,7 +11,7 @@ namespace Tempivo.Screens.Editors;
 /// <summary>
 /// The recorder screen's layout: the title and the opened program's name at the top, the program
 /// list, the rendered file's line with play, stop and save, and at the foot open, render and
-/// preview. The preview mask covers everything but the preview button, built after it.
+/// preview; the MIDI export at the top right, across from the back button. The preview mask covers everything but the preview button, built after it.
 /// </summary>
 public static class RecorderScreenTemplate
 {
@@ -32,6 +32,8 @@ public static class RecorderScreenTemplate
 
         var back = UiKit.Button(root, "Back", "返回", ButtonLook.Glass, rt => rt.Place(Vector2.Zero, new Vector2(24, 24), new Vector2(120, 60), Vector2.Zero));
         back.onClick.AddListener(screen.OnKeyBack);
+        var midi = UiKit.Button(root, "Midi", RecorderScreen.MidiTitle, ButtonLook.Glass, rt => rt.Place(new Vector2(1, 0), new Vector2(-24, 24), new Vector2(168, 60), new Vector2(1, 0)));
+        midi.onClick.AddListener(screen.OnButtonMidi);
         var title = UiKit.Label(root, "Title", Title, Theme.HeadingSize, Theme.OnTheme, TextAnchor.MiddleCenter, Top(96, 48));
         title.bold = true;
         screen.textCaption = UiKit.Value(root, "Caption", "", Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleCenter, Top(148, 32));
