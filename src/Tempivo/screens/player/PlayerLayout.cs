@@ -89,16 +89,17 @@ public sealed class PlayerLayout : Behaviour, ILayoutController
         Top(graphs, 0, half / 2, (height - side) / 2 + 20, side, side, 1);
         var scale = Math.Clamp((half - 48) / ColumnWidth, 0.1f, 1f);
         var x = half + (half / 2) - 24;
-        Top(caption, 0, x, 36, 560, 48, scale);
-        Top(count, 0, x, 36 + (52 * scale), 560, 32, scale);
+        Top(caption, 0, x, 56 * scale, 560, 48, scale);
+        Top(count, 0, x, 108 * scale, 560, 32, scale);
         const float speedHeight = 248;
         const float smallHeight = 144;
         var small = (ColumnWidth - TileGap) / 2;
-        Top(tiles, 0, x, 136 * scale, ColumnWidth, speedHeight + TileGap + smallHeight, scale);
+        const float tilesTop = 168;
+        Top(tiles, 0, x, tilesTop * scale, ColumnWidth, speedHeight + TileGap + smallHeight, scale);
         Tile(tileSpeed, 0, 0, ColumnWidth, speedHeight, LandscapeSpeedSize);
         Tile(tilePre, 0, speedHeight + TileGap, small, smallHeight, LandscapeValueSize);
         Tile(tileBeat, small + TileGap, speedHeight + TileGap, small, smallHeight, LandscapeValueSize);
-        Top(control, 0, x, (136 + speedHeight + TileGap + smallHeight + 32) * scale, 560, 96, scale);
+        Top(control, 0, x, (tilesTop + speedHeight + TileGap + smallHeight + 40) * scale, 560, 96, scale);
         Bottom(bottom, 0, x, -20, ColumnWidth, 84, scale);
     }
 
