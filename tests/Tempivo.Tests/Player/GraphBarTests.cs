@@ -120,8 +120,8 @@ public sealed class GraphBarTests : IDisposable
         _scope.Driver.Load(pre: 0, up: up);
         _scope.Driver.Play();
         _scope.RunFor(1);
-        // Every beat is beat 1.
-        Assert.Equal((600f, 0f, BeatLook.Of(1).Colour), Marker());
+        // One beat a bar: every beat is beat 1; no beats per bar ("-"): no bar, no first beat.
+        Assert.Equal((600f, 0f, up == 1 ? BeatLook.Of(1).Colour : Color.White), Marker());
         Assert.All(_scope.Driver.Calls, c => Assert.EndsWith(",1", c));
     }
 

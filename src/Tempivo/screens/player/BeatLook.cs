@@ -1,4 +1,5 @@
 using Tempivo.Core;
+using Tempivo.Engine;
 using Tempivo.Platform;
 using Tempivo.UI;
 
@@ -31,6 +32,10 @@ public readonly record struct BeatLook(BeatKind Kind, Color Colour, float Emphas
 
     /// <summary>As <see cref="Of(int, Color)"/>, on the theme colour the user chose.</summary>
     public static BeatLook Of(int beat) => Of(beat, ThemeBackground);
+
+    /// <summary>The look of a tick of <paramref name="proccess"/>: a signature without beats per bar ("-") has no first beat to mark.</summary>
+    public static BeatLook Of(MetroProccess proccess, int beat) =>
+        beat > 0 && proccess.beat.up <= 0 ? new BeatLook(BeatKind.Other, Color.White, 1f) : Of(beat);
 
     /// <summary>The look before anything plays: a plain white.</summary>
     public static BeatLook Idle => new(BeatKind.Other, Color.White, 1f);

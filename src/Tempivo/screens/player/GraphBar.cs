@@ -125,7 +125,7 @@ public sealed class GraphBar : Graph
     /// <summary>Moves the marker to the beat's slot and gives the marker and the lit bars the tick's look.</summary>
     public override void OnProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat)
     {
-        var look = BeatLook.Of(beat);
+        var look = BeatLook.Of(proccess, beat);
         var (count, index) = beat != 0 ? (proccess.beat.up, beat - 1) : (proccess.pre, pre - 1);
         foreach (var item in listItems)
         {

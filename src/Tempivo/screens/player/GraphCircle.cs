@@ -56,7 +56,7 @@ public sealed class GraphCircle : Graph
 
     public override void OnProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat)
     {
-        var look = BeatLook.Of(beat);
+        var look = BeatLook.Of(proccess, beat);
         var (count, step) = beat != 0 ? (proccess.beat.up, beat) : (proccess.pre, pre);
         if (imageCursor != null)
         {

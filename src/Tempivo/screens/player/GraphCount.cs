@@ -23,7 +23,7 @@ public sealed class GraphCount : Graph
         {
             return;
         }
-        var look = BeatLook.Of(beat);
+        var look = BeatLook.Of(proccess, beat);
         textCount.text = (beat != 0 ? beat : proccess.pre - pre + 1).ToString(CultureInfo.InvariantCulture);
         textCount.color = look.Colour;
         textCount.fontSize = CountSize * look.Emphasis;

@@ -61,7 +61,7 @@ public sealed class GraphSway : Graph
     public override void OnProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat)
     {
         flip = !flip;
-        var look = BeatLook.Of(beat);
+        var look = BeatLook.Of(proccess, beat);
         Show(look, beat != 0 ? beat : proccess.pre - pre + 1);
     }
 
