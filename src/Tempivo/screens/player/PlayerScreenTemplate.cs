@@ -52,6 +52,8 @@ public static class PlayerScreenTemplate
         screen.playerControl = Transport(root, screen);
         screen.objectBottom = BottomBar(root, screen, out screen.toggleRecord);
         (layout.control, layout.bottom) = (screen.playerControl.gameObject, screen.objectBottom);
+        // Placed now for the window there is, so what is attached after this sees real sizes; the layout redoes it for the screen's own.
+        layout.ApplyLayout();
         root.AddComponent<PlayerKeys>().screen = screen;
         return root;
     }
