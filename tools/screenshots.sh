@@ -237,6 +237,7 @@ player_shots() {
     PLAYER_SIZE=1280x720 player player-landscape Sway 2.45
     PLAYER_SIZE=1280x720 player player-landscape-precount Circle 0.8
     PLAYER_SIZE=1000x600 PLAYER_LANG=en player player-landscape-en Bar 1.95
+    PLAYER_SIZE=400x900 PLAYER_LANG=en player player-tall-en None 1.95
     PLAYER_FILE=none player player-first-start Sway
     PLAYER_FILE=none player player-first-start-playing Sway 0.8
 }

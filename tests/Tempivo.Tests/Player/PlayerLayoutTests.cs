@@ -110,6 +110,8 @@ public sealed class PlayerLayoutTests : IDisposable
     [InlineData(640, 960, MPlayerStyle.Sway)]
     [InlineData(640, 960, MPlayerStyle.None)]
     [InlineData(640, 960, MPlayerStyle.Circle)]
+    [InlineData(400, 900, MPlayerStyle.None)]
+    [InlineData(400, 900, MPlayerStyle.Sway)]
     [InlineData(1280, 720, MPlayerStyle.Sway)]
     [InlineData(1280, 720, MPlayerStyle.None)]
     [InlineData(1000, 600, MPlayerStyle.Bar)]

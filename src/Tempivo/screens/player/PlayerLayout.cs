@@ -22,6 +22,9 @@ public sealed class PlayerLayout : Behaviour, ILayoutController
     /// <summary>The right-hand column's width in landscape, before it shrinks to fit.</summary>
     public const float ColumnWidth = 608;
 
+    /// <summary>How much of a tall window's extra height the portrait visualisation and tiles take.</summary>
+    public const float MaxPortraitGrowth = 160;
+
     /// <summary>The largest visualisation in landscape.</summary>
     public const float MaxGraph = 760;
 
@@ -61,22 +64,31 @@ public sealed class PlayerLayout : Behaviour, ILayoutController
         }
         else
         {
-            Portrait();
+            Portrait(size.Height);
         }
     }
 
-    /// <summary>The design's column, centred: caption, visualisation, the row of tiles (the speed widest), transport and bottom bar.</summary>
-    private void Portrait()
+    /// <summary>
+    /// The design's column, centred: caption, visualisation, the row of tiles (the speed widest),
+    /// transport and bottom bar. A window taller than the design's proportions gives the
+    /// visualisation and the tiles (and the tempo with them) some of the extra height and lowers
+    /// them by a part of the rest, the caption staying under the back button.
+    /// </summary>
+    private void Portrait(float height)
     {
+        var extra = Math.Max(0, height - AppHost.DesignHeight);
+        var grow = Math.Min(extra, MaxPortraitGrowth);
+        var y = (extra - grow) / 3;
         Top(caption, 0.5f, 0, 96, 560, 48, 1);
         Top(count, 0.5f, 0, 146, 560, 32, 1);
-        Top(graphs, 0.5f, 0, 188, 520, 372, 1);
+        var graphHeight = 372 + (grow * 0.7f);
+        Top(graphs, 0.5f, 0, 188 + y, 520, graphHeight, 1);
         const float small = 136;
-        const float height = 156;
-        Top(tiles, 0.5f, 0, 572, (2 * small) + 256 + (2 * TileGap), height, 1);
-        Tile(tilePre, 0, 0, small, height, SmallValueSize);
-        Tile(tileBeat, small + TileGap, 0, small, height, SmallValueSize);
-        Tile(tileSpeed, 2 * (small + TileGap), 0, 256, height, PortraitSpeedSize);
+        var tileHeight = 156 + (grow * 0.3f);
+        Top(tiles, 0.5f, 0, 200 + graphHeight + y, (2 * small) + 256 + (2 * TileGap), tileHeight, 1);
+        Tile(tilePre, 0, 0, small, tileHeight, SmallValueSize);
+        Tile(tileBeat, small + TileGap, 0, small, tileHeight, SmallValueSize);
+        Tile(tileSpeed, 2 * (small + TileGap), 0, 256, tileHeight, PortraitSpeedSize + (grow * 0.25f));
         Bottom(control, 0.5f, 0, -128, 560, 96, 1);
         Bottom(bottom, 0.5f, 0, -20, ColumnWidth, 84, 1);
     }
