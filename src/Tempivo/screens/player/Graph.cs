@@ -9,7 +9,7 @@ namespace Tempivo.Screens.Player;
 /// Base of the player's beat visualisations: the screen forwards the playing program's callbacks
 /// to the chosen graph, which animates <see cref="imageCursor"/> every frame from
 /// <see cref="mProccess"/>'s beat phase, and marks each tick by its <see cref="BeatLook"/> (the
-/// first beat of a bar in its own colour and larger). The plain graph shows only the beat number.
+/// first beat of a bar in its own colour and larger). The base itself draws nothing.
 /// </summary>
 public class Graph : BaseUI
 {
