@@ -37,6 +37,7 @@ public static class GraphSwayTemplate
 
         graph.textCount = UiKit.Value(design, "Count", "-", GraphSway.CountSize, Theme.OnTheme, TextAnchor.MiddleCenter, GraphKit.At(0, PivotY + 24, Size, Size - PivotY - 24));
         graph.textCount.bold = true;
+        GraphKit.KeepSizesReady(graph.textCount, GraphSway.CountSize, GraphSway.CountSize * BeatLook.FirstEmphasis);
         return root;
     }
 

@@ -17,6 +17,7 @@ public static class GraphTemplate
         var (root, graph, design) = GraphKit.Root<GraphCount>("Graph", new Vector2(Size, Size));
         graph.textCount = UiKit.Value(design, "Count", "-", GraphCount.CountSize, Theme.OnTheme, TextAnchor.MiddleCenter, GraphKit.At(0, 0, Size, Size));
         graph.textCount.bold = true;
+        GraphKit.KeepSizesReady(graph.textCount, GraphCount.CountSize, GraphCount.CountSize * BeatLook.FirstEmphasis);
         return root;
     }
 }
