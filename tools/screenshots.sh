@@ -227,6 +227,83 @@ midi_shots() (
     done
 )
 
+# The player screen on a rhythm opened from the command line (96 bpm, pre-count 3), stopped and
+# then playing in each visualisation style, set through the stored "VAR_PLAYER_STYLE". Space is
+# held for 0.1 s (raylib loses a press released in the same frame); SECONDS_PLAYING after it the
+# shot is taken (0.8 s falls in the pre-count, 2.45 s on beat 2 of the first bar, 1.95 s on beat 1).
+# PLAYER_SIZE sets the window (480x720 unless given), PLAYER_FILE=none starts with no file (the
+# first start: the launch screen's 节拍器 is clicked), SHOT_DISPLAY an X server already running. The sound goes to the null sink when the
+# server has one.
+player() { # NAME STYLE [SECONDS_PLAYING]
+    local name="${SHOT_PREFIX:-}$1" style="$2" playing="${3:-}"
+    local display="${SHOT_DISPLAY:-}" dir n xvfb=""
+    dir="$(mktemp -d "$data/player.XXXXXX")"
+    cp "$root/assets/Presets/Rhythms/Quarter notes.rhy" "$dir/"
+    local file="$dir/Quarter notes.rhy"
+    [[ "${PLAYER_FILE:-}" == none ]] && file=""
+    printf '{\n  "VAR_AGREE_PRIVACY": "True",\n  "VAR_DEFAULT_SPEED": "96",\n  "VAR_DEFAULT_PRE": "3",\n  "VAR_PLAYER_STYLE": "%s"\n}\n' "$style" >"$dir/settings.json"
+    if [[ -z "$display" ]]; then
+        for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
+        Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+        xvfb=$!
+        sleep 1
+    fi
+    local sink=""
+    pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
+    DISPLAY="$display" PULSE_SINK="$sink" LC_ALL="$shot_locale" "$app" --data-dir "$dir" --window-size "${PLAYER_SIZE:-480x720}" ${PLAYER_LANG:+--lang "$PLAYER_LANG"} ${file:+"$file"} >/dev/null 2>&1 &
+    local pid=$!
+    local wid
+    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
+    DISPLAY="$display" xdotool mousemove --window "$wid" 5 300 windowfocus --sync "$wid"
+    # The output settles before the first play, as for a user who looks before pressing.
+    sleep 3
+    if [[ -z "$file" ]]; then
+        DISPLAY="$display" xdotool mousemove --window "$wid" 240 240
+        sleep 0.1
+        DISPLAY="$display" xdotool mousedown 1
+        sleep 0.1
+        DISPLAY="$display" xdotool mouseup 1
+        sleep 0.3
+        DISPLAY="$display" xdotool mousemove --window "$wid" 5 300
+        sleep 1.5
+    fi
+    if [[ -n "$playing" ]]; then
+        DISPLAY="$display" xdotool keydown space
+        sleep 0.1
+        DISPLAY="$display" xdotool keyup space
+        sleep "$playing"
+    fi
+    local geometry
+    geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
+    local pos="${geometry%% *}" size="${geometry##* }"
+    DISPLAY="$display" import -window root "$dir/full.png"
+    convert "$dir/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$name.png"
+    kill "$pid" 2>/dev/null || true
+    [[ -z "$xvfb" ]] || kill "$xvfb" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+    echo "$out/$name.png"
+}
+
+# The player in a portrait and a landscape window, stopped, in the pre-count and playing; the
+# first start with no file. `screenshots.sh player` takes these shots only (SHOT_PREFIX=before-
+# names them for a comparison).
+player_shots() {
+    player player-stopped Sway
+    # Beat 2 of the first bar: the pre-count takes 1.875 s at 96 bpm, a beat 0.625 s.
+    player player-sway Sway 2.45
+    player player-bar Bar 2.45
+    player player-circle Circle 2.45
+    player player-none None 2.45
+    player player-precount Sway 0.8
+    player player-beat1-bar Bar 1.95
+    PLAYER_SIZE=1280x720 player player-landscape Sway 2.45
+    PLAYER_SIZE=1280x720 player player-landscape-precount Circle 0.8
+    PLAYER_SIZE=1000x600 PLAYER_LANG=en player player-landscape-en Bar 1.95
+    PLAYER_SIZE=400x900 PLAYER_LANG=en player player-tall-en None 1.95
+    PLAYER_FILE=none player player-first-start Sway
+    PLAYER_FILE=none player player-first-start-playing Sway 0.8
+}
+
 if [[ "${1:-}" == latency ]]; then
     latency_shots
     exit 0
@@ -235,6 +312,9 @@ elif [[ "${1:-}" == tap ]]; then
     exit 0
 elif [[ "${1:-}" == midi ]]; then
     midi_shots
+    exit 0
+elif [[ "${1:-}" == player ]]; then
+    player_shots
     exit 0
 fi
 
@@ -276,52 +356,7 @@ DRIVE_PANEL=soundengine drive player-sound-engine "mousemove --window WID 240 30
 shot dialog-files-open --show-panel files-open
 shot dialog-files-save --show-panel files-save --screenshot-frame 20
 shot dialog-select-open --show-panel select-open
-# The player screen on a rhythm opened from the command line (96 bpm, pre-count 3), stopped and
-# then playing in each visualisation style, set through the stored "VAR_PLAYER_STYLE". Space is
-# held for 0.1 s (raylib loses a press released in the same frame); the shot falls in the first
-# bar, after the pre-count. The sound goes to the null sink when the server has one.
-player() { # NAME STYLE [SECONDS_PLAYING]
-    local name="$1" style="$2" playing="${3:-}"
-    local display=":99" dir n
-    for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
-    dir="$(mktemp -d "$data/player.XXXXXX")"
-    cp "$root/assets/Presets/Rhythms/Quarter notes.rhy" "$dir/"
-    printf '{\n  "VAR_AGREE_PRIVACY": "True",\n  "VAR_DEFAULT_SPEED": "96",\n  "VAR_PLAYER_STYLE": "%s"\n}\n' "$style" >"$dir/settings.json"
-    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    local xvfb=$!
-    sleep 1
-    local sink=""
-    pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
-    DISPLAY="$display" PULSE_SINK="$sink" LC_ALL="$shot_locale" "$app" --data-dir "$dir" --window-size 480x720 "$dir/Quarter notes.rhy" >/dev/null 2>&1 &
-    local pid=$!
-    local wid
-    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
-    DISPLAY="$display" xdotool mousemove --window "$wid" 240 300 windowfocus --sync "$wid"
-    # The output settles before the first play, as for a user who looks before pressing.
-    sleep 3
-    if [[ -n "$playing" ]]; then
-        DISPLAY="$display" xdotool keydown space
-        sleep 0.1
-        DISPLAY="$display" xdotool keyup space
-        sleep "$playing"
-    fi
-    local geometry
-    geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
-    local pos="${geometry%% *}" size="${geometry##* }"
-    DISPLAY="$display" import -window root "$dir/full.png"
-    convert "$dir/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$name.png"
-    kill "$pid" 2>/dev/null || true
-    kill "$xvfb" 2>/dev/null || true
-    wait "$pid" "$xvfb" 2>/dev/null || true
-    echo "$out/$name.png"
-}
-
-player player-stopped Sway
-# Beat 2 of the first bar: the pre-count takes 1.875 s at 96 bpm, a beat 0.625 s.
-player player-sway Sway 2.45
-player player-bar Bar 2.45
-player player-circle Circle 2.45
-player player-none None 2.45
+player_shots
 recorder_shots
 rhythm_editor
 program_editor

@@ -35,7 +35,7 @@ public static class UITemplates
     {
         var root = new SceneObject("MaskTips");
         var mask = root.AddComponent<BaseMask>();
-        UiKit.Box(root, "Dim", Theme.Dim, 0);
+        UiKit.Box(root, "Dim", Theme.Dim, 0).gameObject.AddComponent<FullWidth>();
         var card = UiKit.Box(root, "Card", Theme.TipBackground, Theme.CardRadius, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 200)));
         mask.textTips = UiKit.Value(card.gameObject, "Text", "", Theme.BodySize, Theme.OnTheme, TextAnchor.MiddleCenter, rt => UiKit.Inset(rt, 24, 24, 24, 96));
         mask.buttonCancel = UiKit.Button(card.gameObject, "Cancel", "取消", ButtonLook.Glass, rt => rt.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(200, 60), new Vector2(0.5f, 1f)));

@@ -88,13 +88,14 @@ public static class UiKit
     }
 
     /// <summary>
-    /// The frame of a modal panel: a dimmed backdrop that takes the pointer, and a centred white
+    /// The frame of a modal panel: a dimmed backdrop over the whole window that takes the pointer, and a centred white
     /// card of the given size that keeps keyboard focus. Returns the card.
     /// </summary>
     public static SceneObject PanelFrame(SceneObject panel, Vector2 cardSize)
     {
         var dim = Box(panel, "Dim", Theme.Dim, 0);
         dim.gameObject.SetAsFirstSibling();
+        dim.gameObject.AddComponent<FullWidth>();
         var card = Box(panel, "Card", Theme.Card, Theme.CardRadius, rt => rt.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize));
         panel.AddComponent<FocusScope>();
         return card.gameObject;

@@ -82,9 +82,10 @@ public sealed class AppWindowTests
         app.WaitFor(() => BasePanel.stackPanels.Count == 1, "the exit question");
         var confirm = Assert.IsType<ConfirmPanel>(BasePanel.stackPanels.Peek());
         Assert.False(string.IsNullOrEmpty(confirm.TxtInfo!.text));
-        // The question stays until a button answers it.
+        // Escape is the question's cancel: it closes, and the app stays.
         app.Key("Escape");
-        Assert.Same(confirm, Assert.Single(BasePanel.stackPanels));
+        app.WaitFor(() => BasePanel.stackPanels.Count == 0, "the question to be cancelled");
+        Assert.True(confirm.gameObject.isDestroyed);
         Assert.Equal(0, app.Exits);
         Assert.Empty(app.Problems);
     }

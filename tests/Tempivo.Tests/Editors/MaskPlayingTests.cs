@@ -121,13 +121,16 @@ public sealed class MaskPlayingTests : IDisposable
     {
         _mask.visible = true;
         var answered = new List<bool>();
-        GFunc.Confirm("确认是否退出？", "确认退出", () => answered.Add(true), "稍等看看", () => answered.Add(false));
-        _scope.App.Step();
-        _scope.App.Key(InputKey.Escape);
-        _scope.App.Key(InputKey.Enter);
+        foreach (var key in new[] { InputKey.Enter, InputKey.Escape })
+        {
+            GFunc.Confirm("确认是否退出？", "确认退出", () => answered.Add(true), "稍等看看", () => answered.Add(false));
+            _scope.App.Step();
+            _scope.App.Key(key);
+            _scope.App.Step();
+        }
 
         Assert.Empty(_pressed);
-        Assert.Equal([true], answered);
+        Assert.Equal([true, false], answered);
     }
 
     /// <summary>A screen's own shortcut (A) and typing, as an editor has them.</summary>

@@ -78,22 +78,29 @@ public sealed class GraphBarTests : IDisposable
     }
 
     [Fact]
-    public void The_marker_steps_across_the_strip_magenta_in_the_pre_count_and_white_on_the_beats()
+    public void The_marker_steps_across_the_strip_in_the_pre_count_colour_then_beat_one_taller_in_its_own_colour_and_the_others_white()
     {
         var proccess = _scope.Driver.Load(speed: 120, pre: 3, up: 4);
         _scope.Driver.Play();
         var seen = new List<(float, float, Color)> { Marker() };
+        var heights = new List<float>();
+        var lit = new List<Color>();
         for (var beat = 1; beat < 7; beat++)
         {
             _scope.RunFor(0.5);
             seen.Add(Marker());
+            heights.Add(_graph.rtBottom!.rectTransform.sizeDelta.Y);
+            lit.Add(_graph.listItems[0].GetComponent<Image>()!.color);
         }
-        var magenta = new Color(1, 0, 1, 1);
+        var (pre, first) = (BeatLook.Of(0).Colour, BeatLook.Of(1).Colour);
         Assert.Equal(
         [
-            (200, 0, magenta), (200, 200, magenta), (200, 400, magenta),
-            (150, 0, Color.White), (150, 150, Color.White), (150, 300, Color.White), (150, 450, Color.White),
+            (200, 0, pre), (200, 200, pre), (200, 400, pre),
+            (150, 0, first), (150, 150, Color.White), (150, 300, Color.White), (150, 450, Color.White),
         ], seen);
+        Assert.Equal([pre, pre, first, Color.White, Color.White, Color.White], lit);
+        Assert.True(heights[2] > heights[3], $"beat 1 {heights[2]} not taller than beat 2 {heights[3]}");
+        Assert.Equal(GraphBar.MarkerHeight, heights[3]);
         Assert.Equal(["1,0,0", "2,0,0", "3,0,0", "3,1,1", "3,1,2", "3,1,3", "3,1,4"], _scope.Driver.Calls);
         Assert.Same(proccess, _graph.mProccess);
 
@@ -113,7 +120,8 @@ public sealed class GraphBarTests : IDisposable
         _scope.Driver.Load(pre: 0, up: up);
         _scope.Driver.Play();
         _scope.RunFor(1);
-        Assert.Equal((600f, 0f, Color.White), Marker());
+        // One beat a bar: every beat is beat 1; no beats per bar ("-"): no bar, no first beat.
+        Assert.Equal((600f, 0f, up == 1 ? BeatLook.Of(1).Colour : Color.White), Marker());
         Assert.All(_scope.Driver.Calls, c => Assert.EndsWith(",1", c));
     }
 

@@ -6,7 +6,6 @@ namespace Tempivo.Tests.Player;
 
 public sealed class GraphCircleTests : IDisposable
 {
-    private static readonly Color _magenta = new(1, 0, 1, 1);
 
     private readonly GraphScope _scope = new();
     private readonly GraphCircle _graph;
@@ -34,23 +33,30 @@ public sealed class GraphCircleTests : IDisposable
     }
 
     [Fact]
-    public void Each_beat_turns_a_quarter_sector_a_slot_clockwise_and_the_pre_count_is_magenta_thirds()
+    public void Each_beat_turns_a_quarter_sector_a_slot_clockwise_the_pre_count_in_thirds_and_beat_one_reaches_the_rim_in_its_colour()
     {
         _scope.Driver.Load(speed: 120, pre: 3, up: 4);
         _scope.Driver.Play();
         var seen = new List<(float Fill, float Angle, Color Color, int Step, int Up)>();
+        var diameters = new List<float>();
         for (var beat = 0; beat < 8; beat++)
         {
             _scope.Step();
             seen.Add((Sector.fillAmount, Angle, Sector.color, _graph.beat_step, _graph.beat_up));
+            diameters.Add(Sector.rectTransform.worldRect.Width);
             _scope.Step(3);
         }
+        var (pre, first) = (BeatLook.Of(0).Colour, BeatLook.Of(1).Colour);
         Assert.Equal(
         [
-            (1 / 3f, 360, _magenta, 1, 3), (1 / 3f, 240, _magenta, 2, 3), (1 / 3f, 120, _magenta, 3, 3),
-            (0.25f, 360, Color.White, 1, 4), (0.25f, 270, Color.White, 2, 4), (0.25f, 180, Color.White, 3, 4), (0.25f, 90, Color.White, 4, 4),
-            (0.25f, 360, Color.White, 1, 4),
+            (1 / 3f, 360, pre, 1, 3), (1 / 3f, 240, pre, 2, 3), (1 / 3f, 120, pre, 3, 3),
+            (0.25f, 360, first, 1, 4), (0.25f, 270, Color.White, 2, 4), (0.25f, 180, Color.White, 3, 4), (0.25f, 90, Color.White, 4, 4),
+            (0.25f, 360, first, 1, 4),
         ], seen);
+        var rim = GraphScope.Find(_graph, "Track").rectTransform.worldRect.Width;
+        Assert.Equal(rim, diameters[3], 2);
+        Assert.Equal(rim, diameters[7], 2);
+        Assert.All(diameters[4..7], d => Assert.True(d < rim * 0.8f, $"{d} of {rim}"));
     }
 
     [Theory]

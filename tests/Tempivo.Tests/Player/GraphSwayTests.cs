@@ -5,8 +5,6 @@ namespace Tempivo.Tests.Player;
 
 public sealed class GraphSwayTests : IDisposable
 {
-    private static readonly Color _magenta = new(1, 0, 1, 1);
-
     private readonly GraphScope _scope = new();
     private readonly GraphSway _graph;
 
@@ -22,24 +20,32 @@ public sealed class GraphSwayTests : IDisposable
     private (string Text, Color Color) Count => (_graph.textCount!.text, _graph.textCount.color);
 
     [Fact]
-    public void The_pre_count_counts_down_in_magenta_then_the_beats_count_up_in_white_and_the_end_shows_a_dash()
+    public void The_pre_count_counts_down_in_its_colour_then_the_beats_count_up_beat_one_larger_in_its_own_and_the_end_shows_a_dash()
     {
         Assert.Equal(("-", Color.White), Count);
         _scope.Driver.Load(speed: 120, pre: 3, up: 4, bars: 1);
         _scope.Driver.Play();
         var seen = new List<(string, Color)> { Count };
         var flips = new List<bool> { _graph.flip };
+        var sizes = new List<float> { _graph.textCount!.fontSize };
+        var rods = new List<Color> { _graph.imageCursor!.color };
         for (var i = 0; i < 6; i++)
         {
             _scope.RunFor(0.5);
             seen.Add(Count);
             flips.Add(_graph.flip);
+            sizes.Add(_graph.textCount.fontSize);
+            rods.Add(_graph.imageCursor.color);
         }
-        Assert.Equal([("3", _magenta), ("2", _magenta), ("1", _magenta), ("1", Color.White), ("2", Color.White), ("3", Color.White), ("4", Color.White)], seen);
+        var (pre, first) = (BeatLook.Of(0).Colour, BeatLook.Of(1).Colour);
+        Assert.Equal([("3", pre), ("2", pre), ("1", pre), ("1", first), ("2", Color.White), ("3", Color.White), ("4", Color.White)], seen);
+        Assert.Equal(seen.Select(s => s.Item2), rods);
+        Assert.True(sizes[3] > sizes[4], $"beat 1 at {sizes[3]}, beat 2 at {sizes[4]}");
+        Assert.Equal(sizes[4], sizes[5]);
         Assert.Equal([true, false, true, false, true, false, true], flips);
         _scope.RunFor(0.5);
         Assert.False(_graph.mProccess!.isRunning);
-        Assert.Equal(("-", Color.White), Count);
+        Assert.Equal(("-", Color.White, GraphSway.CountSize, Color.White), (Count.Text, Count.Color, _graph.textCount.fontSize, _graph.imageCursor.color));
     }
 
     [Theory]

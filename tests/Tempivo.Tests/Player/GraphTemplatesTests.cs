@@ -16,7 +16,7 @@ public sealed class GraphTemplatesTests
     {
         using var scope = new GraphScope();
         var graphs = GraphTemplates.BuildAll(scope.Region);
-        Assert.Equal([typeof(Graph), typeof(GraphSway), typeof(GraphBar), typeof(GraphCircle)], graphs.Select(g => g.GetType()));
+        Assert.Equal([typeof(GraphCount), typeof(GraphSway), typeof(GraphBar), typeof(GraphCircle)], graphs.Select(g => g.GetType()));
         Assert.All(graphs, g => Assert.False(g.gameObject.activeSelf));
         Assert.Equal(GraphSwayTemplate.Name, GraphTemplates.NameOf(MPlayerStyle.Sway));
         Assert.Null(GraphTemplates.NameOf((MPlayerStyle)7));
@@ -27,6 +27,8 @@ public sealed class GraphTemplatesTests
     }
 
     [Theory]
+    [InlineData(GraphTemplate.Name, 560, 560)]
+    [InlineData(GraphTemplate.Name, 600, 200)]
     [InlineData(GraphSwayTemplate.Name, 560, 560)]
     [InlineData(GraphBarTemplate.Name, 560, 560)]
     [InlineData(GraphCircleTemplate.Name, 560, 560)]

@@ -28,15 +28,40 @@ public sealed class PlayerScreenTests : IDisposable
         _scope.Metronome.gDefaultBeat.Write(new GString(beat), true);
     }
 
+    /// <summary>The default click at the remembered settings: pre-count 2, 90 bpm, 3/4.</summary>
+    private static readonly (string, string, string, string, string) _defaultClick = ("2", "3/4", "90<size=20>bpm</size>", "机械节奏", "节奏");
+
     [Fact]
-    public void With_nothing_remembered_the_texts_are_dashes_and_play_offers_the_open_choice()
+    public void On_the_first_start_the_default_click_is_ready_and_space_plays_it_at_the_remembered_tempo()
     {
+        Remember(0, 120, new MetroBeat(3, 4).ToString());
         var screen = _scope.Open();
 
-        Assert.Equal(("-", "- / -", "- <size=20>bpm</size>", "-", ""), Texts(screen));
-        screen.OnButtonPlay();
-        Assert.Single(_scope.Panels<SelectOpenPanel>());
-        Assert.False(_scope.Metronome.gPlayerPlaying.Get());
+        Assert.Equal(("0", "3/4", "120<size=20>bpm</size>", "机械节奏", "节奏"), Texts(screen));
+        _scope.App.Key(InputKey.Space);
+        _scope.App.RunFor(1.45, 0.05);
+
+        Assert.Empty(_scope.Panels<SelectOpenPanel>());
+        Assert.True(_scope.Metronome.gPlayerPlaying.Get());
+        // Three beats at 0.5 s: the bar's accent and the beat's click on the first, the click alone on the others.
+        var accent = MetroRhythm.Default.listItems.Single(i => i.style == MetroRhythmStyle.Bars);
+        var click = MetroRhythm.Default.listItems.Single(i => i.style == MetroRhythmStyle.Beat);
+        Assert.Equal(1, _scope.Fired.Count(f => f == Clip(accent)));
+        Assert.Equal(3, _scope.Fired.Count(f => f == Clip(click)));
+        Assert.Equal("", _scope.Metronome.gDefaultPath.Get().str);
+    }
+
+    private static string Clip(MetroRhythmSection section) => section.dicItems.Values.Single().GetClipName();
+
+    [Fact]
+    public void The_back_key_over_the_default_click_leaves_at_once()
+    {
+        var launched = 0;
+        _scope.App.Host.Scenes!.Register("LaunchScene", () => launched++);
+        _scope.Open().OnKeyBack();
+        _scope.App.Step();
+        Assert.Equal(1, launched);
+        Assert.Empty(_scope.Panels<ConfirmPanel>());
     }
 
     [Fact]
@@ -151,14 +176,15 @@ public sealed class PlayerScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_file_shows_a_tip_and_leaves_the_program_empty()
+    public void A_broken_file_shows_a_tip_and_keeps_the_default_click()
     {
+        Remember(2, 90, new MetroBeat(3, 4).ToString());
         var screen = _scope.Open();
         var path = _scope.WriteFile("Rhythms/broken.rhy", "{\"name\":");
 
         screen.OnOpenRhythm(path, false);
 
-        Assert.Equal(("-", "- / -", "-"), (screen.textPre!.text, screen.textBeat!.text, screen.textCaption!.text));
+        Assert.Equal(_defaultClick, Texts(screen));
         Assert.Equal(["无法打开文件：broken.rhy"], _scope.Tips());
         Assert.Equal("", _scope.Metronome.gDefaultPath.Get().str);
     }
@@ -167,11 +193,12 @@ public sealed class PlayerScreenTests : IDisposable
     [InlineData("")]
     [InlineData("not json")]
     [InlineData("""{"path":"/nowhere/gone.rhy","preset":false}""")]
-    public void A_remembered_path_that_cannot_open_starts_empty(string remembered)
+    public void A_remembered_path_that_cannot_open_starts_with_the_default_click(string remembered)
     {
+        Remember(2, 90, new MetroBeat(3, 4).ToString());
         _scope.Metronome.gDefaultPath.Write(new GString(remembered), true);
         var screen = _scope.Open();
-        Assert.Equal(("-", "- / -", "- <size=20>bpm</size>", "-", ""), Texts(screen));
+        Assert.Equal(_defaultClick, Texts(screen));
         Assert.Equal(remembered, _scope.Metronome.gDefaultPath.Get().str);
     }
 
@@ -179,17 +206,18 @@ public sealed class PlayerScreenTests : IDisposable
     [InlineData("{\"ver\":1027,\"name\":\"QQ==\",\"rhythms\":[{\"id\":1,\"count\":2,\"style\":\"\\ud800\"}]}")]
     [InlineData("{\"ver\":1027,\"name\":\"QQ==\",\"rhythms\":[{\"\\udc00\":1}]}")]
     [InlineData("{\"ver\":1027,\"name\":\"QQ==\",\"rhythms\":[{\"marks\":{\"0\":{\"volume\":1e39}}}]}")]
-    public void A_remembered_file_the_reader_refuses_starts_whole_with_the_tip_and_no_program(string text)
+    public void A_remembered_file_the_reader_refuses_starts_whole_with_the_tip_and_the_default_click(string text)
     {
+        Remember(2, 90, new MetroBeat(3, 4).ToString());
         var path = _scope.WriteFile("Rhythms/odd.rhy", text);
         var remembered = $$"""{"path":"{{path}}","preset":false}""";
         _scope.Metronome.gDefaultPath.Write(new GString(remembered), true);
 
         var screen = _scope.Open();
 
-        Assert.Equal(("-", "- / -", "- <size=20>bpm</size>", "-", ""), Texts(screen));
+        Assert.Equal(_defaultClick, Texts(screen));
         Assert.Equal(["无法打开文件：odd.rhy"], _scope.Tips());
-        Assert.Empty(screen.m_Program.listItems);
+        Assert.Equal(MetroRhythm.Default.ToString(), Assert.Single(screen.m_Program.listItems).rhythm.ToString());
         Assert.Equal(remembered, _scope.Metronome.gDefaultPath.Get().str);
     }
 
@@ -366,7 +394,7 @@ public sealed class PlayerScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_with_nothing_loaded_leaves_at_once()
+    public void The_back_key_with_nothing_loaded_leaves_at_once_too()
     {
         var launched = 0;
         _scope.App.Host.Scenes!.Register("LaunchScene", () => launched++);

@@ -21,6 +21,15 @@ public sealed class ProgramFilesTests : IDisposable
 
     private string Remembered => _scope.Metronome.gDefaultPath.Get().str;
 
+    /// <summary>The program is the default rhythm, a plain click, at the remembered settings.</summary>
+    private void AssertDefaultClick(int pre, int speed)
+    {
+        Assert.Equal(("机械节奏", true), (_program.fname, _program.isRhythm()));
+        var proccess = Assert.Single(_program.listItems);
+        Assert.Equal(MetroRhythm.Default.ToString(), proccess.rhythm.ToString());
+        Assert.Equal((pre, speed, 0), (proccess.pre, proccess.speed, proccess.bars));
+    }
+
     private void RememberValues(int pre, int speed)
     {
         _scope.Metronome.gDefaultPre.Write(pre, false);
@@ -74,27 +83,43 @@ public sealed class ProgramFilesTests : IDisposable
         Assert.Empty(_scope.Tips());
     }
 
-    /// <summary>What is remembered, and whether opening it gets as far as a load (which stops a playing program).</summary>
+    /// <summary>What is remembered, and whether opening it gets as far as a load (which stops a playing program) before the default one.</summary>
     [Theory]
     [InlineData("", 0)]
     [InlineData("not json", 0)]
     [InlineData("""{"preset":true}""", 0)]
     [InlineData("""{"path":"Presets/Rhythms/No such rhythm.rhy","preset":true}""", 1)]
-    public void A_remembered_item_that_cannot_open_loads_nothing_says_nothing_and_stays_remembered(string remembered, int loads)
+    public void A_remembered_item_that_cannot_open_gives_the_default_click_says_nothing_and_stays_remembered(string remembered, int loads)
     {
+        RememberValues(2, 84);
         _scope.Metronome.gDefaultPath.Write(new GString(remembered), true);
 
-        Files().OpenLast();
+        var files = Files();
+        files.OpenLast();
 
-        Assert.Null(_program.singleProccess);
-        Assert.Equal("", _program.fname);
+        AssertDefaultClick(2, 84);
+        Assert.True(files.IsDefault);
         Assert.Empty(_scope.Tips());
         Assert.Equal(remembered, Remembered);
-        Assert.Equal((loads, loads), (_beforeLoads, _afterLoads));
+        Assert.Equal((loads + 1, loads + 1), (_beforeLoads, _afterLoads));
     }
 
     [Fact]
-    public void A_remembered_file_that_is_gone_is_told_once_loads_nothing_and_stays_remembered()
+    public void A_file_opened_over_the_default_click_replaces_it_and_is_remembered()
+    {
+        var files = Files();
+        files.OpenLast();
+        var path = _scope.WriteRhythm("Waltz");
+
+        files.Open(path, false);
+
+        Assert.Equal("Waltz", _program.fname);
+        Assert.False(files.IsDefault);
+        Assert.Contains("Waltz.rhy", Remembered, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_remembered_file_that_is_gone_is_told_once_gives_the_default_click_and_stays_remembered()
     {
         using var log = new LogCapture();
         const string remembered = """{"path":"/nowhere/gone.rhy","preset":false}""";
@@ -103,9 +128,9 @@ public sealed class ProgramFilesTests : IDisposable
         Files().OpenLast();
         Files().OpenLast();
 
-        Assert.Null(_program.singleProccess);
+        AssertDefaultClick(_scope.Metronome.gDefaultPre.Get(), _scope.Metronome.gDefaultSpeed.Get());
         Assert.Equal(remembered, Remembered);
-        Assert.Equal((0, 0), (_beforeLoads, _afterLoads));
+        Assert.Equal((2, 2), (_beforeLoads, _afterLoads));
         Assert.True(UserNotices.Current.TryTakeTip(out var tip));
         Assert.Equal("上次打开的文件已不存在：gone.rhy", tip);
         Assert.False(UserNotices.Current.TryTakeTip(out _));
@@ -118,7 +143,7 @@ public sealed class ProgramFilesTests : IDisposable
     [InlineData("huge")]
     [InlineData("directory")]
     [InlineData("device")]
-    public void A_remembered_fifo_device_folder_or_huge_file_shows_the_tip_at_once_and_loads_nothing(string kind)
+    public void A_remembered_fifo_device_folder_or_huge_file_shows_the_tip_at_once_and_gives_the_default_click(string kind)
     {
         Assert.SkipUnless(FileNodeFixtures.OnLinux, "Linux nodes");
         var path = _scope.WriteFile("Rhythms/odd.rhy", "x");
@@ -147,8 +172,7 @@ public sealed class ProgramFilesTests : IDisposable
         }, path);
 
         Assert.Equal(["无法打开文件：odd.rhy"], _scope.Tips());
-        Assert.Null(_program.singleProccess);
-        Assert.Equal("", _program.fname);
+        AssertDefaultClick(_scope.Metronome.gDefaultPre.Get(), _scope.Metronome.gDefaultSpeed.Get());
     }
 
     [Theory]

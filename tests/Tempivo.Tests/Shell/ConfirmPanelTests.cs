@@ -35,17 +35,19 @@ public sealed class ConfirmPanelTests : IDisposable
     }
 
     [Fact]
-    public void Enter_confirms_and_the_back_key_does_nothing()
+    public void Enter_confirms_and_the_back_key_cancels()
     {
         var panel = Open();
         _shell.App.Key(InputKey.Escape);
-        Assert.Empty(_ran);
-        Assert.False(panel.gameObject.isDestroyed);
-        Assert.Same(panel, BasePanel.stackPanels.Peek());
-
-        _shell.App.Key(InputKey.Enter);
-        Assert.Equal(["yes"], _ran);
+        _shell.App.Step();
+        Assert.Equal(["no"], _ran);
         Assert.True(panel.gameObject.isDestroyed);
+        Assert.Empty(BasePanel.stackPanels);
+
+        var again = Open();
+        _shell.App.Key(InputKey.Enter);
+        Assert.Equal(["no", "yes"], _ran);
+        Assert.True(again.gameObject.isDestroyed);
     }
 
     [Fact]

@@ -66,13 +66,20 @@ public sealed class PermissionPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_does_nothing_and_the_answer_is_passed_on_once()
+    public void The_back_key_cancels_unanswered_and_an_answer_is_passed_on_once()
     {
         _host.Check = 0;
-        var panel = Open();
+        var cancelled = Open();
         _shell.App.Key(InputKey.Escape);
-        Assert.False(panel.gameObject.isDestroyed);
+        _shell.App.Step();
+        Assert.True(cancelled.gameObject.isDestroyed);
+        Assert.Empty(_answers);
+        _host.Check = 1;
+        cancelled.OnButtonOK();
+        Assert.Empty(_answers);
 
+        _host.Check = 0;
+        var panel = Open();
         _host.Check = -1;
         panel.OnButtonOK();
         panel.OnButtonOK();

@@ -108,6 +108,8 @@ public sealed class SplashScreenTests : IDisposable
         _server = new RawTextServer(200, Reply);
         Start(_server);
         _app.Click(ShellScope.Find(Consent!, "ButtonNo"));
+        // Laid out before its button is clicked (else the click lands beside it, on the dim).
+        _app.Step(2);
         var question = Assert.IsType<ConfirmPanel>(BasePanel.stackPanels.Peek());
         Assert.Equal(PrivacyPanelEx.ExitText, question.TxtInfo!.text);
         Assert.Equal("确认退出", question.TxtOK!.text);
@@ -116,14 +118,21 @@ public sealed class SplashScreenTests : IDisposable
         _app.Click(ShellScope.Find(question, "ButtonCancel"));
         _app.Step();
         Assert.NotNull(Consent);
+        Assert.True(question.destroyed);
         Assert.DoesNotContain(_bridge.IntCalls, c => c.Cmd == "exit_app");
 
-        // The back key cannot dismiss the consent.
+        // The back key refuses as the button does: the question comes, and its back key reads again.
+        _app.Key(InputKey.Escape);
+        _app.Step(2);
+        Assert.Equal("重新阅读", Assert.IsType<ConfirmPanel>(BasePanel.stackPanels.Peek()).TxtCancel!.text);
         _app.Key(InputKey.Escape);
         _app.Step();
         Assert.NotNull(Consent);
+        Assert.IsType<PrivacyPanelEx>(BasePanel.stackPanels.Peek());
+        Assert.DoesNotContain(_bridge.IntCalls, c => c.Cmd == "exit_app");
 
         _app.Click(ShellScope.Find(Consent!, "ButtonNo"));
+        _app.Step(2);
         _app.Click(ShellScope.Find(BasePanel.stackPanels.Peek(), "ButtonOK"));
         Assert.Contains(_bridge.IntCalls, c => c.Cmd == "exit_app" && c.Json == "exit");
         _app.Step(3);

@@ -178,8 +178,14 @@ public sealed class ProccessItemPanel : BasePanel
     /// <summary>With a rhythm: applies and closes. With an empty one: asks, and leaving applies nothing.</summary>
     public void OnButtonBack()
     {
-        if (m_MetroProccess is not { } p || _closing)
+        if (_closing)
         {
+            return;
+        }
+        if (m_MetroProccess is not { } p)
+        {
+            // Nothing given to edit: nothing to apply either.
+            OnButtonClose();
             return;
         }
         if (p.rhythm.IsEmpty())

@@ -1,5 +1,4 @@
 using Tempivo.Engine;
-using Tempivo.Platform;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 using Tempivo.UI;
@@ -9,13 +8,11 @@ namespace Tempivo.Screens.Player;
 /// <summary>
 /// Base of the player's beat visualisations: the screen forwards the playing program's callbacks
 /// to the chosen graph, which animates <see cref="imageCursor"/> every frame from
-/// <see cref="mProccess"/>'s beat phase. A plain graph shows nothing.
+/// <see cref="mProccess"/>'s beat phase, and marks each tick by its <see cref="BeatLook"/> (the
+/// first beat of a bar in its own colour and larger). The base itself draws nothing.
 /// </summary>
 public class Graph : BaseUI
 {
-    /// <summary>The colour of the pre-count: magenta.</summary>
-    public static readonly Color PreCountColor = new(1f, 0f, 1f, 1f);
-
     /// <summary>The animated element of the style.</summary>
     public Image? imageCursor;
 

@@ -10,13 +10,17 @@ namespace Tempivo.Screens.Player;
 /// <summary>
 /// The bar style: a column of 20 bars that lights up and goes dark again within each beat (over a
 /// dark column of the same bars), and a marker under it that steps across a 600-unit strip, one
-/// slot per beat of the bar or per pre-count tick.
+/// slot per beat of the bar or per pre-count tick. The lit bars and the marker take the tick's
+/// colour; on the first beat of a bar the marker is taller.
 /// </summary>
 public sealed class GraphBar : Graph
 {
     public const int BarCount = 20;
     public const float BarSpacing = 20f;
     public const float StripWidth = 600f;
+
+    /// <summary>The marker's height on an ordinary beat; the first beat's is larger by its emphasis.</summary>
+    public const float MarkerHeight = 16f;
 
     /// <summary>The colour of the dark bars behind the lit ones.</summary>
     public static readonly Color StaticColor = new(56 / 255f, 54 / 255f, 53 / 255f, 1f);
@@ -118,18 +122,17 @@ public sealed class GraphBar : Graph
         }
     }
 
-    /// <summary>Moves the marker to the beat's slot: white for a beat, magenta for a pre-count tick.</summary>
+    /// <summary>Moves the marker to the beat's slot and gives the marker and the lit bars the tick's look.</summary>
     public override void OnProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat)
     {
-        int count, index;
-        Color colour;
-        if (beat != 0)
+        var look = BeatLook.Of(proccess, beat);
+        var (count, index) = beat != 0 ? (proccess.beat.up, beat - 1) : (proccess.pre, pre - 1);
+        foreach (var item in listItems)
         {
-            (count, index, colour) = (proccess.beat.up, beat - 1, Color.White);
-        }
-        else
-        {
-            (count, index, colour) = (proccess.pre, pre - 1, PreCountColor);
+            if (item.GetComponent<Image>() is { } bar)
+            {
+                bar.color = look.Colour;
+            }
         }
         if (rtBottom == null)
         {
@@ -138,9 +141,10 @@ public sealed class GraphBar : Graph
         // A beat without an upper number ("-") has no slots: the marker spans the whole strip.
         var (width, x) = count > 0 ? (StripWidth / count, StripWidth / count * index) : (StripWidth, 0f);
         var rt = rtBottom.rectTransform;
-        rt.sizeDelta = rt.sizeDelta with { X = width };
+        rt.sizeDelta = new Vector2(width, MarkerHeight * look.Emphasis * look.Emphasis);
         rt.anchoredPosition = new Vector2(x, 0);
-        rtBottom.color = colour;
+        rtBottom.color = look.Colour;
+        rtBottom.cornerRadius = rt.sizeDelta.Y / 2;
     }
 
     public override void OnProgramCompleted(float delta) => ResetUI();

@@ -1,5 +1,4 @@
 using Tempivo.Engine;
-using Tempivo.Platform;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 
@@ -7,7 +6,9 @@ namespace Tempivo.Screens.Player;
 
 /// <summary>
 /// The circle style: a pie sector of one slot per beat (or pre-count tick) that turns clockwise
-/// slot by slot, flashing in over the first fifth of each beat and fading over the rest.
+/// slot by slot, flashing in over the first fifth of each beat and fading over the rest. The sector
+/// takes the tick's colour; on the first beat of a bar it reaches the disc's rim, on the others it
+/// stays inside it.
 /// </summary>
 public sealed class GraphCircle : Graph
 {
@@ -55,12 +56,14 @@ public sealed class GraphCircle : Graph
 
     public override void OnProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat)
     {
-        var (count, step, colour) = beat != 0 ? (proccess.beat.up, beat, Color.White) : (proccess.pre, pre, PreCountColor);
+        var look = BeatLook.Of(proccess, beat);
+        var (count, step) = beat != 0 ? (proccess.beat.up, beat) : (proccess.pre, pre);
         if (imageCursor != null)
         {
             // 1/0 is infinite: a beat without slots fills the whole circle.
             imageCursor.fillAmount = Math.Clamp(1f / count, 0f, 1f);
-            imageCursor.color = colour;
+            imageCursor.color = look.Colour;
+            imageCursor.rectTransform.localScale = look.Emphasis / BeatLook.FirstEmphasis;
         }
         beat_step = step;
         beat_up = count;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tempivo.Platform;
 using Tempivo.Platform.Scene;
+using Tempivo.Platform.Text;
 using Tempivo.Platform.Widgets;
 using Tempivo.UI;
 
@@ -33,6 +34,30 @@ public static class GraphKit
         image.shape = shape;
         image.raycastTarget = false;
         return image;
+    }
+
+    /// <summary>
+    /// Invisible digits at each of <paramref name="sizes"/> over <paramref name="number"/>: drawn
+    /// with every frame, they keep the window's font rasterised at the sizes the number switches
+    /// between, so the first beat of a bar (drawn larger) never waits for a new size in its frame.
+    /// </summary>
+    public static void KeepSizesReady(Text number, params float[] sizes)
+    {
+        var parent = number.gameObject.parent ?? number.gameObject;
+        var rt = number.rectTransform;
+        foreach (var size in sizes)
+        {
+            var warm = UiKit.Value(parent, "SizeReady", "0123456789-", size, Color.White with { A = 0f }, TextAnchor.MiddleCenter, r =>
+            {
+                r.anchorMin = rt.anchorMin;
+                r.anchorMax = rt.anchorMax;
+                r.pivot = rt.pivot;
+                r.anchoredPosition = rt.anchoredPosition;
+                r.sizeDelta = rt.sizeDelta;
+            });
+            warm.bold = number.bold;
+            warm.raycastTarget = false;
+        }
     }
 
     /// <summary>Places a part of the drawing by its top-left corner, in design units.</summary>

@@ -8,11 +8,15 @@ namespace Tempivo.Screens.Player;
 
 /// <summary>
 /// The pendulum style: a pendulum that sweeps 40 degrees over each beat, swinging the other way
-/// on the next, fading as the beat ages, with the beat number (or the pre-count counting down).
+/// on the next, fading as the beat ages, with the beat number (or the pre-count counting down); the
+/// pendulum and the number take the tick's colour, the number is larger on the first beat of a bar.
 /// </summary>
 public sealed class GraphSway : Graph
 {
     public const float Sweep = 40f;
+
+    /// <summary>The beat number's size, before the first beat's emphasis.</summary>
+    public const float CountSize = 68f;
 
     /// <summary>The beat number, "-" while nothing plays.</summary>
     public Text? textCount;
@@ -22,6 +26,9 @@ public sealed class GraphSway : Graph
 
     /// <summary>Swing direction of the current beat.</summary>
     public bool flip;
+
+    /// <summary>The parts that take the tick's colour: rod, weight and hub.</summary>
+    public List<Image> tinted = [];
 
     /// <summary>The cursor's transform, taken when the widget starts.</summary>
     public RectTransform? rectTransformCursor;
@@ -54,30 +61,40 @@ public sealed class GraphSway : Graph
     public override void OnProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat)
     {
         flip = !flip;
-        if (textCount == null)
-        {
-            return;
-        }
-        if (beat != 0)
-        {
-            textCount.text = string.Format(CultureInfo.InvariantCulture, "{0}", beat);
-            textCount.color = Color.White;
-        }
-        else
-        {
-            textCount.text = string.Format(CultureInfo.InvariantCulture, "{0}", proccess.pre - pre + 1);
-            textCount.color = PreCountColor;
-        }
+        var look = BeatLook.Of(proccess, beat);
+        Show(look, beat != 0 ? beat : proccess.pre - pre + 1);
     }
 
     public override void OnProgramCompleted(float delta) => SetCount("-");
 
     private void SetCount(string text)
     {
+        var idle = BeatLook.Idle;
+        Tint(idle.Colour);
         if (textCount != null)
         {
             textCount.text = text;
-            textCount.color = Color.White;
+            textCount.color = idle.Colour;
+            textCount.fontSize = CountSize;
+        }
+    }
+
+    private void Show(BeatLook look, int number)
+    {
+        Tint(look.Colour);
+        if (textCount != null)
+        {
+            textCount.text = number.ToString(CultureInfo.InvariantCulture);
+            textCount.color = look.Colour;
+            textCount.fontSize = CountSize * look.Emphasis;
+        }
+    }
+
+    private void Tint(Color colour)
+    {
+        foreach (var part in tinted)
+        {
+            part.color = colour;
         }
     }
 }

@@ -31,11 +31,13 @@ public static class GraphSwayTemplate
         var rod = GraphKit.Shape(design, "Cursor", Color.White, 5, Hinged(10, RodLength));
         graph.imageCursor = rod;
         graph.canvasGroup = rod.gameObject.AddComponent<CanvasGroup>();
-        GraphKit.Shape(rod.gameObject, "Weight", Color.White, 10, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(72, 44), new Vector2(0.5f, 0.5f)));
-        GraphKit.Shape(design, "Hub", Color.White, 0, rt => rt.Place(Vector2.Zero, new Vector2(Size / 2, PivotY), new Vector2(36, 36), new Vector2(0.5f, 0.5f)), ImageShape.Ellipse);
+        var weight = GraphKit.Shape(rod.gameObject, "Weight", Color.White, 10, rt => rt.Place(new Vector2(0.5f, 0f), new Vector2(0, 96), new Vector2(72, 44), new Vector2(0.5f, 0.5f)));
+        var hub = GraphKit.Shape(design, "Hub", Color.White, 0, rt => rt.Place(Vector2.Zero, new Vector2(Size / 2, PivotY), new Vector2(36, 36), new Vector2(0.5f, 0.5f)), ImageShape.Ellipse);
+        graph.tinted = [rod, weight, hub];
 
-        graph.textCount = UiKit.Value(design, "Count", "-", 88, Theme.OnTheme, TextAnchor.MiddleCenter, GraphKit.At(0, PivotY + 24, Size, Size - PivotY - 24));
+        graph.textCount = UiKit.Value(design, "Count", "-", GraphSway.CountSize, Theme.OnTheme, TextAnchor.MiddleCenter, GraphKit.At(0, PivotY + 24, Size, Size - PivotY - 24));
         graph.textCount.bold = true;
+        GraphKit.KeepSizesReady(graph.textCount, GraphSway.CountSize, GraphSway.CountSize * BeatLook.FirstEmphasis);
         return root;
     }
 

@@ -119,7 +119,7 @@ public class PlayerScreen : UniversalScreen
     }
 
 #pragma warning disable IDE1006 // the screen's established method name
-    /// <summary>Plays now, whatever the record switch: the recorder follows the switch; with nothing loaded, offers to open a file.</summary>
+    /// <summary>Plays now, whatever the record switch: the recorder follows the switch; with nothing loaded (a file that failed to open over an empty program), offers to open a file.</summary>
     public void doPlayProccess()
 #pragma warning restore IDE1006
     {
@@ -196,7 +196,8 @@ public class PlayerScreen : UniversalScreen
     public override void OnKeyBack()
     {
         base.OnKeyBack();
-        if (string.IsNullOrEmpty(m_Program.fname))
+        // Nothing of the user's to lose with the default click.
+        if (string.IsNullOrEmpty(m_Program.fname) || Files.IsDefault)
         {
             GoLaunchScene();
             return;

@@ -11,54 +11,70 @@ using Tempivo.UI;
 namespace Tempivo.Screens.Player;
 
 /// <summary>
-/// The player screen's layout: caption and counter at the top, the visualisation in the middle,
-/// the pre-count, signature and speed tiles under it, the fading transport overlay, and the
-/// bottom bar with recording and the style and sound choices.
+/// The player screen's parts: caption and counter, the visualisation, the pre-count, signature and
+/// speed tiles (the speed's number the largest text), the fading transport overlay, and the bottom
+/// bar with recording and the style and sound choices. <see cref="PlayerLayout"/> places them for
+/// the window: the design's column, or side by side in a landscape window. An element of another
+/// part goes inside the "Speed" tile or the "Tiles" node, so it moves with them.
 /// </summary>
 public static class PlayerScreenTemplate
 {
     public const string Name = "Screens/PlayerScreen";
 
-    private const float TileWidth = 184;
-    private const float TileHeight = 112;
-
     public static SceneObject Build()
     {
         var root = new SceneObject("PlayerScreen");
         root.rectTransform.FillParent();
+        root.AddComponent<FullWidth>();
+        var layout = root.AddComponent<PlayerLayout>();
         var screen = root.AddComponent<PlayerScreen>();
         var background = UiKit.Box(root, "Background", Option.DefaultBGColor, 0);
         background.gameObject.AddComponent<ThemeUI>();
 
         var back = UiKit.Button(root, "Back", "返回", ButtonLook.Glass, rt => rt.Place(new Vector2(0, 0), new Vector2(24, 24), new Vector2(120, 60), new Vector2(0, 0)));
         back.onClick.AddListener(screen.OnKeyBack);
-        screen.textCaption = UiKit.Value(root, "Caption", "-", Theme.HeadingSize, Theme.OnTheme, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(560, 48), new Vector2(0.5f, 0)));
+        // Placed by the layout.
+        screen.textCaption = UiKit.Value(root, "Caption", "-", Theme.HeadingSize, Theme.OnTheme, TextAnchor.MiddleCenter);
         screen.textCaption.bold = true;
-        screen.textCount = UiKit.Value(root, "Count", "", Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(0, 146), new Vector2(560, 32), new Vector2(0.5f, 0)));
+        screen.textCount = UiKit.Value(root, "Count", "", Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleCenter);
+        layout.caption = screen.textCaption.gameObject;
+        layout.count = screen.textCount.gameObject;
 
-        var graphs = UiKit.Node("Graphs", root, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(0, 188), new Vector2(520, 400), new Vector2(0.5f, 0)));
-        screen.listGraphs = [.. GraphTemplates.BuildAll(graphs)];
+        layout.graphs = UiKit.Node("Graphs", root);
+        screen.listGraphs = [.. GraphTemplates.BuildAll(layout.graphs)];
 
-        var tiles = UiKit.Node("Tiles", root, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(0, 604), new Vector2((3 * TileWidth) + 32, TileHeight), new Vector2(0.5f, 0)));
-        screen.textPre = Tile(tiles, "Pre", "预备", 0, screen.OnButtonBeat);
-        screen.textBeat = Tile(tiles, "Beat", "拍子", 1, screen.OnButtonBeat);
-        screen.textSpeed = Tile(tiles, "Speed", "速度", 2, screen.OnButtonSpeed);
+        var tiles = UiKit.Node("Tiles", root);
+        layout.tiles = tiles;
+        screen.textPre = Tile(tiles, "Pre", "预备", screen.OnButtonBeat);
+        screen.textBeat = Tile(tiles, "Beat", "拍子", screen.OnButtonBeat);
+        screen.textSpeed = Tile(tiles, "Speed", "速度", screen.OnButtonSpeed);
+        (layout.tilePre, layout.tileBeat, layout.tileSpeed) = (tiles.Find("Pre"), tiles.Find("Beat"), tiles.Find("Speed"));
         TapTempoTemplate.Attach(root, screen);
 
         screen.playerControl = Transport(root, screen);
         screen.objectBottom = BottomBar(root, screen, out screen.toggleRecord);
+        (layout.control, layout.bottom) = (screen.playerControl.gameObject, screen.objectBottom);
+        // Placed now for the window there is, so what is attached after this sees real sizes; the layout redoes it for the screen's own.
+        layout.ApplyLayout();
         root.AddComponent<PlayerKeys>().screen = screen;
         return root;
     }
 
-    /// <summary>A tappable tile: a small label over a large value; returns the value text.</summary>
-    private static Text Tile(SceneObject parent, string name, string label, int index, Action onClick)
+    /// <summary>A tappable tile: a small label along the top over a large value filling the rest; returns the value text. The layout sizes it.</summary>
+    private static Text Tile(SceneObject parent, string name, string label, Action onClick)
     {
-        var tile = UiKit.Button(parent, name, "", ButtonLook.Glass, rt => rt.Place(new Vector2(0, 0), new Vector2(index * (TileWidth + 16), 0), new Vector2(TileWidth, TileHeight), new Vector2(0, 0)));
+        var tile = UiKit.Button(parent, name, "", ButtonLook.Glass);
         tile.onClick.AddListener(onClick);
         tile.gameObject.Find("Label")!.SetActive(false);
-        UiKit.Label(tile.gameObject, "Name", label, Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(TileWidth, 28), new Vector2(0.5f, 0)));
-        var value = UiKit.Value(tile.gameObject, "Value", "-", 40, Theme.OnTheme, TextAnchor.MiddleCenter, rt => rt.Place(new Vector2(0.5f, 0), new Vector2(0, 44), new Vector2(TileWidth, 56), new Vector2(0.5f, 0)));
+        UiKit.Label(tile.gameObject, "Name", label, Theme.CaptionSize, Theme.OnThemeMuted, TextAnchor.MiddleCenter, rt =>
+        {
+            rt.anchorMin = Vector2.Zero;
+            rt.anchorMax = new Vector2(1, 0);
+            rt.pivot = new Vector2(0.5f, 0);
+            rt.anchoredPosition = new Vector2(0, 10);
+            rt.sizeDelta = new Vector2(0, 28);
+        });
+        var value = UiKit.Value(tile.gameObject, "Value", "-", PlayerLayout.SmallValueSize, Theme.OnTheme, TextAnchor.MiddleCenter, rt => UiKit.Inset(rt, 4, 38, 4, 4));
         value.bold = true;
         return value;
     }

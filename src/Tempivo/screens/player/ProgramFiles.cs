@@ -12,6 +12,8 @@ namespace Tempivo.Screens.Player;
 /// The files of one program: the open panels (rhythm or program, then the file browser), loading a
 /// file or built-in preset into the program (a rhythm takes the remembered pre-count, speed and
 /// signature), remembering the last one opened in <c>VAR_DEFAULT_PATH</c> and opening it again.
+/// With nothing to open again (the first start, a file gone or unreadable) the program is the
+/// default rhythm, a plain click at the remembered settings, so playing needs no file.
 /// A file that cannot be read shows a tip and leaves the program as it was.
 /// </summary>
 public sealed class ProgramFiles
@@ -45,6 +47,9 @@ public sealed class ProgramFiles
 
     public void ChooseProgram() => ShowFilePanel("打开过程", "Programs", ".pro");
 
+    /// <summary>Whether the program is the default rhythm rather than a file or preset the user opened.</summary>
+    public bool IsDefault { get; private set; }
+
     /// <summary>Loads a file or preset and, when it loaded, remembers it for the next start.</summary>
     public void Open(string path, bool preset)
     {
@@ -76,10 +81,23 @@ public sealed class ProgramFiles
         }
         if (ok)
         {
+            IsDefault = false;
             _settings.LoadRhythmArgs(ref program);
         }
         _afterLoad();
         return ok;
+    }
+
+    /// <summary>Makes the program the default rhythm at the remembered settings; nothing is remembered.</summary>
+    public void LoadDefault()
+    {
+        _beforeLoad();
+        var program = _program;
+        program.LoadDefault("");
+        program.fname = Global.Lang(program.fname);
+        _settings.LoadRhythmArgs(ref program);
+        IsDefault = true;
+        _afterLoad();
     }
 
     /// <summary>Remembers the last opened item as {"path": …, "preset": …}.</summary>
@@ -89,13 +107,21 @@ public sealed class ProgramFiles
         _settings.gDefaultPath.Write(new GString(text), true);
     }
 
-    /// <summary>Loads the remembered item; nothing remembered, or an unreadable memory, loads nothing.</summary>
+    /// <summary>Loads the remembered item; nothing remembered, an unreadable memory or an item that does not load gives the default rhythm.</summary>
     public void OpenLast()
+    {
+        if (!LoadLast())
+        {
+            LoadDefault();
+        }
+    }
+
+    private bool LoadLast()
     {
         var text = _settings.gDefaultPath.Get().str;
         if (string.IsNullOrEmpty(text))
         {
-            return;
+            return false;
         }
         JsonNode? json = null;
         try
@@ -112,9 +138,9 @@ public sealed class ProgramFiles
         {
             UserNotices.Current.WarnOnce("last gone " + path, $"OpenLastProgram: the remembered file {path} is gone");
             UserNotices.Current.Tip(LastGoneTip, Path.GetFileName(path));
-            return;
+            return false;
         }
-        Load(path, preset);
+        return Load(path, preset);
     }
 
     private void ShowFilePanel(string title, string dir, string suffix)

@@ -6,7 +6,7 @@ namespace Tempivo.Screens.Shell;
 
 /// <summary>
 /// A yes/no dialog. Either button closes it first and then runs its operation; at most one of the
-/// two runs. The back key does nothing, so a choice must be made with a button.
+/// two runs. The back key (Escape) is the cancel button.
 /// </summary>
 public sealed class ConfirmPanel : BasePanel, IConfirmPanel
 {
@@ -44,9 +44,7 @@ public sealed class ConfirmPanel : BasePanel, IConfirmPanel
 
     public void OnButtonNo() => Answer(mCallbackNo);
 
-    public override void OnKeyBack()
-    {
-    }
+    public override void OnKeyBack() => OnButtonNo();
 
     private void Answer(Action? callback)
     {

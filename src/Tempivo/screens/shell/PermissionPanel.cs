@@ -6,7 +6,8 @@ namespace Tempivo.Screens.Shell;
 
 /// <summary>
 /// Explains why the app needs a permission and asks the host for it. Open until the host answers
-/// non-zero; then it closes and passes that answer on, once. The back key does nothing.
+/// non-zero; then it closes and passes that answer on, once. The back key (Escape) cancels: the
+/// panel closes unanswered and the callback never runs.
 /// </summary>
 public sealed class PermissionPanel : BasePanel, IPermissionPanel
 {
@@ -60,6 +61,12 @@ public sealed class PermissionPanel : BasePanel, IPermissionPanel
 
     public override void OnKeyBack()
     {
+        if (_answered)
+        {
+            return;
+        }
+        _answered = true;
+        OnButtonClose();
     }
 
     private int Check() => PlatformUtils.CommC2PInt(CheckCommand, 1, sPemission);

@@ -6,7 +6,7 @@ namespace Tempivo.Screens.Shell;
 
 /// <summary>
 /// The consent to the user agreement and the privacy policy. Agreeing records it (with the texts'
-/// version stamps) and runs the confirmation; refusing asks whether to quit. The back key does nothing.
+/// version stamps) and runs the confirmation; refusing, or the back key (Escape), asks whether to quit.
 /// </summary>
 public sealed class PrivacyPanelEx : BasePanel
 {
@@ -58,7 +58,5 @@ public sealed class PrivacyPanelEx : BasePanel
 
     public void OnButtonTips() => GFunc.ShowPermission();
 
-    public override void OnKeyBack()
-    {
-    }
+    public override void OnKeyBack() => OnButtonNo();
 }
