@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tempivo.Desktop.Cli;
 using Tempivo.Platform;
 
 namespace Tempivo.Desktop.Install;
@@ -8,7 +9,7 @@ namespace Tempivo.Desktop.Install;
 /// DATA/mime/packages, DATA being $XDG_DATA_HOME (else ~/.local/share), then refreshes the
 /// desktop's caches with update-desktop-database and update-mime-database when they are installed.
 /// </summary>
-internal sealed class DesktopRegistration(string dataHome, Func<string, string[], string?> runTool)
+internal sealed class DesktopRegistration(string dataHome, Func<string, string[], ToolNote?> runTool)
 {
     public string EntryPath => Path.Combine(dataHome, "applications", DesktopEntry.EntryName);
 
@@ -35,7 +36,7 @@ internal sealed class DesktopRegistration(string dataHome, Func<string, string[]
     }
 
     /// <summary>Writes both files; returns the notes of the refresh tools (missing ones are skipped).</summary>
-    public List<string> Install(string[] command)
+    public List<ToolNote> Install(string[] command)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(EntryPath)!);
         Directory.CreateDirectory(Path.GetDirectoryName(MimePath)!);
@@ -45,16 +46,16 @@ internal sealed class DesktopRegistration(string dataHome, Func<string, string[]
     }
 
     /// <summary>Removes both files (missing ones are fine); returns the refresh tools' notes.</summary>
-    public List<string> Uninstall()
+    public List<ToolNote> Uninstall()
     {
         File.Delete(EntryPath);
         File.Delete(MimePath);
         return Refresh();
     }
 
-    private List<string> Refresh()
+    private List<ToolNote> Refresh()
     {
-        var notes = new List<string>();
+        var notes = new List<ToolNote>();
         void Run(string tool, params string[] args)
         {
             var note = runTool(tool, args);
@@ -69,13 +70,13 @@ internal sealed class DesktopRegistration(string dataHome, Func<string, string[]
     }
 
     /// <summary>Runs a tool found on PATH, waiting at most 30 s; a note when it is missing or fails, null when it ran.</summary>
-    public static string? RunTool(string tool, string[] args)
+    public static ToolNote? RunTool(string tool, string[] args)
     {
         var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
             .Where(d => d.Length > 0).Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
         if (path == null)
         {
-            return $"{tool} not found, skipped";
+            return new ToolNote(CliText.Say("未找到 {0}，已跳过", tool));
         }
         var info = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args)
@@ -90,13 +91,13 @@ internal sealed class DesktopRegistration(string dataHome, Func<string, string[]
             if (!process.WaitForExit(30_000))
             {
                 process.Kill();
-                return $"{tool} did not finish in 30 s";
+                return new ToolNote(CliText.Say("{0} 在 30 秒内没有结束", tool));
             }
-            return process.ExitCode == 0 ? null : $"{tool} exited with {process.ExitCode}: {stderr.Result.Trim()}";
+            return process.ExitCode == 0 ? null : new ToolNote(CliText.Say("{0} 以代码 {1} 退出", tool, process.ExitCode), stderr.Result.Trim());
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            return $"{tool} could not run: {e.Message}";
+            return new ToolNote(CliText.Say("{0} 无法运行", tool), e.Message);
         }
     }
 }

@@ -12,7 +12,7 @@ public sealed class DesktopRegistrationTests : IDisposable
 
     public void Dispose() => _home.Dispose();
 
-    private DesktopRegistration Registration(Func<string, string[], string?>? run = null) =>
+    private DesktopRegistration Registration(Func<string, string[], ToolNote?>? run = null) =>
         new(_home.Path, run ?? ((tool, args) =>
         {
             _runs.Add((tool, args));
@@ -63,7 +63,7 @@ public sealed class DesktopRegistrationTests : IDisposable
         Assert.All(globs.Values, g => Assert.Equal("true", (string?)g.Attribute("case-sensitive")));
         if (File.Exists("/usr/bin/update-mime-database"))
         {
-            Assert.DoesNotContain(notes, n => n.StartsWith("update-mime-database", StringComparison.Ordinal));
+            Assert.DoesNotContain(notes, n => n.Text.Contains("update-mime-database", StringComparison.Ordinal));
             var built = File.ReadAllText(_home.Combine("mime", "globs2"));
             Assert.Contains("application/x-tempivo-share:*.z:cs", built, StringComparison.Ordinal);
             Assert.Contains("application/x-tempivo-rhythm:*.rhy", built, StringComparison.Ordinal);

@@ -16,8 +16,14 @@ public class LangManager : GComponent
 #pragma warning restore IDE1006
 
     public LangManager()
+        : this(null)
     {
-        _LangString = LocaleOverride ?? PlatformUtils.CommC2PStr("get_language", "xx", "");
+    }
+
+    /// <param name="locale">The locale text to go by; null for the command line's choice, else the host's answer.</param>
+    public LangManager(string? locale)
+    {
+        _LangString = locale ?? LocaleOverride ?? PlatformUtils.CommC2PStr("get_language", "xx", "");
         _LangSetting = LangSetting.FromResources();
         if (_LangSetting == null)
         {
@@ -52,6 +58,9 @@ public class LangManager : GComponent
 
     /// <summary>The table's text for <paramref name="key"/>, or the key itself when there is none or it is empty.</summary>
     public string Get(string key) => dicCurrent.TryGetValue(key, out var text) && !string.IsNullOrEmpty(text) ? text : key;
+
+    /// <summary>Whether the table holds a text for <paramref name="key"/> (the default language's texts are their own keys).</summary>
+    public bool Has(string key) => dicCurrent.TryGetValue(key, out var text) && !string.IsNullOrEmpty(text);
 
     public Lang GetLang() => _Lang;
 
