@@ -15,7 +15,6 @@ namespace Tempivo.Desktop.Cli;
 internal sealed class CliText
 {
     private readonly LangManager _words = Load(LangManager.LocaleOverride ?? SystemLocale());
-    private readonly HashSet<string> _untranslated = [];
 
     /// <summary>The texts of the current container's language (chosen before the first is made).</summary>
     public static CliText Current => Services.Current.GetOrAdd(() => new CliText());
@@ -28,18 +27,8 @@ internal sealed class CliText
     /// <summary>The text for <paramref name="text"/> in the current language, its {0}… filled in invariantly.</summary>
     public static string Say(string text, params object?[] args) => Current.Format(text, args);
 
-    /// <summary>The texts asked for that the language's table lacks (so they were said in Simplified Chinese).</summary>
-    public IReadOnlyCollection<string> Untranslated => _untranslated;
-
     public string Format(string text, params object?[] args)
     {
-        if (Language != Lang.Chinese && !_words.Has(text))
-        {
-            lock (_untranslated)
-            {
-                _untranslated.Add(text);
-            }
-        }
         var words = _words.Get(text);
         return args.Length == 0 ? words : string.Format(CultureInfo.InvariantCulture, words, args);
     }

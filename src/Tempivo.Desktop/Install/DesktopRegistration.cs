@@ -48,8 +48,14 @@ internal sealed class DesktopRegistration(string dataHome, Func<string, string[]
     /// <summary>Removes both files (missing ones are fine); returns the refresh tools' notes.</summary>
     public List<ToolNote> Uninstall()
     {
-        File.Delete(EntryPath);
-        File.Delete(MimePath);
+        // Nothing to remove where the folders were never made.
+        foreach (var path in new[] { EntryPath, MimePath })
+        {
+            if (Directory.Exists(Path.GetDirectoryName(path)))
+            {
+                File.Delete(path);
+            }
+        }
         return Refresh();
     }
 

@@ -59,9 +59,6 @@ public class LangManager : GComponent
     /// <summary>The table's text for <paramref name="key"/>, or the key itself when there is none or it is empty.</summary>
     public string Get(string key) => dicCurrent.TryGetValue(key, out var text) && !string.IsNullOrEmpty(text) ? text : key;
 
-    /// <summary>Whether the table holds a text for <paramref name="key"/> (the default language's texts are their own keys).</summary>
-    public bool Has(string key) => dicCurrent.TryGetValue(key, out var text) && !string.IsNullOrEmpty(text);
-
     public Lang GetLang() => _Lang;
 
     /// <summary>The locale text, sent to the web service as "lang".</summary>
