@@ -88,6 +88,7 @@ internal static class DesktopApp
             };
             host.Clipboard = window.Clipboard;
             host.ExitRequested = window.RequestClose;
+            AskBeforeClosing(window, app);
             host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(name, data));
             // Posted from the sound engine's threads: a loop waiting for input must wake for them.
             app.Posted = window.Wake;
@@ -148,6 +149,10 @@ internal static class DesktopApp
         UserDefault.instance.FlushNow();
         return 0;
     }
+
+    /// <summary>A request to close the window reaches the screens on the frame thread: unsaved work asks first.</summary>
+    internal static void AskBeforeClosing(RaylibWindow window, AppHost app) =>
+        window.CloseAsked = () => app.Post(() => WindowClose.Request(window.RequestClose));
 
     private static InstanceMessage HandOver(WindowOptions options) =>
         options.OpenFile != null ? new(InstanceMessage.File, options.OpenFile)
