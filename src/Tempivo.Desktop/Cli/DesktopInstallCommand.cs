@@ -33,8 +33,8 @@ internal static class DesktopInstallCommand
             CliText.Problem(stderr, note.Text, note.Detail);
         }
         stdout.WriteLine(uninstall
-            ? CliText.Say("已删除 {0} 和 {1}", registration.EntryPath, registration.MimePath)
-            : CliText.Say("已注册 {0}（{1}、.rhy、.pro、.z）和 {2}", registration.EntryPath, DesktopEntry.SchemeType, registration.MimePath));
+            ? CliText.Say("已删除 {0}、{1} 和 {2} 中的图标", registration.EntryPath, registration.MimePath, registration.IconTheme)
+            : CliText.Say("已注册 {0}（{1}、.rhy、.pro、.z）、{2} 和 {3} 中的图标", registration.EntryPath, DesktopEntry.SchemeType, registration.MimePath, registration.IconTheme));
         return ExitCode.Ok;
     }
 }

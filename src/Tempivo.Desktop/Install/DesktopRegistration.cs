@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tempivo.Desktop.Cli;
+using Tempivo.Desktop.Window;
 using Tempivo.Platform;
 
 namespace Tempivo.Desktop.Install;
@@ -8,12 +9,22 @@ namespace Tempivo.Desktop.Install;
 /// Writes (or removes) the desktop entry under DATA/applications and the MIME package under
 /// DATA/mime/packages, DATA being $XDG_DATA_HOME (else ~/.local/share), then refreshes the
 /// desktop's caches with update-desktop-database and update-mime-database when they are installed.
+/// The app's icon goes into the user's icon theme, DATA/icons/hicolor/SIZExSIZE/apps/tempivo.png.
 /// </summary>
-internal sealed class DesktopRegistration(string dataHome, Func<string, string[], ToolNote?> runTool)
+/// <param name="icons">Where the icon's PNGs come from (default: the shipped assets).</param>
+internal sealed class DesktopRegistration(string dataHome, Func<string, string[], ToolNote?> runTool, IResources? icons = null)
 {
+    private readonly IResources _icons = icons ?? Resources.Provider;
+
     public string EntryPath => Path.Combine(dataHome, "applications", DesktopEntry.EntryName);
 
     public string MimePath => Path.Combine(dataHome, "mime", "packages", DesktopEntry.MimeName);
+
+    /// <summary>The icon theme the icon goes into.</summary>
+    public string IconTheme => Path.Combine(dataHome, "icons", "hicolor");
+
+    /// <summary>Where the icon of <paramref name="size"/> pixels is installed.</summary>
+    public string IconPath(int size) => Path.Combine(IconTheme, $"{size}x{size}", "apps", AppIcon.Name + ".png");
 
     /// <summary>$XDG_DATA_HOME when it is an absolute path, else ~/.local/share.</summary>
     public static string DataHome(Func<string, string?> environment)
@@ -42,6 +53,7 @@ internal sealed class DesktopRegistration(string dataHome, Func<string, string[]
         Directory.CreateDirectory(Path.GetDirectoryName(MimePath)!);
         AtomicFile.WriteAllBytes(EntryPath, TextCodec.Utf8NoBom.GetBytes(DesktopEntry.Entry(DesktopEntry.Command(command))));
         AtomicFile.WriteAllBytes(MimePath, TextCodec.Utf8NoBom.GetBytes(DesktopEntry.MimeTypes()));
+        InstallIcons();
         return Refresh();
     }
 
@@ -49,7 +61,7 @@ internal sealed class DesktopRegistration(string dataHome, Func<string, string[]
     public List<ToolNote> Uninstall()
     {
         // Nothing to remove where the folders were never made.
-        foreach (var path in new[] { EntryPath, MimePath })
+        foreach (var path in AppIcon.Sizes.Select(IconPath).Prepend(MimePath).Prepend(EntryPath))
         {
             if (Directory.Exists(Path.GetDirectoryName(path)))
             {
@@ -57,6 +69,27 @@ internal sealed class DesktopRegistration(string dataHome, Func<string, string[]
             }
         }
         return Refresh();
+    }
+
+    /// <summary>Each shipped size of the icon into the theme; the theme folder's time changes so icon caches look again.</summary>
+    private void InstallIcons()
+    {
+        var any = false;
+        foreach (var size in AppIcon.Sizes)
+        {
+            if (AppIcon.Load(_icons, size) is not { } png)
+            {
+                continue;
+            }
+            var path = IconPath(size);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            AtomicFile.WriteAllBytes(path, png);
+            any = true;
+        }
+        if (any)
+        {
+            Directory.SetLastWriteTimeUtc(IconTheme, DateTime.UtcNow);
+        }
     }
 
     private List<ToolNote> Refresh()

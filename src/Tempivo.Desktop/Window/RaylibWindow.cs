@@ -158,6 +158,10 @@ public sealed class RaylibWindow : IDisposable
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (AppIcon.SetOnWindow(resources) == 0)
+            {
+                EngineLog.Log("the window has no icon: " + AppIcon.ResourceName(AppIcon.MaxWindowSize) + " and its smaller sizes are missing");
+            }
             var units = WindowUnits();
             if (size == null && placement?.FitTo(Monitors(), (int)(InitialWindowSize.MinWidth * units.X), (int)(InitialWindowSize.MinHeight * units.Y)) is { } fitted)
             {
