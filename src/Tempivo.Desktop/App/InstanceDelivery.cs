@@ -51,7 +51,7 @@ internal static class InstanceDelivery
     {
         if (UISystem.instance.GetScene()?.GetScreen() is { HasUnsavedWork: true })
         {
-            GFunc.Confirm(WindowClose.Question, "确认退出", leave, "稍等看看", null);
+            GFunc.Confirm("确认是否退出？", "确认退出", leave, "稍等看看", null);
             return;
         }
         leave();

@@ -70,7 +70,7 @@ public sealed class ProgramEditorWindowTests
         XCloseRequest.Send(app.Id);
         app.WaitFor(() => BasePanel.stackPanels.Count == 1, "the question");
         var question = Assert.IsType<ConfirmPanel>(BasePanel.stackPanels.Peek());
-        Assert.Equal("确认是否退出？", question.TxtInfo!.text);
+        Assert.Equal("关闭窗口？未保存的内容将会丢失。", question.TxtInfo!.text);
         app.Click(Part(question.gameObject, "ButtonCancel"));
         app.WaitFor(() => BasePanel.stackPanels.Count == 0, "the question to close");
         app.RunFrames(5);

@@ -367,7 +367,7 @@ public sealed class ProgramEditorScreenTests : IDisposable
         _scope.App.Step();
         var question = _scope.Answer(ok: false);
 
-        Assert.Equal(("确认是否退出？", "确认退出", "稍等看看"), (question.TxtInfo!.text, question.TxtOK!.text, question.TxtCancel!.text));
+        Assert.Equal(("关闭窗口？未保存的内容将会丢失。", "确认退出", "稍等看看"), (question.TxtInfo!.text, question.TxtOK!.text, question.TxtCancel!.text));
         Assert.Equal(0, closes);
         Assert.Same(_screen, UISystem.instance.GetScreen());
         Assert.Equal(before, _screen.listViewProccess.ToString());

@@ -5,11 +5,12 @@ namespace Tempivo.Screens.Shell;
 
 /// <summary>
 /// What a request to close the window does (its close button, Alt+F4, the window manager): a
-/// screen with unsaved work asks first, as its back key does; any other closes at once.
+/// screen with unsaved work asks first, with the answers of its back key's question; any other
+/// closes at once.
 /// </summary>
 public static class WindowClose
 {
-    public const string Question = "确认是否退出？";
+    public const string Question = "关闭窗口？未保存的内容将会丢失。";
 
     /// <summary>
     /// Runs on the frame thread. Calls <paramref name="close"/> now, or once the user confirms;
