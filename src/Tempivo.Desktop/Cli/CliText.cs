@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tempivo.Core;
 using Tempivo.Desktop.Host;
+using Tempivo.Platform;
 using Tempivo.Platform.Host;
 
 namespace Tempivo.Desktop.Cli;
@@ -73,7 +74,7 @@ internal sealed class CliText
     /// </summary>
     private static LangManager Load(string locale)
     {
-        if (LangSetting.FromResources() != null)
+        if (!string.IsNullOrEmpty(Resources.LoadText(LangSetting.ResourcePath)))
         {
             return new LangManager(locale);
         }
