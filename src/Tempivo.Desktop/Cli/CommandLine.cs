@@ -21,7 +21,7 @@ internal sealed class CommandLine
     /// <summary>The --data-dir value, or null.</summary>
     public string? DataDir { get; }
 
-    /// <summary>The --lang value in canonical form, or null; kept for the window.</summary>
+    /// <summary>The --lang value in canonical form, or null (checked here; <see cref="UiLanguage.Find"/> applies it before the line is parsed).</summary>
     public string? Language { get; }
 
     public bool Help { get; }
