@@ -122,7 +122,8 @@ session_end() {
 }
 
 # The rhythm editor as a user builds a rhythm from empty: a section of 12 subdivisions with four
-# marks (the detail panel open on one), its preview, then the list with a copy and its preview.
+# marks (the detail panel open on one), its preview, then the list with a copy and its preview,
+# and the question when the window is closed over it.
 # SHOT_DISPLAY picks the X display (else the first free of :90 to :99); `screenshots.sh rhythm`
 # takes these shots only.
 rhythm_editor() {
@@ -142,6 +143,8 @@ rhythm_editor() {
     click 343 238                     # 复制
     sleep 0.5; snap editor-rhythm
     click 420 674; sleep 1.6; snap editor-rhythm-preview; click 420 674
+    # The window's close button over the work: the question, then 稍等看看 keeps both.
+    DISPLAY="$display" python3 "$root/tools/close-window.py" "$wid"; sleep 0.7; snap close-question; click 151 383
     session_end
 }
 

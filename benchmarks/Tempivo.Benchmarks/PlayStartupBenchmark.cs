@@ -67,7 +67,8 @@ internal sealed class PlayStartupBenchmark : IBenchmark
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { "play", file, "--data-dir", data })
+        // The "output:" line is read in English, whatever the machine's locale.
+        foreach (var arg in new[] { "--lang", "en", "play", file, "--data-dir", data })
         {
             info.ArgumentList.Add(arg);
         }

@@ -51,6 +51,8 @@ public sealed class SinkPlayback
             info.ArgumentList.Add(arg);
         }
         info.Environment["PULSE_SINK"] = sink;
+        // Its "played" and "sounds" lines are read in English, whatever the machine's locale.
+        info.Environment["LC_ALL"] = "C.UTF-8";
         using var monitor = MonitorRecording.Start(sink, recording);
         Process? player;
         try

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tempivo.Core;
 using Tempivo.Desktop.Audio;
+using Tempivo.Desktop.Cli;
 using Tempivo.Desktop.Host;
 using Tempivo.Desktop.Instance;
 using Tempivo.Desktop.Window;
@@ -25,7 +26,7 @@ internal static class DesktopApp
         using var display = DisplayProbe.Open(out var noDisplay);
         if (noDisplay != null)
         {
-            stderr.WriteLine("tempivo: " + noDisplay);
+            CliText.WindowProblem(stderr, noDisplay);
             return 70;
         }
         // Screenshot and panel runs are for docs and tests: they never hand over or take the socket.
@@ -36,14 +37,14 @@ internal static class DesktopApp
         {
             if (claim.Problem != null)
             {
-                stderr.WriteLine("tempivo: " + claim.Problem);
+                CliText.Problem(stderr, claim.Problem);
                 return 70;
             }
             return 0;
         }
         if (claim.Problem != null)
         {
-            stderr.WriteLine("tempivo: " + claim.Problem + "; a second window may open");
+            CliText.Problem(stderr, CliText.Say("{0}；可能会打开第二个窗口", claim.Problem));
         }
         using var channel = claim.Channel;
         var services = HostServices.Create();
@@ -73,7 +74,7 @@ internal static class DesktopApp
         }
         catch (InvalidOperationException e)
         {
-            stderr.WriteLine("tempivo: " + e.Message);
+            CliText.WindowProblem(stderr, e.Message);
             return 70;
         }
         using (window)
@@ -89,6 +90,7 @@ internal static class DesktopApp
             };
             host.Clipboard = window.Clipboard;
             host.ExitRequested = window.RequestClose;
+            AskBeforeClosing(window, app);
             host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(name, data));
             // Posted from the sound engine's threads: a loop waiting for input must wake for them.
             app.Posted = window.Wake;
@@ -149,6 +151,10 @@ internal static class DesktopApp
         UserDefault.instance.FlushNow();
         return 0;
     }
+
+    /// <summary>A request to close the window reaches the screens on the frame thread: unsaved work asks first.</summary>
+    internal static void AskBeforeClosing(RaylibWindow window, AppHost app) =>
+        window.CloseAsked = () => app.Post(() => WindowClose.Request(window.RequestClose));
 
     private static InstanceMessage HandOver(WindowOptions options) =>
         options.OpenFile != null ? new(InstanceMessage.File, options.OpenFile)

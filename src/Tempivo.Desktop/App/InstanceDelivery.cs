@@ -1,7 +1,5 @@
 using Tempivo.Core;
 using Tempivo.Desktop.Instance;
-using Tempivo.Screens.Editors;
-using Tempivo.Screens.Editors.Rhythm;
 using Tempivo.Screens.Player;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
@@ -48,11 +46,10 @@ internal static class InstanceDelivery
         });
     }
 
-    /// <summary>Runs <paramref name="leave"/>, which replaces the screen; an editor with work in it asks first, as its back key does.</summary>
+    /// <summary>Runs <paramref name="leave"/>, which replaces the screen; a screen with unsaved work asks first, as its back key does.</summary>
     private static void LeaveAfterAsking(Action leave)
     {
-        var screen = UISystem.instance.GetScene()?.GetScreen();
-        if (screen is RhythmEditorScreen { IsEmpty: false } or ProgramEditorScreen { IsEmpty: false })
+        if (UISystem.instance.GetScene()?.GetScreen() is { HasUnsavedWork: true })
         {
             GFunc.Confirm("确认是否退出？", "确认退出", leave, "稍等看看", null);
             return;

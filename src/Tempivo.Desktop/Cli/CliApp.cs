@@ -1,6 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Desktop.App;
 using Tempivo.Platform;
+using Tempivo.Platform.Host;
 
 namespace Tempivo.Desktop.Cli;
 
@@ -9,11 +10,14 @@ internal static class CliApp
 {
     public const string Prefix = "tempivo: ";
 
-    /// <summary>Ends the line of a usage error.</summary>
-    public const string UsageHint = " (see tempivo --help)";
+    /// <summary>A usage error's line, ending with the hint to the help.</summary>
+    public const string UsageHint = "{0}（见 tempivo --help）";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        // Chosen before anything is said, so a usage error is in the same language as the rest.
+        LangManager.LocaleOverride = UiLanguage.ToLocale(UiLanguage.Find(args)) ?? LangManager.LocaleOverride ?? CliText.SystemLocale();
+        Services.Current.Register(new CliText());
         try
         {
             var line = CommandLine.Parse(RenderDemoCommand.AsCommand(args));
@@ -23,7 +27,6 @@ internal static class CliApp
                 return ExitCode.Ok;
             }
             UseDataDirectory(line.DataDir);
-            LangManager.LocaleOverride = UiLanguage.ToLocale(line.Language);
             if (line.Command == null && line.Arguments.Count == 0)
             {
                 CheckScreenshot(line.Window);
@@ -58,13 +61,12 @@ internal static class CliApp
         }
         catch (CliException e)
         {
-            // One line, however long the usage text is.
-            stderr.WriteLine(Prefix + OneLine(e.Message) + (e.ExitCode == ExitCode.Usage ? UsageHint : ""));
+            Report(e, stderr);
             return e.ExitCode;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            stderr.WriteLine(Prefix + "internal error: " + e.GetType().Name + ": " + OneLine(e.Message));
+            CliText.Problem(stderr, CliText.Say("内部错误：{0}", e.GetType().Name), e.Message);
             return ExitCode.Internal;
         }
         finally
@@ -96,8 +98,8 @@ internal static class CliApp
             UnpackCommand.Name => UnpackCommand.Run(args, stdout, stderr),
             RenderDemoCommand.Name => RenderDemoCommand.Run(args, stdout, stderr),
             DevicesCommand.Name => DevicesCommand.Run(args, stdout, stderr),
-            null => throw CliException.Usage("no command given"),
-            _ => throw CliException.Usage($"unknown command \"{line.Command}\""),
+            null => throw CliException.Usage(CliText.Say("没有给出命令")),
+            _ => throw CliException.Usage(CliText.Say("未知的命令“{0}”", line.Command)),
         };
     }
 
@@ -118,9 +120,28 @@ internal static class CliApp
         }
         catch (Exception e) when (FileUtils.IsFileError(e))
         {
-            throw CliException.Usage($"bad data directory \"{dir}\": {e.Message}");
+            throw CliException.Usage(CliText.Say("无法使用数据文件夹“{0}”", dir), e.Message);
         }
     }
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    /// <summary>
+    /// The failure's line (a usage error ends with the hint to the help), and in a language other
+    /// than English its detail on a line of its own.
+    /// </summary>
+    private static void Report(CliException e, TextWriter stderr)
+    {
+        if (e.ExitCode != ExitCode.Usage)
+        {
+            CliText.Problem(stderr, e.Text, e.Detail);
+        }
+        else if (CliText.Current.Language == Lang.English || e.Detail == null)
+        {
+            CliText.Problem(stderr, CliText.Say(UsageHint, e.Detail == null ? e.Text : e.Text + ": " + e.Detail));
+        }
+        else
+        {
+            CliText.Problem(stderr, CliText.Say(UsageHint, e.Text), e.Detail);
+        }
+    }
+
 }

@@ -29,13 +29,13 @@ internal sealed class CommandArguments
             {
                 if (output != null)
                 {
-                    throw CliException.Usage("-o given twice");
+                    throw CliException.Usage(CliText.Say("{0} 给出了两次", "-o"));
                 }
-                output = path.Length > 0 ? path : throw CliException.Usage("-o needs a file name");
+                output = path.Length > 0 ? path : throw CliException.Usage(CliText.Say("{0} 需要一个文件名", "-o"));
             }
             else if (arg.StartsWith('-') && arg != "-")
             {
-                throw CliException.Usage($"unknown option {arg}");
+                throw CliException.Usage(CliText.Say("未知的选项 {0}", arg));
             }
             else
             {
@@ -51,19 +51,19 @@ internal sealed class CommandArguments
         return Files.Count switch
         {
             1 => Files[0],
-            0 => throw CliException.Usage($"{command} needs a file"),
-            _ => throw CliException.Usage($"{command} takes one file, got {Files.Count}"),
+            0 => throw CliException.Usage(CliText.Say("{0} 需要一个文件", command)),
+            _ => throw CliException.Usage(CliText.Say("{0} 只接受一个文件，收到 {1} 个", command, Files.Count)),
         };
     }
 
     /// <summary>The -o path, which <paramref name="command"/> requires.</summary>
-    public string RequiredOutput(string command) => Output ?? throw CliException.Usage($"{command} needs -o OUT");
+    public string RequiredOutput(string command) => Output ?? throw CliException.Usage(CliText.Say("{0} 需要 -o 输出文件", command));
 
     public void RefuseOutput(string command)
     {
         if (Output != null)
         {
-            throw CliException.Usage($"{command} takes no -o");
+            throw CliException.Usage(CliText.Say("{0} 不接受 -o", command));
         }
     }
 }

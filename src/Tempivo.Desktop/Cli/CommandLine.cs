@@ -21,7 +21,7 @@ internal sealed class CommandLine
     /// <summary>The --data-dir value, or null.</summary>
     public string? DataDir { get; }
 
-    /// <summary>The --lang value in canonical form, or null; kept for the window.</summary>
+    /// <summary>The --lang value in canonical form, or null (checked here; <see cref="UiLanguage.Find"/> applies it before the line is parsed).</summary>
     public string? Language { get; }
 
     public bool Help { get; }
@@ -54,7 +54,7 @@ internal sealed class CommandLine
             }
             else if (OptionValue.TryTake(args, ref i, "--data-dir", out var dir))
             {
-                dataDir = string.IsNullOrWhiteSpace(dir) ? throw CliException.Usage("--data-dir needs a directory") : dir;
+                dataDir = string.IsNullOrWhiteSpace(dir) ? throw CliException.Usage(CliText.Say("{0} 需要一个文件夹", "--data-dir")) : dir;
             }
             else if (OptionValue.TryTake(args, ref i, "--lang", out var lang))
             {
@@ -70,7 +70,7 @@ internal sealed class CommandLine
             }
             else if (OptionValue.TryTake(args, ref i, "--screenshot-frame", out var frame))
             {
-                window = window with { ScreenshotFrame = int.TryParse(frame, out var n) && n > 0 ? n : throw CliException.Usage("--screenshot-frame needs a positive number") };
+                window = window with { ScreenshotFrame = int.TryParse(frame, out var n) && n > 0 ? n : throw CliException.Usage(CliText.Say("{0} 需要一个正整数", "--screenshot-frame")) };
             }
             else if (OptionValue.TryTake(args, ref i, "--show-panel", out var panel))
             {
@@ -78,7 +78,7 @@ internal sealed class CommandLine
             }
             else if (OptionValue.TryTake(args, ref i, "--audio-device", out var device))
             {
-                window = window with { AudioDevice = device.Length > 0 ? device : throw CliException.Usage("--audio-device needs a device name") };
+                window = window with { AudioDevice = device.Length > 0 ? device : throw CliException.Usage(CliText.Say("{0} 需要一个设备名称", "--audio-device")) };
             }
             else if (OptionValue.TryTake(args, ref i, "--window-size", out var size))
             {
@@ -95,7 +95,7 @@ internal sealed class CommandLine
         }
         if (rest[0].StartsWith('-') && rest[0] != "-")
         {
-            throw CliException.Usage($"unknown option {rest[0]}");
+            throw CliException.Usage(CliText.Say("未知的选项 {0}", rest[0]));
         }
         return new CommandLine(dataDir, language, help, rest[0], rest.Skip(1).ToList(), window);
     }
@@ -108,6 +108,6 @@ internal sealed class CommandLine
         {
             return (w, h);
         }
-        throw CliException.Usage($"--window-size needs WIDTHxHEIGHT, e.g. 480x720 (got \"{text}\")");
+        throw CliException.Usage(CliText.Say("{0} 需要“宽x高”，例如 480x720（收到“{1}”）", "--window-size", text));
     }
 }

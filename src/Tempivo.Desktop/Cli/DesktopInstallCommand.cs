@@ -16,25 +16,25 @@ internal static class DesktopInstallCommand
         var uninstall = args.Count == 1 && args[0] == "--uninstall";
         if (args.Count > 1 || args.Count == 1 && !uninstall)
         {
-            throw CliException.Usage("install-desktop takes only --uninstall");
+            throw CliException.Usage(CliText.Say("{0} 只接受 {1}", Name, "--uninstall"));
         }
         var registration = new DesktopRegistration(DesktopRegistration.DataHome(Environment.GetEnvironmentVariable), DesktopRegistration.RunTool);
-        List<string> notes;
+        List<ToolNote> notes;
         try
         {
             notes = uninstall ? registration.Uninstall() : registration.Install(DesktopRegistration.SelfCommand());
         }
         catch (Exception e) when (FileErrors.IsFileError(e))
         {
-            throw CliException.CannotWrite(registration.EntryPath, e.Message, e);
+            throw CliException.CannotWrite(registration.EntryPath, FileReason.Of(e), e);
         }
         foreach (var note in notes)
         {
-            stderr.WriteLine(CliApp.Prefix + note);
+            CliText.Problem(stderr, note.Text, note.Detail);
         }
         stdout.WriteLine(uninstall
-            ? $"removed {registration.EntryPath} and {registration.MimePath}"
-            : $"registered {registration.EntryPath} ({DesktopEntry.SchemeType}, .rhy, .pro, .z) and {registration.MimePath}");
+            ? CliText.Say("已删除 {0}、{1} 和 {2} 中的图标", registration.EntryPath, registration.MimePath, registration.IconTheme)
+            : CliText.Say("已注册 {0}（{1}、.rhy、.pro、.z）、{2} 和 {3} 中的图标", registration.EntryPath, DesktopEntry.SchemeType, registration.MimePath, registration.IconTheme));
         return ExitCode.Ok;
     }
 }

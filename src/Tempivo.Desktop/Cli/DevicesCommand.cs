@@ -18,7 +18,7 @@ internal static class DevicesCommand
     {
         if (args.Files.Count > 0 || args.Output != null)
         {
-            throw CliException.Usage("devices takes no arguments");
+            throw CliException.Usage(CliText.Say("{0} 不接受参数", Name));
         }
         MiniAudioEngine engine;
         try
@@ -27,24 +27,24 @@ internal static class DevicesCommand
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            stderr.WriteLine(CliApp.Prefix + "no audio system: " + e.Message);
+            CliText.Problem(stderr, CliText.Say("没有音频系统"), e.Message);
             return ExitCode.Internal;
         }
         using (engine)
         {
             NativeStderr.Quiet(engine.UpdateAudioDevicesInfo);
-            Write(stdout, "outputs", engine.PlaybackDevices);
-            Write(stdout, "microphones", engine.CaptureDevices);
+            Write(stdout, CliText.Say("输出设备："), engine.PlaybackDevices);
+            Write(stdout, CliText.Say("麦克风："), engine.CaptureDevices);
         }
         return ExitCode.Ok;
     }
 
     private static void Write(TextWriter stdout, string title, DeviceInfo[] devices)
     {
-        stdout.WriteLine(title + ":");
+        stdout.WriteLine(title);
         if (devices.Length == 0)
         {
-            stdout.WriteLine("  (none)");
+            stdout.WriteLine("  " + CliText.Say("（无）"));
         }
         foreach (var device in devices)
         {

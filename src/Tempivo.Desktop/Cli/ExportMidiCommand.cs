@@ -34,10 +34,9 @@ internal static class ExportMidiCommand
         file.Write(bytes);
         foreach (var warning in midi.Warnings)
         {
-            stderr.WriteLine(CliApp.Prefix + source + ": " + warning);
+            CliText.Problem(stderr, CliText.Say("{0}：警告", source), warning);
         }
-        file.SummaryWriter(stdout, stderr).WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{midi.Notes} notes, {midi.Seconds:0.000} s, {bytes.Length} bytes, {output}"));
+        file.SummaryWriter(stdout, stderr).WriteLine(CliText.Say("{0} 个音符，{1:0.000} 秒，{2} 字节，{3}", midi.Notes, midi.Seconds, bytes.Length, output));
         return ExitCode.Ok;
     }
 
@@ -49,15 +48,15 @@ internal static class ExportMidiCommand
         }
         catch (MidiExportException e) when (e.Reason == MidiRefusal.Endless && program.isRhythm())
         {
-            throw CliException.BadInput(source, $"a rhythm plays endlessly: give {BarsOption} N to write N bars of it; nothing written", e);
+            throw CliException.BadInput(source, CliText.Say("节奏无尽地播放：用 {0} N 写出它的 N 个小节；未写入文件", BarsOption), inner: e);
         }
         catch (MidiExportException e) when (e.Reason == MidiRefusal.Endless)
         {
-            throw CliException.BadInput(source, $"{e.Message} (give {BarsOption} N); nothing written", e);
+            throw CliException.BadInput(source, CliText.Say("过程 {0} 无尽（小节为 0），需要给出小节数（{1} N）；未写入文件", e.Process, BarsOption), inner: e);
         }
         catch (MidiExportException e)
         {
-            throw CliException.BadInput(source, e.Message + "; nothing written", e);
+            throw CliException.BadInput(source, CliText.Say("无法导出 MIDI；未写入文件"), e.Message, e);
         }
     }
 
@@ -77,11 +76,11 @@ internal static class ExportMidiCommand
             {
                 if (bars != null)
                 {
-                    throw CliException.Usage(BarsOption + " given twice");
+                    throw CliException.Usage(CliText.Say("{0} 给出了两次", BarsOption));
                 }
                 bars = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= MidiExport.MaxEndlessBars
                     ? n
-                    : throw CliException.Usage($"{BarsOption} needs a whole number from 1 to {MidiExport.MaxEndlessBars} (got \"{value}\")");
+                    : throw CliException.Usage(CliText.Say("{0} 需要 {1} 至 {2} 的整数（收到“{3}”）", BarsOption, 1, MidiExport.MaxEndlessBars, value));
             }
             else
             {

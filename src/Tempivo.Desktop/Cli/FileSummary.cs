@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Tempivo.Core;
 using Tempivo.Engine;
 
 namespace Tempivo.Desktop.Cli;
@@ -15,17 +16,16 @@ internal static class FileSummary
         return input.Program != null ? DescribeProgram(input.Program) : DescribeRhythm(input.Rhythm!);
     }
 
-    /// <summary>E.g. <c>rhythm "机械节奏": 3 sections (Pre:2, Beat:2, Bars:2)</c>: each section's style and subdivision.</summary>
+    /// <summary>E.g. <c>rhythm "机械节奏": 3 sections (Pre:2, Beat:2, Bars:2)</c> in English: each section's style and subdivision.</summary>
     public static string DescribeRhythm(MetroRhythm rhythm)
     {
-        var text = new StringBuilder("rhythm ").Append(Quote(rhythm.name)).Append(": ");
-        text.Append(Count(rhythm.listItems.Count, "section"));
-        if (rhythm.listItems.Count > 0)
+        var count = Count(rhythm.listItems.Count, "1 个段落", "{0} 个段落");
+        if (rhythm.listItems.Count == 0)
         {
-            var sections = rhythm.listItems.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.style}:{s.count}"));
-            text.Append(" (").Append(string.Join(", ", sections)).Append(')');
+            return CliText.Say("节奏 {0}：{1}", Quote(rhythm.name), count);
         }
-        return text.ToString();
+        var sections = rhythm.listItems.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.style}:{s.count}"));
+        return CliText.Say("节奏 {0}：{1}（{2}）", Quote(rhythm.name), count, string.Join(CliText.Current.Language == Lang.English ? ", " : "、", sections));
     }
 
     /// <summary>
@@ -50,10 +50,9 @@ internal static class FileSummary
             beats = n > long.MaxValue - beats ? long.MaxValue : beats + n;
             seconds += n * 60.0 / proccess.speed;
         }
-        var duration = endlessAt is { } at
-            ? string.Create(CultureInfo.InvariantCulture, $"endless from process {at}")
-            : Duration(seconds);
-        return $"program {Quote(program.fname)}: {Count(program.listItems.Count, "process", "processes")}, {Count(beats, "beat")}, {duration}";
+        var duration = endlessAt is { } at ? CliText.Say("从第 {0} 段起无尽", at) : Duration(seconds);
+        return CliText.Say("过程 {0}：{1}，{2}，{3}", Quote(program.fname), Count(program.listItems.Count, "1 段", "{0} 段"),
+            Count(beats, "1 拍", "{0} 拍"), duration);
     }
 
     public static bool IsEndless(MetroProccess proccess) => proccess.bars <= 0 || proccess.speed <= 0;
@@ -90,8 +89,6 @@ internal static class FileSummary
         return text.Append('"').ToString();
     }
 
-    private static string Count(long n, string one, string? many = null)
-    {
-        return string.Create(CultureInfo.InvariantCulture, $"{n} {(n == 1 ? one : many ?? one + "s")}");
-    }
+    /// <summary>The count in words: <paramref name="one"/> for 1 (English says it in the singular), else <paramref name="many"/>.</summary>
+    private static string Count(long n, string one, string many) => n == 1 ? CliText.Say(one) : CliText.Say(many, n);
 }

@@ -27,11 +27,11 @@ internal static class InputFile
         }
         catch (MetroFormatException e)
         {
-            throw CliException.BadInput(source, e.Message, e);
+            throw CliException.Broken(source, e.Message, e);
         }
         catch (ShareFileException e)
         {
-            throw CliException.BadInput(source, "not a readable share file: " + e.Message, e);
+            throw CliException.BadInput(source, CliText.Say("不是可读的分享文件"), e.Message, e);
         }
     }
 
@@ -47,16 +47,26 @@ internal static class InputFile
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw CliException.BadInput(path, "no such file", e);
+            throw CliException.BadInput(path, FileReason.NoSuchFile.ToString(), null, e);
         }
         catch (RefusedFileException e)
         {
-            throw CliException.BadInput(path, e.Message, e);
+            throw Refused(path, e);
         }
         catch (Exception e) when (FileUtils.IsFileError(e))
         {
-            throw CliException.BadInput(path, "cannot read: " + FileErrors.Reason(e), e);
+            var reason = FileReason.Of(e);
+            throw reason.Text == null
+                ? CliException.BadInput(path, CliText.Say("无法读取"), reason.Detail, e)
+                : CliException.BadInput(path, CliText.Say("无法读取：{0}", reason.Text), null, e);
         }
+    }
+
+    /// <summary>The bad input of a file refused for what it is (a directory, a device, too large).</summary>
+    public static CliException Refused(string path, RefusedFileException e)
+    {
+        var reason = FileReason.Of(e);
+        return reason.Text == null ? CliException.Broken(path, reason.Detail!, e) : CliException.BadInput(path, reason.Text, null, e);
     }
 
     private static LoadedInput LoadUnchecked(string source)
@@ -68,7 +78,7 @@ internal static class InputFile
         var ext = Path.GetExtension(source).ToLowerInvariant();
         if (ext is not (".rhy" or ".pro" or ".z"))
         {
-            throw CliException.BadInput(source, $"unknown file type \"{ext}\" (expected .rhy, .pro or .z)");
+            throw CliException.BadInput(source, CliText.Say("未知的文件类型“{0}”（应为 .rhy、.pro 或 .z）", ext));
         }
         var bytes = ReadBytes(source);
         if (ext == ".z")
@@ -92,10 +102,10 @@ internal static class InputFile
         {
             ".rhy" => InputKind.Rhythm,
             ".pro" => InputKind.Program,
-            _ => throw CliException.BadInput(source, "expected preset:Rhythms/NAME.rhy or preset:Programs/NAME.pro"),
+            _ => throw CliException.BadInput(source, CliText.Say("应为 preset:Rhythms/名称.rhy 或 preset:Programs/名称.pro")),
         };
         var bytes = Resources.Provider.LoadBytes(PresetFolder + path)
-            ?? throw CliException.BadInput(source, "no such built-in preset");
+            ?? throw CliException.BadInput(source, CliText.Say("没有这个内置预设"));
         return Parse(source, bytes, DecodeText(source, bytes).Span, kind, Path.GetFileNameWithoutExtension(path));
     }
 
@@ -103,7 +113,7 @@ internal static class InputFile
     private static ReadOnlyMemory<byte> DecodeText(string source, byte[] bytes)
     {
         var text = TextCodec.Utf8Text(bytes);
-        return IsBlank(text.Span) ? throw CliException.BadInput(source, "empty file") : text;
+        return IsBlank(text.Span) ? throw CliException.BadInput(source, CliText.Say("空文件")) : text;
     }
 
     private static bool IsBlank(ReadOnlySpan<byte> utf8)

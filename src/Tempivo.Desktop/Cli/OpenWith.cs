@@ -43,11 +43,11 @@ internal static class OpenWith
         }
         catch (FileNotFoundException e)
         {
-            throw CliException.BadInput(argument, "no such file", e);
+            throw CliException.BadInput(argument, FileReason.NoSuchFile.ToString(), null, e);
         }
         catch (RefusedFileException e)
         {
-            throw CliException.BadInput(argument, e.Message, e);
+            throw InputFile.Refused(argument, e);
         }
         return path;
     }

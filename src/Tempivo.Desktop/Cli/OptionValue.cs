@@ -22,7 +22,7 @@ internal static class OptionValue
         }
         if (i + 1 >= args.Count)
         {
-            throw CliException.Usage($"{name} needs a value");
+            throw CliException.Usage(CliText.Say("{0} 需要一个值", name));
         }
         i++;
         value = args[i];

@@ -32,7 +32,7 @@ internal sealed class OutputFile
         {
             if (FileNode.Of(path).Kind == FileNodeKind.Directory)
             {
-                throw CliException.CannotWrite(path, "is a directory");
+                throw CliException.CannotWrite(path, FileReason.Directory);
             }
             var (target, inPlace) = AtomicFile.Resolve(path);
             if (!inPlace)
@@ -40,7 +40,7 @@ internal sealed class OutputFile
                 var folder = System.IO.Path.GetDirectoryName(target) ?? ".";
                 if (FileNode.Of(folder).Kind != FileNodeKind.Directory)
                 {
-                    throw CliException.CannotWrite(path, "its folder does not exist");
+                    throw CliException.CannotWrite(path, FileReason.NoFolder);
                 }
                 StaleTempFiles.Sweep(folder, DateTime.UtcNow);
             }
@@ -48,7 +48,7 @@ internal sealed class OutputFile
         }
         catch (Exception e) when (FileUtils.IsFileError(e))
         {
-            throw CliException.CannotWrite(path, FileErrors.Reason(e), e);
+            throw CliException.CannotWrite(path, FileReason.Of(e), e);
         }
     }
 
@@ -66,7 +66,7 @@ internal sealed class OutputFile
         }
         catch (Exception e) when (FileUtils.IsFileError(e))
         {
-            throw CliException.CannotWrite(Path, FileErrors.Reason(e), e);
+            throw CliException.CannotWrite(Path, FileReason.Of(e), e);
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tempivo.Core;
 
 namespace Tempivo.Desktop.Cli;
@@ -16,7 +15,10 @@ internal static class PackCommand
         var file = OutputFile.Check(output);
         var packed = GZip.Compress(input.Bytes);
         file.Write(packed);
-        file.SummaryWriter(stdout, stderr).WriteLine(string.Create(CultureInfo.InvariantCulture, $"packed {input.Kind.ToString().ToLowerInvariant()} into {output}: {input.Bytes.Length} -> {packed.Length} bytes"));
+        var summary = input.Kind == InputKind.Rhythm
+            ? CliText.Say("已将节奏打包到 {0}：{1} -> {2} 字节", output, input.Bytes.Length, packed.Length)
+            : CliText.Say("已将过程打包到 {0}：{1} -> {2} 字节", output, input.Bytes.Length, packed.Length);
+        file.SummaryWriter(stdout, stderr).WriteLine(summary);
         return ExitCode.Ok;
     }
 }

@@ -36,7 +36,7 @@ internal static class PlayCommand
         var options = PlayOptions.Parse(arguments);
         using var scope = Services.Use(HostServices.Create());
         var program = RenderCommand.ProgramOf(InputFile.Load(options.File));
-        var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+        var locale = LangManager.LocaleOverride ?? OsLocale.ForInterface(OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
         var host = new DesktopHost(FileUtils.DataPath, locale);
         FileUtils.SweepStaleTempFiles();
         host.EventSink = (name, data) =>
@@ -49,14 +49,15 @@ internal static class PlayCommand
         PlatformUtils.SetHost(host);
         try
         {
-            Global.AddMember<LangManager>();
+            // The engine's captions in the language of the command's own lines.
+            Global.DicCompnent[nameof(LangManager)] = CliText.Current.Words;
             var metronome = Global.AddMember<Metronome>()!;
             Apply(options, metronome, ref program);
             metronome.gSoundEngine.Set(options.NativeEngine ? 2 : 1, true);
             using var audio = DesktopAudio.Start(host, audioDevice ?? DesktopAudio.StoredDevice());
             if (audio.Output == null)
             {
-                stderr.WriteLine(CliApp.Prefix + "no audio output, nothing played: " + OneLine(audio.Problem));
+                CliText.Problem(stderr, CliText.Say("没有音频输出，未播放"), audio.Problem);
                 return ExitCode.Unavailable;
             }
             // What the window would show as tips (another output than the one asked for).
@@ -75,8 +76,6 @@ internal static class PlayCommand
         return ExitCode.Ok;
     }
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
-
     /// <summary>Gives a rhythm the remembered settings and then the options; a program keeps its own.</summary>
     internal static void Apply(PlayOptions options, Metronome metronome, ref MetroProgram program)
     {
@@ -84,7 +83,7 @@ internal static class PlayCommand
         {
             if (options.Bpm != null || options.Beat != null || options.Pre != null)
             {
-                throw CliException.Usage("--bpm, --beat and --pre apply to a rhythm; a program keeps the speed, signature and pre-count of each process");
+                throw CliException.Usage(CliText.Say("--bpm、--beat 和 --pre 只用于节奏；过程的每一段保留自己的速度、拍号和预备拍"));
             }
             return;
         }
@@ -131,15 +130,14 @@ internal static class PlayCommand
         session.Stop();
         // Let the sounds already placed on the timeline play out.
         Thread.Sleep(TimeSpan.FromSeconds((DesktopAudio.LeadFrames / (double)AudioMixer.OutputRate) + 0.5));
-        stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "played {0:0.0} s", double.IsNaN(start) ? 0 : FrameTime.Time - start));
+        stdout.WriteLine(CliText.Say("已播放 {0:0.0} 秒", double.IsNaN(start) ? 0 : FrameTime.Time - start));
         if (audio.Output is { } output)
         {
             // The sink's sounds: the native engine's placements, or the audio source's shots; late only
             // the native engine can be; dropped: voices the full pool replaced, or the full command ring refused.
             var router = metronome.Router;
             var mixer = output.Mixer;
-            stdout.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "sounds {0}, late {1}, clock locks {2}, mixer faults {3}, dropped {4}, shared {5}, failed {6}",
+            stdout.WriteLine(CliText.Say("声音 {0}，迟到 {1}，时钟锁定 {2}，混音故障 {3}，丢弃 {4}，共用 {5}，失败 {6}",
                 router.PlayedSounds, audio.Sound?.LateSounds ?? 0, output.FrameClock.Locks, mixer.Faults,
                 mixer.DroppedVoices + mixer.RefusedCommands, mixer.SharedVoices, router.FailedSounds));
         }
@@ -162,10 +160,9 @@ internal static class PlayCommand
         }
         if (!settled)
         {
-            stderr.WriteLine(CliApp.Prefix + "the audio output has not settled; the first clicks may be off the beat");
+            CliText.Problem(stderr, CliText.Say("音频输出尚未稳定，最初的几拍可能不准"));
         }
-        stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "output: {0}, {1} engine", output.DeviceName,
-            options.NativeEngine ? "native" : "source"));
+        stdout.WriteLine(options.NativeEngine ? CliText.Say("输出：{0}，原生引擎", output.DeviceName) : CliText.Say("输出：{0}，音源引擎", output.DeviceName));
         return true;
     }
 }

@@ -37,7 +37,7 @@ internal sealed record PlayOptions(string File, int? Bpm, MetroBeat? Beat, int? 
             }
             else if (OptionValue.TryTake(args, ref i, "--beat", out value))
             {
-                beat = beat == null ? Signature(value) : throw CliException.Usage("--beat given twice");
+                beat = beat == null ? Signature(value) : throw CliException.Usage(CliText.Say("{0} 给出了两次", "--beat"));
             }
             else if (OptionValue.TryTake(args, ref i, "--engine", out value))
             {
@@ -45,12 +45,12 @@ internal sealed record PlayOptions(string File, int? Bpm, MetroBeat? Beat, int? 
                 {
                     "native" => true,
                     "source" => false,
-                    _ => throw CliException.Usage($"--engine is native or source (got \"{value}\")"),
+                    _ => throw CliException.Usage(CliText.Say("{0} 只能是 native 或 source（收到“{1}”）", "--engine", value)),
                 });
             }
             else if (args[i].StartsWith('-') && args[i] != "-")
             {
-                throw CliException.Usage($"unknown option {args[i]}");
+                throw CliException.Usage(CliText.Say("未知的选项 {0}", args[i]));
             }
             else
             {
@@ -60,24 +60,24 @@ internal sealed record PlayOptions(string File, int? Bpm, MetroBeat? Beat, int? 
         var file = files.Count switch
         {
             1 => files[0],
-            0 => throw CliException.Usage("play needs a file"),
-            _ => throw CliException.Usage($"play takes one file, got {files.Count}"),
+            0 => throw CliException.Usage(CliText.Say("{0} 需要一个文件", "play")),
+            _ => throw CliException.Usage(CliText.Say("{0} 只接受一个文件，收到 {1} 个", "play", files.Count)),
         };
         return new PlayOptions(file, bpm, beat, pre, seconds, native ?? true);
     }
 
     private static T Once<T>(T? current, string option, T value)
-        where T : struct => current == null ? value : throw CliException.Usage(option + " given twice");
+        where T : struct => current == null ? value : throw CliException.Usage(CliText.Say("{0} 给出了两次", option));
 
     private static int Whole(string text, string option, int min, int max) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
             ? n
-            : throw CliException.Usage($"{option} needs a whole number from {min} to {max} (got \"{text}\")");
+            : throw CliException.Usage(CliText.Say("{0} 需要 {1} 至 {2} 的整数（收到“{3}”）", option, min, max, text));
 
     private static double PositiveSeconds(string text) =>
         double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)
             ? s
-            : throw CliException.Usage($"--seconds needs a number of seconds above 0 (got \"{text}\")");
+            : throw CliException.Usage(CliText.Say("{0} 需要大于 0 的秒数（收到“{1}”）", "--seconds", text));
 
     /// <summary>"3/4": a beat count from 1 to 99 over a note value of 1, 2, 4, 8, 16 or 32.</summary>
     private static MetroBeat Signature(string text)
@@ -89,6 +89,6 @@ internal sealed record PlayOptions(string File, int? Bpm, MetroBeat? Beat, int? 
         {
             return new MetroBeat(up, dn);
         }
-        throw CliException.Usage($"--beat needs a signature such as 3/4 or 6/8 (got \"{text}\")");
+        throw CliException.Usage(CliText.Say("{0} 需要 3/4 或 6/8 这样的拍号（收到“{1}”）", "--beat", text));
     }
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using Tempivo.Core;
 using Tempivo.Engine;
 
 namespace Tempivo.Desktop.Cli;
@@ -46,9 +44,9 @@ internal sealed class PlaySession
     /// <summary>"N/COUNT RHYTHM: SPEED bpm SIGNATURE, pre-count PRE" for a program's process.</summary>
     public static string Describe(MetroProgram program, MetroProccess proccess)
     {
-        var rhythm = string.IsNullOrEmpty(proccess.rhythm.name) ? Global.Lang("节奏") : proccess.rhythm.name;
-        return string.Format(CultureInfo.InvariantCulture, "{0}/{1} {2}: {3} bpm {4}, {5} {6}", program.GetCurIdx() + 1,
-            program.listItems.Count, rhythm, proccess.speed, proccess.beat.ToDesc(), Global.Lang("预备"), proccess.pre);
+        var rhythm = string.IsNullOrEmpty(proccess.rhythm.name) ? CliText.Say("节奏") : proccess.rhythm.name;
+        return CliText.Say("{0}/{1} {2}：每分钟 {3} 拍，{4}，预备 {5}", program.GetCurIdx() + 1,
+            program.listItems.Count, rhythm, proccess.speed, proccess.beat.ToDesc(), proccess.pre);
     }
 
     // A process reports its first counters as it starts, before the program announces it.

@@ -38,22 +38,22 @@ internal static class RenderCommand
         var samples = program.RecordLength(rate);
         if (samples == 0)
         {
-            throw CliException.BadInput(source, "renders no samples (an endless process plays only its pre-count, and it has none); nothing written");
+            throw CliException.BadInput(source, CliText.Say("没有可生成的采样（无尽的过程段只生成预备拍，而它没有预备拍）；未写入文件"));
         }
         if (!WavRender.Fits(samples))
         {
-            throw CliException.BadInput(source, string.Create(CultureInfo.InvariantCulture,
-                $"renders {samples:N0} samples ({Duration(samples, rate)} at {rate} Hz), more than a WAV file holds ({WavEncoder.MaxSampleValues:N0} samples, 4 GiB of data); nothing written"));
+            throw CliException.BadInput(source, CliText.Say("要生成 {0:N0} 个采样（{1}，{2} Hz），超出 WAV 文件的容量（{3:N0} 个采样，4 GiB 数据）；未写入文件",
+                samples, Duration(samples, rate), rate, WavEncoder.MaxSampleValues));
         }
         var file = OutputFile.Check(output);
         Write(output, program, rate, metronome.Renderer, Progress(stderr, samples, rate));
         var missing = metronome.dicClips.Where(c => c.Value == null).Select(c => c.Key).Order(StringComparer.Ordinal).ToList();
         if (missing.Count > 0)
         {
-            stderr.WriteLine(CliApp.Prefix + "clips missing from the built-in sounds, rendered as silence: " + string.Join(", ", missing));
+            CliText.Problem(stderr, CliText.Say("内置声音中缺少这些片段，以静音生成"), string.Join(", ", missing));
         }
         var seconds = (double)samples / rate;
-        file.SummaryWriter(stdout, stderr).WriteLine(string.Create(CultureInfo.InvariantCulture, $"{samples} samples, {seconds:0.000} s, {output}"));
+        file.SummaryWriter(stdout, stderr).WriteLine(CliText.Say("{0} 个采样，{1:0.000} 秒，{2}", samples, seconds, output));
         return ExitCode.Ok;
     }
 
@@ -66,7 +66,7 @@ internal static class RenderCommand
         }
         catch (Exception e) when (FileUtils.IsFileError(e))
         {
-            throw CliException.CannotWrite(output, FileErrors.Reason(e), e);
+            throw CliException.CannotWrite(output, FileReason.Of(e), e);
         }
         finally
         {
@@ -84,7 +84,7 @@ internal static class RenderCommand
     private static string Duration(long samples, int rate)
     {
         var hours = (double)samples / rate / 3600;
-        return hours < 1e6 ? string.Create(CultureInfo.InvariantCulture, $"{hours:0.#} h") : string.Create(CultureInfo.InvariantCulture, $"{hours:0.###e0} h");
+        return CliText.Say("{0} 小时", hours < 1e6 ? hours.ToString("0.#", CultureInfo.InvariantCulture) : hours.ToString("0.###e0", CultureInfo.InvariantCulture));
     }
 
     /// <summary>The --rate value (default 16000) and the other arguments; "--" ends the options.</summary>
@@ -103,11 +103,11 @@ internal static class RenderCommand
             {
                 if (rate != null)
                 {
-                    throw CliException.Usage(RateOption + " given twice");
+                    throw CliException.Usage(CliText.Say("{0} 给出了两次", RateOption));
                 }
                 rate = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var r) && r is >= MinRate and <= MaxRate
                     ? r
-                    : throw CliException.Usage($"{RateOption} needs a whole number from {MinRate} to {MaxRate} (got \"{value}\")");
+                    : throw CliException.Usage(CliText.Say("{0} 需要 {1} 至 {2} 的整数（收到“{3}”）", RateOption, MinRate, MaxRate, value));
             }
             else
             {

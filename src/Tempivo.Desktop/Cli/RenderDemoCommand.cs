@@ -38,7 +38,7 @@ internal static class RenderDemoCommand
         }
         catch (InvalidOperationException e)
         {
-            stderr.WriteLine(CliApp.Prefix + e.Message);
+            CliText.WindowProblem(stderr, e.Message);
             return ExitCode.Internal;
         }
         using (window)
@@ -54,7 +54,7 @@ internal static class RenderDemoCommand
                 return frame < Frames;
             });
             var size = window.Size;
-            stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {output} ({size.X}x{size.Y} pixels)"));
+            stdout.WriteLine(CliText.Say("已写入 {0}（{1}x{2} 像素）", output, size.X, size.Y));
         }
         return ExitCode.Ok;
     }

@@ -33,8 +33,7 @@ internal sealed class RenderProgress
             return;
         }
         _last = now;
-        var line = string.Create(CultureInfo.InvariantCulture,
-            $"{CliApp.Prefix}rendering {100.0 * written / _total:0}% ({Clock(written)} of {Clock(_total)})");
+        var line = CliApp.Prefix + CliText.Say("正在生成 {0:0}%（{1} / {2}）", 100.0 * written / _total, Clock(written), Clock(_total));
         _stderr.Write("\r" + line.PadRight(_width));
         _width = line.Length;
         _stderr.Flush();

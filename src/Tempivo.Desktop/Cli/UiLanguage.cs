@@ -17,7 +17,21 @@ internal static class UiLanguage
                 return lang;
             }
         }
-        throw CliException.Usage($"unknown language \"{text}\" (expected {string.Join(", ", Supported)})");
+        throw CliException.Usage(CliText.Say("未知的语言“{0}”（可选：{1}）", text, string.Join(", ", Supported)));
+    }
+
+    /// <summary>The language a "--lang" option of <paramref name="args"/> names (before "--"), or null when none names a supported one.</summary>
+    public static string? Find(IReadOnlyList<string> args)
+    {
+        string? found = null;
+        for (var i = 0; i < args.Count && args[i] != "--"; i++)
+        {
+            var value = args[i].StartsWith("--lang=", StringComparison.Ordinal) ? args[i][7..]
+                : args[i] == "--lang" && i + 1 < args.Count ? args[++i] : null;
+            var lang = Supported.FirstOrDefault(l => string.Equals(l, value, StringComparison.OrdinalIgnoreCase));
+            found = lang ?? found;
+        }
+        return found;
     }
 
     /// <summary>The locale text the language manager reads for a chosen language ("zh-TW" is "zh_TW"); null for none.</summary>

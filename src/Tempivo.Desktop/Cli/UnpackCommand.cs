@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tempivo.Core;
 
 namespace Tempivo.Desktop.Cli;
@@ -19,11 +18,11 @@ internal static class UnpackCommand
         }
         catch (ShareFileException e)
         {
-            throw CliException.BadInput(source, "not a readable share file: " + e.Message, e);
+            throw CliException.BadInput(source, CliText.Say("不是可读的分享文件"), e.Message, e);
         }
         var file = OutputFile.Check(output);
         file.Write(text);
-        file.SummaryWriter(stdout, stderr).WriteLine(string.Create(CultureInfo.InvariantCulture, $"unpacked {source} into {output}: {text.Length} bytes"));
+        file.SummaryWriter(stdout, stderr).WriteLine(CliText.Say("已将 {0} 解包到 {1}：{2} 字节", source, output, text.Length));
         return ExitCode.Ok;
     }
 }

@@ -33,6 +33,7 @@ internal static class DesktopEntry
             .Append("GenericName=Metronome\n")
             .Append("Comment=Programmable metronome: rhythms, programs and shared links\n")
             .Append("Exec=").Append(command).Append(" %u\n")
+            .Append("Icon=").Append(Window.AppIcon.Name).Append('\n')
             .Append("Terminal=false\n")
             .Append("Categories=AudioVideo;Audio;Music;\n")
             .Append("MimeType=").Append(types).Append('\n')

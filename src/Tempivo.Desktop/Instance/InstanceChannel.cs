@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using System.Text;
 using Tempivo.Core;
+using Tempivo.Desktop.Cli;
 using Tempivo.Platform;
 
 namespace Tempivo.Desktop.Instance;
@@ -46,7 +47,7 @@ internal sealed class InstanceChannel : IDisposable
         // Unix socket paths are limited to about a hundred bytes.
         if (Encoding.UTF8.GetByteCount(path) > 100)
         {
-            return new Claim(null, false, "the data folder's path is too long for the one-window socket");
+            return new Claim(null, false, CliText.Say("数据文件夹的路径太长，无法用于单窗口套接字"));
         }
         // The lock is held for the window's life and dies with its process: whoever holds it is
         // the window (or is about to listen), so two starts at once cannot both take the socket.
@@ -59,7 +60,7 @@ internal sealed class InstanceChannel : IDisposable
                 var channel = TryListen(path, held);
                 return channel != null
                     ? new Claim(channel, false, null)
-                    : new Claim(null, false, "cannot use the one-window socket " + path);
+                    : new Claim(null, false, CliText.Say("无法使用单窗口套接字 {0}", path));
             }
             var sent = TrySend(path, message);
             if (sent == SendResult.Taken)
@@ -68,18 +69,18 @@ internal sealed class InstanceChannel : IDisposable
             }
             if (sent == SendResult.Refused)
             {
-                return new Claim(null, true, "the running window refused the request");
+                return new Claim(null, true, CliText.Say("已打开的窗口拒绝了请求"));
             }
             if (sent == SendResult.NoAnswer)
             {
-                return new Claim(null, true, "the running window did not answer");
+                return new Claim(null, true, CliText.Say("已打开的窗口没有回应"));
             }
             if (DateTime.UtcNow > deadline)
             {
                 // Neither lock nor socket: the folder cannot hold them (read-only, say).
                 return File.Exists(path)
-                    ? new Claim(null, true, "the running window did not answer")
-                    : new Claim(null, false, "cannot lock " + Path.Combine(dataDir, LockName));
+                    ? new Claim(null, true, CliText.Say("已打开的窗口没有回应"))
+                    : new Claim(null, false, CliText.Say("无法锁定 {0}", Path.Combine(dataDir, LockName)));
             }
             // The lock's holder is starting and not listening yet.
             Thread.Sleep(50);

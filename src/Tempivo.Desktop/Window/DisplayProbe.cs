@@ -16,6 +16,9 @@ namespace Tempivo.Desktop.Window;
 /// </summary>
 internal sealed partial class DisplayProbe : IDisposable
 {
+    /// <summary>How every answer of <see cref="Problem"/> begins.</summary>
+    public const string NoDisplay = "no display: ";
+
     private const string Lib = "libX11.so.6";
 
     private static readonly TimeSpan[] _retries = [TimeSpan.FromMilliseconds(100), TimeSpan.FromMilliseconds(300)];
@@ -46,14 +49,14 @@ internal sealed partial class DisplayProbe : IDisposable
         if (string.IsNullOrEmpty(display))
         {
             return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
-                ? "no display: DISPLAY is not set (the window needs an X server or a desktop session)"
-                : "no display: DISPLAY is not set (under Wayland the window needs XWayland)";
+                ? NoDisplay + "DISPLAY is not set (the window needs an X server or a desktop session)"
+                : NoDisplay + "DISPLAY is not set (under Wayland the window needs XWayland)";
         }
         return connect(display) switch
         {
             true => null,
-            false => $"no display: no X server answers at DISPLAY={display}",
-            null => $"no display: {Lib} cannot be loaded (install libx11-6)",
+            false => NoDisplay + $"no X server answers at DISPLAY={display}",
+            null => NoDisplay + $"{Lib} cannot be loaded (install libx11-6)",
         };
     }
 

@@ -70,8 +70,38 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public double DrawInterval => Multisampled ? 0 : 1.0 / SoftwareDrawFps;
 
-    /// <summary>Whether the user closed the window or <see cref="RequestClose"/> was called.</summary>
-    public bool ShouldClose => _closeRequested || Raylib.WindowShouldClose();
+    /// <summary>
+    /// What the user's request to close the window does (the close button, Alt+F4, the window
+    /// manager's close): null ends <see cref="Run"/> at once, as if <see cref="RequestClose"/> were
+    /// called; else the window stays open and the handler decides, calling <see cref="RequestClose"/> to close.
+    /// </summary>
+    public Action? CloseAsked { get; set; }
+
+    /// <summary>
+    /// Whether the loop ends: <see cref="RequestClose"/> was called, or the user asked to close and
+    /// no <see cref="CloseAsked"/> handler is set. Raylib reports a request once, in the frame after
+    /// it arrived (it clears GLFW's flag as it reads it), so a request the handler turns down is gone.
+    /// </summary>
+    public bool ShouldClose
+    {
+        get
+        {
+            if (_closeRequested)
+            {
+                return true;
+            }
+            if (!Raylib.WindowShouldClose())
+            {
+                return false;
+            }
+            if (CloseAsked == null)
+            {
+                return true;
+            }
+            CloseAsked();
+            return _closeRequested;
+        }
+    }
 
     /// <summary>The drawing area in framebuffer pixels.</summary>
     public Vector2 Size => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -128,6 +158,10 @@ public sealed class RaylibWindow : IDisposable
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (AppIcon.SetOnWindow(resources) == 0)
+            {
+                EngineLog.Log("the window has no icon: " + AppIcon.ResourceName(AppIcon.MaxWindowSize) + " and its smaller sizes are missing");
+            }
             var units = WindowUnits();
             if (size == null && placement?.FitTo(Monitors(), (int)(InitialWindowSize.MinWidth * units.X), (int)(InitialWindowSize.MinHeight * units.Y)) is { } fitted)
             {

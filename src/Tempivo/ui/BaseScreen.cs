@@ -18,6 +18,9 @@ public class BaseScreen : BaseUI, IKeyLayer
     {
     }
 
+    /// <summary>Whether leaving the screen loses work the user has not saved (an editor with something in it).</summary>
+    public virtual bool HasUnsavedWork => false;
+
     /// <summary>"show_float" shows its text as a floating tip.</summary>
     public override void OnEvent(UIEvent? evt)
     {

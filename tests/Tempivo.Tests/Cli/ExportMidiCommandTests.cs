@@ -87,7 +87,7 @@ public sealed class ExportMidiCommandTests : IDisposable
         var result = Export(input, "-o", Out);
 
         Assert.Equal(0, result.ExitCode);
-        Assert.Equal([$"tempivo: {input}: process 1: signature 4/5 has no note value MIDI can write (1, 2, 4, ... 64); its beats are written as quarter notes"], result.StderrLines);
+        Assert.Equal([$"tempivo: {input}: warning: process 1: signature 4/5 has no note value MIDI can write (1, 2, 4, ... 64); its beats are written as quarter notes"], result.StderrLines);
         Assert.Equal([(0L, "4/4")], new MidiReadBack(File.ReadAllBytes(Out)).Signatures);
     }
 }

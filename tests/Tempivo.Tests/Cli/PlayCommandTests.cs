@@ -98,6 +98,7 @@ public sealed class PlayCommandTests : IDisposable
     public void The_session_prints_each_process_then_its_counters_as_they_change()
     {
         var headless = new HeadlessHost();
+        LangManager.LocaleOverride = "zh_CN";
         var program = new MetroProgram();
         program.FromString(CliTexts.Program(
             CliTexts.Process(pre: 1, bars: 1, up: 2, loop: 1, speed: 120),
@@ -115,8 +116,8 @@ public sealed class PlayCommandTests : IDisposable
 
         Assert.Equal(
             string.Join("|", new[] {
-            "== 1/2 Click: 120 bpm 2/4, 预备 1", "预备:1  计数:0/1", "拍子:1  计数:1/1", "拍子:2  计数:1/1",
-            "== 2/2 Click: 60 bpm 3/4, 预备 0", "拍子:1  计数:1/1 循环:1/2", "拍子:2  计数:1/1 循环:1/2", "拍子:3  计数:1/1 循环:1/2",
+            "== 1/2 Click：每分钟 120 拍，2/4，预备 1", "预备:1  计数:0/1", "拍子:1  计数:1/1", "拍子:2  计数:1/1",
+            "== 2/2 Click：每分钟 60 拍，3/4，预备 0", "拍子:1  计数:1/1 循环:1/2", "拍子:2  计数:1/1 循环:1/2", "拍子:3  计数:1/1 循环:1/2",
             "拍子:1  计数:1/1 循环:2/2", "拍子:2  计数:1/1 循环:2/2", "拍子:3  计数:1/1 循环:2/2",
             }),
             string.Join("|", output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));

@@ -70,6 +70,7 @@ internal sealed class AppWindow : IDisposable
             };
             App = app;
             app.Posted = _window.Wake;
+            DesktopApp.AskBeforeClosing(_window, app);
             DesktopHost.Clipboard = _window.Clipboard;
             DesktopHost.ExitRequested = () =>
             {

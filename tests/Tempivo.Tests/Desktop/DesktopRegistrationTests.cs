@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Tempivo.Desktop.Install;
+using Tempivo.Platform;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;
@@ -12,12 +13,14 @@ public sealed class DesktopRegistrationTests : IDisposable
 
     public void Dispose() => _home.Dispose();
 
-    private DesktopRegistration Registration(Func<string, string[], string?>? run = null) =>
+    private static readonly FolderResources _shipped = new(Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    private DesktopRegistration Registration(Func<string, string[], ToolNote?>? run = null, IResources? icons = null) =>
         new(_home.Path, run ?? ((tool, args) =>
         {
             _runs.Add((tool, args));
             return null;
-        }));
+        }), icons ?? _shipped);
 
     private static Dictionary<string, string> Keys(string entry) =>
         entry.Split('\n').Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
@@ -63,7 +66,7 @@ public sealed class DesktopRegistrationTests : IDisposable
         Assert.All(globs.Values, g => Assert.Equal("true", (string?)g.Attribute("case-sensitive")));
         if (File.Exists("/usr/bin/update-mime-database"))
         {
-            Assert.DoesNotContain(notes, n => n.StartsWith("update-mime-database", StringComparison.Ordinal));
+            Assert.DoesNotContain(notes, n => n.Text.Contains("update-mime-database", StringComparison.Ordinal));
             var built = File.ReadAllText(_home.Combine("mime", "globs2"));
             Assert.Contains("application/x-tempivo-share:*.z:cs", built, StringComparison.Ordinal);
             Assert.Contains("application/x-tempivo-rhythm:*.rhy", built, StringComparison.Ordinal);
@@ -80,6 +83,50 @@ public sealed class DesktopRegistrationTests : IDisposable
 
         Assert.False(File.Exists(registration.EntryPath));
         Assert.False(File.Exists(registration.MimePath));
+    }
+
+    [Fact]
+    public void The_icon_goes_into_the_users_hicolor_theme_at_every_size_under_the_name_the_entry_gives()
+    {
+        var registration = Registration();
+        var other = _home.WriteFile(Path.Combine("icons", "hicolor", "48x48", "apps", "other.png"), [1, 2, 3]);
+        registration.Install(["tempivo"]);
+
+        var icon = Keys(File.ReadAllText(registration.EntryPath))["Icon"];
+        foreach (var size in new[] { 16, 24, 32, 48, 64, 128, 256 })
+        {
+            var path = _home.Combine("icons", "hicolor", $"{size}x{size}", "apps", icon + ".png");
+            Assert.Equal(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Icons", $"tempivo-{size}.png")), File.ReadAllBytes(path));
+            // The PNG header's width and height: each file is the size its folder names.
+            var png = File.ReadAllBytes(path);
+            Assert.Equal((size, size), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+        }
+
+        registration.Uninstall();
+        Assert.Empty(Directory.GetFiles(_home.Combine("icons"), icon + ".png", SearchOption.AllDirectories));
+        Assert.True(File.Exists(other));
+    }
+
+    [Fact]
+    public void Without_shipped_icons_the_entry_and_types_install_and_no_icon_is_written()
+    {
+        using var empty = new TempDirectory();
+        var registration = Registration(icons: new FolderResources(empty.Path));
+
+        registration.Install(["tempivo"]);
+
+        Assert.True(File.Exists(registration.EntryPath) && File.Exists(registration.MimePath));
+        Assert.False(Directory.Exists(registration.IconTheme));
+    }
+
+    [Fact]
+    public void Uninstalling_what_was_never_installed_removes_nothing_and_succeeds()
+    {
+        var registration = Registration();
+
+        registration.Uninstall();
+
+        Assert.False(Directory.Exists(_home.Combine("applications")));
     }
 
     [Theory]

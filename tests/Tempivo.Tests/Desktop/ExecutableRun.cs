@@ -10,7 +10,7 @@ internal sealed record ExecutableRun(int ExitCode, string Output, string Errors)
     /// <summary>The lines of standard error, empty ones left out.</summary>
     public string[] ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    /// <param name="environment">Variables to set; a null value removes the variable. The locale is C (English) unless set here.</param>
     public static ExecutableRun Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, TimeSpan? timeout = null)
     {
         var info = new ProcessStartInfo(Path)
@@ -23,6 +23,10 @@ internal sealed record ExecutableRun(int ExitCode, string Output, string Errors)
         {
             info.ArgumentList.Add(argument);
         }
+        // English lines unless the test names a locale (the window's locale rule reads these three).
+        info.Environment["LANG"] = "C.UTF-8";
+        info.Environment.Remove("LC_ALL");
+        info.Environment.Remove("LC_MESSAGES");
         foreach (var (name, value) in environment)
         {
             if (value == null)

@@ -1,4 +1,5 @@
 using Tempivo.Core;
+using Tempivo.Engine;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 using Tempivo.Screens.Editors;
@@ -54,6 +55,45 @@ public sealed class ProgramEditorWindowTests
         Assert.Equal(150, program.listItems[0].speed);
         // The window of these tests has no audio output: the clips' preload says so, nothing else may.
         Assert.All(app.Problems, p => Assert.Contains("without an audio output", p, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Closing_the_window_with_processes_asks_staying_keeps_them_and_quitting_closes()
+    {
+        using var app = new AppWindow((480, 720));
+        app.WaitFor(() => UISystem.instance.GetScreen() is LaunchScreen, "the launch screen");
+        app.Click(UISystem.instance.GetScreen()!.gameObject.Find("Buttons/ProgramEditor")!);
+        app.WaitFor(() => UISystem.instance.GetScreen() is ProgramEditorScreen, "the program editor");
+        var screen = (ProgramEditorScreen)UISystem.instance.GetScreen()!;
+        screen.listViewProccess!.GetProgram().listItems.Add(new MetroProccess());
+
+        XCloseRequest.Send(app.Id);
+        app.WaitFor(() => BasePanel.stackPanels.Count == 1, "the question");
+        var question = Assert.IsType<ConfirmPanel>(BasePanel.stackPanels.Peek());
+        Assert.Equal("关闭窗口？未保存的内容将会丢失。", question.TxtInfo!.text);
+        app.Click(Part(question.gameObject, "ButtonCancel"));
+        app.WaitFor(() => BasePanel.stackPanels.Count == 0, "the question to close");
+        app.RunFrames(5);
+        Assert.False(app.Window.ShouldClose);
+        Assert.Same(screen, UISystem.instance.GetScreen());
+        Assert.Single(screen.listViewProccess.GetProgram().listItems);
+
+        XCloseRequest.Send(app.Id);
+        app.WaitFor(() => BasePanel.stackPanels.Count == 1, "the question again");
+        app.Click(Part(BasePanel.stackPanels.Peek().gameObject, "ButtonOK"));
+        Assert.True(app.RunUntil(() => app.Window.ShouldClose), "the window closes once the answer is to quit");
+    }
+
+    [Fact]
+    public void Closing_the_window_on_the_launch_screen_closes_at_once()
+    {
+        using var app = new AppWindow((480, 720));
+        app.WaitFor(() => UISystem.instance.GetScreen() is LaunchScreen, "the launch screen");
+
+        XCloseRequest.Send(app.Id);
+
+        Assert.True(app.RunUntil(() => app.Window.ShouldClose), "the window closes");
+        Assert.Empty(BasePanel.stackPanels);
     }
 
     /// <summary>Ctrl held over frames while the key is pressed, as a hand does (raylib reads the modifiers at each frame).</summary>

@@ -48,6 +48,36 @@ public sealed class RaylibWindowTests
     }
 
     [Fact]
+    public void The_window_shows_the_shipped_icon_at_each_size_up_to_128_and_none_without_it()
+    {
+        DisplayRequirement.Check();
+        var xdo = new XdoTool(DisplayRequirement.Tool("xdotool"));
+        var xprop = DisplayRequirement.Tool("xprop");
+        var title = "Tempivo icon " + Environment.ProcessId;
+        string Icons(RaylibWindow window)
+        {
+            var frames = 0;
+            window.Run(() => ++frames < 3);
+            return new XdoTool(xprop).Run("-id", xdo.Find(title), "_NET_WM_ICON");
+        }
+
+        using (var window = RaylibWindow.Open(title, (320, 240), new FolderResources(Path.Combine(AppContext.BaseDirectory, "assets"))))
+        {
+            var sizes = System.Text.RegularExpressions.Regex.Matches(Icons(window), @"Icon \((\d+) x (\d+)\)").Select(m => (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value)));
+            Assert.Equal([(16, 16), (24, 24), (32, 32), (48, 48), (64, 64), (128, 128)], sizes.Order());
+        }
+        using var empty = new TempDirectory();
+        foreach (var font in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts")))
+        {
+            empty.WriteFile(Path.Combine("Fonts", Path.GetFileName(font)), File.ReadAllBytes(font));
+        }
+        using (var window = RaylibWindow.Open(title, (320, 240), new FolderResources(empty.Path)))
+        {
+            Assert.DoesNotContain("Icon (", Icons(window), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
     public void Opening_a_second_window_is_refused_and_a_closed_one_can_be_opened_again()
     {
         using (var w = new WindowFixture())

@@ -60,12 +60,13 @@ public sealed class ProgramEditorScope : IDisposable
         return (view, new MPlayer(_hooks), label);
     }
 
-    /// <summary>The program editor screen from its template, its player on the recording output, its first frame run.</summary>
+    /// <summary>The program editor screen from its template (the scene's screen), its player on the recording output, its first frame run.</summary>
     public ProgramEditorScreen OpenEditor()
     {
         var obj = Templates.Instantiate(ProgramEditorScreenTemplate.Name);
         obj.SetParent(ScreenLayer);
         var screen = obj.GetComponent<ProgramEditorScreen>()!;
+        _ui.Scene.screenInst = screen;
         screen.m_Player.Output = _hooks;
         App.Step();
         return screen;

@@ -4,6 +4,7 @@ using Tempivo.Platform.Input;
 using Tempivo.Screens.Editors;
 using Tempivo.Screens.Shell;
 using Tempivo.Tests.Cli;
+using Tempivo.UI;
 
 namespace Tempivo.Tests.Editors;
 
@@ -350,6 +351,41 @@ public sealed class ProgramEditorScreenTests : IDisposable
         _scope.Answer(ok: true);
         _scope.App.Step();
         Assert.Equal(1, launched);
+    }
+
+    [Fact]
+    public void Closing_the_window_asks_first_with_processes_and_staying_keeps_them()
+    {
+        var closes = 0;
+        AddThroughPanel(60);
+        var before = _screen.listViewProccess!.ToString();
+
+        WindowClose.Request(() => closes++);
+        _scope.App.Step();
+        // Another request while the question shows (a second click on the close button) adds none.
+        WindowClose.Request(() => closes++);
+        _scope.App.Step();
+        var question = _scope.Answer(ok: false);
+
+        Assert.Equal(("关闭窗口？未保存的内容将会丢失。", "确认退出", "稍等看看"), (question.TxtInfo!.text, question.TxtOK!.text, question.TxtCancel!.text));
+        Assert.Equal(0, closes);
+        Assert.Same(_screen, UISystem.instance.GetScreen());
+        Assert.Equal(before, _screen.listViewProccess.ToString());
+        WindowClose.Request(() => closes++);
+        _scope.App.Step();
+        _scope.Answer(ok: true);
+        Assert.Equal(1, closes);
+    }
+
+    [Fact]
+    public void Closing_the_window_on_an_empty_editor_closes_at_once()
+    {
+        var closes = 0;
+
+        WindowClose.Request(() => closes++);
+
+        Assert.Equal(1, closes);
+        Assert.Empty(_scope.Panels<ConfirmPanel>());
     }
 
     [Fact]

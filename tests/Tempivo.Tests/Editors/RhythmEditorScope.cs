@@ -50,12 +50,14 @@ public sealed class RhythmEditorScope : IDisposable
 
     public List<MetroRhythmSection> Sections => List.GetRhythm().listItems;
 
-    /// <summary>Builds the editor from its template and runs its start.</summary>
+    /// <summary>Builds the editor from its template as the scene's screen and runs its start.</summary>
     public RhythmEditorScreen Open()
     {
         var obj = Templates.Instantiate(RhythmEditorScreenTemplate.Name);
         obj.SetParent(_ui.Scene.screenLayer!);
         Screen = obj.GetComponent<RhythmEditorScreen>()!;
+        // The scene's own screen, as a scene change makes it.
+        _ui.Scene.screenInst = Screen;
         Screen.m_Player.Output = Hooks;
         App.Step();
         return Screen;

@@ -234,6 +234,28 @@ public sealed class RhythmEditorScreenTests : IDisposable
         Assert.Equal(1, _scope.Launched);
     }
 
+    [Fact]
+    public void Closing_the_window_with_sections_asks_and_only_the_answer_to_quit_closes()
+    {
+        var screen = _scope.Open();
+        var closes = 0;
+        WindowClose.Request(() => closes++);
+        Assert.Equal(1, closes);
+
+        _scope.AddSounding();
+        WindowClose.Request(() => closes++);
+        _scope.App.Step();
+        _scope.Panels<ConfirmPanel>().Single().OnButtonNo();
+        _scope.App.Step();
+        Assert.Equal((1, 1), (closes, _scope.Sections.Count));
+        Assert.Same(screen, UISystem.instance.GetScreen());
+
+        WindowClose.Request(() => closes++);
+        _scope.App.Step();
+        _scope.Panels<ConfirmPanel>().Single().OnButtonYes();
+        Assert.Equal(2, closes);
+    }
+
     [Theory]
     [InlineData("{\"rhythms\": 5}")]
     [InlineData("{\"name\":\"YWJj\",\"rhythms\":[{\"id\":1,\"count\":2,\"style\":\"Loud\"}]}")]

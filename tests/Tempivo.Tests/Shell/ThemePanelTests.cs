@@ -89,6 +89,25 @@ public sealed class ThemePanelTests : IDisposable
     }
 
     [Fact]
+    public void The_current_colours_swatch_alone_is_marked_and_the_mark_follows_the_theme()
+    {
+        var panel = UIManager.ShowPanel<ThemePanel>()!;
+        _shell.App.Step(2);
+        string[] Marked() => [.. panel.ListSrc.Where(b => b.IsCurrent).Select(b => Hex(b.Color))];
+        Assert.Equal([Hex(Option.DefaultBGColor)], Marked());
+
+        _shell.App.Click(panel.ListSrc[5].gameObject);
+        _shell.App.Step();
+        Assert.Equal([Hex(panel.ListSrc[5].Color)], Marked());
+        Assert.True(panel.ListSrc[5].mark!.activeInHierarchy);
+
+        // A colour off the palette, from the colour panel: no swatch is the theme's.
+        Theme.Write(_orange, false);
+        _shell.App.Step();
+        Assert.Empty(Marked());
+    }
+
+    [Fact]
     public void The_custom_button_opens_the_colour_panel_on_the_current_colour()
     {
         Theme.Write(_orange, false);
@@ -156,6 +175,34 @@ public sealed class ThemePanelTests : IDisposable
         _shell.App.Key(InputKey.Enter);
         Assert.Equal([0x12, 0xA4, 0xF6], panel.mSliders.Select(s => (int)s.value));
         Assert.Equal("#12A4F6", panel.textVars.text);
+    }
+
+    [Fact]
+    public void Tab_goes_from_the_hex_field_through_the_three_sliders_to_the_buttons_and_back()
+    {
+        Theme.Write(_orange, false);
+        var panel = UIManager.ShowPanel<ColorPanel>()!;
+        _shell.App.Step();
+        AppHost.Current.Focus.Select(panel.inputHex!, fromKeyboard: true);
+        _shell.App.Step();
+        string Focused() => AppHost.Current.Focus.Focused?.gameObject.name ?? "(none)";
+
+        var forward = Enumerable.Range(0, 6).Select(_ =>
+        {
+            _shell.App.Key(InputKey.Tab);
+            return Focused();
+        }).ToList();
+        _shell.App.Key(InputKey.Tab, shift: true);
+
+        Assert.Equal(["Slider0", "Slider1", "Slider2", "ButtonCancel", "ButtonConfirm", "InputHex"], forward);
+        Assert.Equal("ButtonConfirm", Focused());
+        // Typing into the field and leaving it with Tab keeps what was typed.
+        AppHost.Current.Focus.Select(panel.inputHex!, fromKeyboard: true);
+        _shell.App.Step();
+        _shell.App.Type("#102030");
+        _shell.App.Key(InputKey.Tab);
+        Assert.Equal(("Slider0", "#102030"), (Focused(), panel.textVars!.text));
+        Assert.Equal([0x10, 0x20, 0x30], panel.mSliders.Select(s => (int)s.value));
     }
 
     [Fact]

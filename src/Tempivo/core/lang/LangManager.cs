@@ -16,8 +16,14 @@ public class LangManager : GComponent
 #pragma warning restore IDE1006
 
     public LangManager()
+        : this(null)
     {
-        _LangString = LocaleOverride ?? PlatformUtils.CommC2PStr("get_language", "xx", "");
+    }
+
+    /// <param name="locale">The locale text to go by; null for the command line's choice, else the host's answer.</param>
+    public LangManager(string? locale)
+    {
+        _LangString = locale ?? LocaleOverride ?? PlatformUtils.CommC2PStr("get_language", "xx", "");
         _LangSetting = LangSetting.FromResources();
         if (_LangSetting == null)
         {

@@ -34,6 +34,8 @@ public sealed class ProgramEditorScreen : UniversalScreen
     /// <summary>Whether the program has no processes: leaving it loses nothing.</summary>
     public bool IsEmpty => View.GetProgram().listItems.Count == 0;
 
+    public override bool HasUnsavedWork => !IsEmpty;
+
     private bool IsPreviewing => View.GetProgram().isRunning;
 
     private Metronome? _bank;

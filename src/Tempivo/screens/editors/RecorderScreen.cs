@@ -57,6 +57,8 @@ public class RecorderScreen : UniversalScreen
 
     private bool IsEmpty => Program is not { listItems.Count: > 0 };
 
+    public override bool HasUnsavedWork => !IsEmpty;
+
     protected override void Awake()
     {
         var bank = Global.GetMember<Metronome>() ?? Global.AddMember<Metronome>();

@@ -36,6 +36,16 @@ public sealed class ThemeButton : BaseUI
         }
     }
 
+    /// <summary>The mark shown while the button's colour is the theme's.</summary>
+    public SceneObject? mark;
+
+    /// <summary>Whether the mark shows.</summary>
+    public bool IsCurrent
+    {
+        get => mark?.activeSelf == true;
+        set => mark?.SetActive(value);
+    }
+
     public SceneObject? Target => _target;
 
     public Color Color => _color;

@@ -9,7 +9,8 @@ namespace Tempivo.Screens.Shell;
 
 /// <summary>
 /// "ThemePanel": the palette as buttons, then the custom-colour button. A palette click previews
-/// its colour on the whole screen (written, not yet flushed); every way of closing saves it.
+/// its colour on the whole screen (written, not yet flushed); every way of closing saves it. The
+/// current colour's swatch carries a mark.
 /// </summary>
 public sealed class ThemePanel : BasePanel
 {
@@ -25,10 +26,30 @@ public sealed class ThemePanel : BasePanel
 
     public readonly List<ThemeButton> ListSrc = [];
 
+    private DataBinding? _current;
+
     protected override void Start()
     {
         base.Start();
         InitContainer();
+        // The mark follows the theme: a palette click, the colour panel's confirm.
+        _current = Global.GetData<Color>(Option.VAR_BG_COLOR)?.BindValueChanged(_ => MarkCurrent(), true);
+    }
+
+    protected override void OnDestroy()
+    {
+        _current?.Dispose();
+        base.OnDestroy();
+    }
+
+    /// <summary>Marks the swatch of the current theme colour (none when it is a custom colour off the palette).</summary>
+    public void MarkCurrent()
+    {
+        var current = Global.GetData<Color>(Option.VAR_BG_COLOR) is { } theme ? Utils.Color2StrHex(theme.Get(), true) : null;
+        foreach (var button in ListSrc)
+        {
+            button.IsCurrent = Utils.Color2StrHex(button.Color, true) == current;
+        }
     }
 
     public void InitContainer()

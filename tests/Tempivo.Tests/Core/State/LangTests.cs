@@ -135,6 +135,23 @@ public class LangTests
         }
 
         [Theory]
+        [InlineData("""{"defaultLang": 2, "configWords": [{"lang": 2, "config": "Settings/Lang/en.txt"},],}""", "Stop")] // numbers, trailing commas
+        [InlineData("""{ /* shipped form */ "defaultLang": "English", "configWords": [{"lang": "English", "config": "Settings/Lang/en.txt"}], "extra": 1}""", "Stop")]
+        [InlineData("""{"configWords": [{"lang": "English", "config": "Settings/Lang/en.txt"}]}""", "停止")] // Chinese by default
+        [InlineData("""{"defaultLang": "Klingon"}""", "停止")] // no such language: the setting is refused
+        [InlineData("""{"defaultLang": "2"}""", "停止")] // a number only as a number
+        [InlineData("""[1, 2]""", "停止")]
+        [InlineData("""{"configWords": [{"config": "Settings/Lang/en.txt"}]}""", "停止")] // an entry without its language
+        public void The_setting_reads_languages_by_name_or_number_and_refuses_what_is_no_language(string setting, string stop)
+        {
+            _scope.WriteFile("assets/Settings/LangSetting.json", setting);
+
+            Make("xx");
+
+            Assert.Equal(stop, Global.Lang("停止"));
+        }
+
+        [Theory]
         [InlineData("")]
         [InlineData("{ not json")]
         public void Missing_or_broken_setting_leaves_chinese_and_untranslated_texts(string setting)

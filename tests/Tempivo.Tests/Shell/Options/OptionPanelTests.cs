@@ -35,6 +35,38 @@ public sealed class OptionPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_arrows_move_the_focus_to_the_next_button_in_their_direction()
+    {
+        _app.OpenOptions();
+        (InputKey Key, string Focused)[] moves =
+        [
+            (InputKey.Down, "ButtonClose"), // the first arrow: the default button
+            (InputKey.Up, "ButtonAds"),
+            (InputKey.Right, "ButtonSite"),
+            (InputKey.Up, "ButtonDomain"),
+            (InputKey.Left, "ButtonContact"),
+            (InputKey.Left, "ButtonContact"), // nothing further left: the focus stays
+            (InputKey.Up, "ButtonAgreement"),
+            (InputKey.Up, "ButtonTheme"),
+            (InputKey.Right, "ButtonFeedback"),
+            (InputKey.Down, "ButtonPrivacy"),
+            (InputKey.Left, "ButtonAgreement"),
+            (InputKey.Down, "ButtonContact"),
+            (InputKey.Down, "ButtonAds"),
+            (InputKey.Down, "ButtonClose"),
+        ];
+
+        var seen = moves.Select(m =>
+        {
+            _app.App.Key(m.Key);
+            return (m.Key, _app.App.Host.Focus.Focused?.gameObject.name ?? "(none)");
+        });
+
+        Assert.Equal(moves, seen.ToArray());
+        Assert.True(_app.App.Host.Focus.FromKeyboard);
+    }
+
+    [Fact]
     public void In_english_the_options_read_in_english()
     {
         _app.Dispose();

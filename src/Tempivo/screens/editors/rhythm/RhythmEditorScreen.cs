@@ -41,6 +41,8 @@ public sealed class RhythmEditorScreen : UniversalScreen
     /// <summary>Whether the rhythm has no sections: leaving it loses nothing.</summary>
     public bool IsEmpty => List.GetRhythm().IsEmpty();
 
+    public override bool HasUnsavedWork => !IsEmpty;
+
     private RhythmListView List => listViewRhythmSection ?? throw new InvalidOperationException("the rhythm editor has no section list");
 
     public RhythmFiles Files => _files ??= new RhythmFiles(List);

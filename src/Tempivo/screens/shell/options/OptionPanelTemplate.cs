@@ -1,11 +1,12 @@
 using System.Numerics;
+using Tempivo.Platform.Events;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Widgets;
 using Tempivo.UI;
 
 namespace Tempivo.Screens.Shell.Options;
 
-/// <summary>"Panels/OptionPanel": a heading, the app's information, rows of option buttons, and back.</summary>
+/// <summary>"Panels/OptionPanel": a heading, the app's information, rows of option buttons, and back; the arrows move among the buttons.</summary>
 public static class OptionPanelTemplate
 {
     public const string Name = "Panels/" + nameof(OptionPanel);
@@ -38,6 +39,7 @@ public static class OptionPanelTemplate
         update.gameObject.AddComponent<FuncButton>().style = FuncButton.Style.Update;
         var back = ShellKit.ButtonRow(card, ("ButtonClose", "返回", ButtonLook.OnCardPrimary, panel.OnButtonClose));
         ShellKit.DefaultButton(panel, back[0]);
+        panel.gameObject.AddComponent<ArrowFocus>();
         return panel.gameObject;
     }
 
