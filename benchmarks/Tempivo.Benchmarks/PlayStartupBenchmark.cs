@@ -12,9 +12,10 @@ namespace Tempivo.Benchmarks;
 /// arrival time of every piece; the launch is timed on the same monotonic clock just before the
 /// process starts. Also noted: when the player says which output it plays on (the output has settled).
 /// A null sink renders its first two seconds after loading as one block, and a stream that joins
-/// meanwhile is not heard before that block ends, whoever plays: so each launch is timed on a
-/// fresh sink (as loaded) and on one past its first block (as a sink that has been running), and
-/// paplay playing the same click shows what the sound server itself takes in each case.
+/// meanwhile may be held back until that block ends, whoever plays (pacat shows it when the
+/// monitor's pieces are timed as they arrive): so each launch is timed on a fresh sink (as loaded)
+/// and on one past its first block (as a sink that has been running), and paplay playing the same
+/// click shows what the sound server itself takes in each case.
 /// </summary>
 internal sealed class PlayStartupBenchmark : IBenchmark
 {
