@@ -61,12 +61,6 @@ internal sealed class DesktopAudio : IDisposable
     public static DesktopAudio Start(DesktopHost host, string? deviceName = null)
     {
         var output = SoundFlowOutput.TryStart(deviceName, out var error);
-        return Start(host, output, error);
-    }
-
-    /// <summary>As <see cref="Start(DesktopHost, string?)"/>, on an output already opened (see <see cref="OutputOpening"/>), or none and why.</summary>
-    public static DesktopAudio Start(DesktopHost host, SoundFlowOutput? output, string error)
-    {
         if (output == null)
         {
             EngineLog.LogError("no audio output: " + error);

@@ -35,9 +35,6 @@ internal static class PlayCommand
     {
         var options = PlayOptions.Parse(arguments);
         using var scope = Services.Use(HostServices.Create());
-        // The output opens while the file is read and the sound bank loads: a new stream takes a
-        // while to run steadily, and the program waits for that before its first mark.
-        using var opening = OutputOpening.Start(audioDevice ?? DesktopAudio.StoredDevice());
         var program = RenderCommand.ProgramOf(InputFile.Load(options.File));
         var locale = LangManager.LocaleOverride ?? OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
         var host = new DesktopHost(FileUtils.DataPath, locale);
@@ -56,7 +53,7 @@ internal static class PlayCommand
             var metronome = Global.AddMember<Metronome>()!;
             Apply(options, metronome, ref program);
             metronome.gSoundEngine.Set(options.NativeEngine ? 2 : 1, true);
-            using var audio = DesktopAudio.Start(host, opening.Take(out var problem), problem);
+            using var audio = DesktopAudio.Start(host, audioDevice ?? DesktopAudio.StoredDevice());
             if (audio.Output == null)
             {
                 stderr.WriteLine(CliApp.Prefix + "no audio output, nothing played: " + OneLine(audio.Problem));
