@@ -90,6 +90,15 @@ public class MetroRhythm : MStruct
         }
     }
 
+    /// <summary>Silences (or sounds again) every section's marks from the beat now beginning; the beats go on.</summary>
+    public void SetMuted(bool muted)
+    {
+        foreach (var section in listItems)
+        {
+            section.muted = muted;
+        }
+    }
+
     /// <summary>Gives each section its counting number by style: pre-count, bar number or beat number.</summary>
     public void SetStep(int pre, int bars, int step)
     {
@@ -121,6 +130,7 @@ public class MetroRhythm : MStruct
     {
         base.Stop(delta);
         SetStyle(MetroRhythmStyle.None);
+        SetMuted(false);
         foreach (var section in listItems)
         {
             section.Stop(delta);

@@ -24,6 +24,9 @@ public class MetroRhythmSection : MStruct
     /// <summary>Counting number handed to each mark before it plays.</summary>
     public int step;
 
+    /// <summary>The beat now playing is silent: its marks are passed, not fired.</summary>
+    public bool muted;
+
     /// <summary>The style of the beat now playing; None when idle.</summary>
     public MetroRhythmStyle parentStyle;
 
@@ -227,7 +230,7 @@ public class MetroRhythmSection : MStruct
         if (dicItems.TryGetValue(pos, out var mark))
         {
             mark.step = step;
-            if (context is { } playing)
+            if (context is { } playing && !muted)
             {
                 playing.FireAt(mark, SampleOf(pos, playing.GridRate));
             }
