@@ -69,7 +69,7 @@ internal sealed record PlayOptions(string File, int? Bpm, MetroBeat? Beat, int? 
     private static T Once<T>(T? current, string option, T value)
         where T : struct => current == null ? value : throw CliException.Usage(option + " given twice");
 
-    private static int Whole(string text, string option, int min, int max) =>
+    internal static int Whole(string text, string option, int min, int max) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
             ? n
             : throw CliException.Usage($"{option} needs a whole number from {min} to {max} (got \"{text}\")");
@@ -80,7 +80,7 @@ internal sealed record PlayOptions(string File, int? Bpm, MetroBeat? Beat, int? 
             : throw CliException.Usage($"--seconds needs a number of seconds above 0 (got \"{text}\")");
 
     /// <summary>"3/4": a beat count from 1 to 99 over a note value of 1, 2, 4, 8, 16 or 32.</summary>
-    private static MetroBeat Signature(string text)
+    internal static MetroBeat Signature(string text)
     {
         var parts = text.Split('/');
         if (parts.Length == 2
