@@ -42,6 +42,7 @@ public static class PlayerScreenTemplate
         screen.textPre = Tile(tiles, "Pre", "预备", 0, screen.OnButtonBeat);
         screen.textBeat = Tile(tiles, "Beat", "拍子", 1, screen.OnButtonBeat);
         screen.textSpeed = Tile(tiles, "Speed", "速度", 2, screen.OnButtonSpeed);
+        PracticeTemplate.Attach(root, screen);
 
         screen.playerControl = Transport(root, screen);
         screen.objectBottom = BottomBar(root, screen, out screen.toggleRecord);
