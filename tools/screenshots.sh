@@ -165,6 +165,63 @@ program_editor() {
     session_end
 }
 
+# The player screen on a rhythm opened from the command line (96 bpm, pre-count 3), stopped and
+# then playing in each visualisation style, set through the stored "VAR_PLAYER_STYLE". Space is
+# held for 0.1 s (raylib loses a press released in the same frame); the shot falls in the first
+# bar, after the pre-count. The sound goes to the null sink when the server has one.
+player() { # NAME STYLE [SECONDS_PLAYING]
+    local name="$1" style="$2" playing="${3:-}"
+    local display=":99" dir n
+    for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
+    dir="$(mktemp -d "$data/player.XXXXXX")"
+    cp "$root/assets/Presets/Rhythms/Quarter notes.rhy" "$dir/"
+    printf '{\n  "VAR_AGREE_PRIVACY": "True",%s\n  "VAR_DEFAULT_SPEED": "96",\n  "VAR_PLAYER_STYLE": "%s"\n}\n' "${PLAYER_SETTINGS:-}" "$style" >"$dir/settings.json"
+    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    local xvfb=$!
+    sleep 1
+    local sink=""
+    pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
+    DISPLAY="$display" PULSE_SINK="$sink" LC_ALL="$shot_locale" "$app" --data-dir "$dir" --window-size 480x720 "$dir/Quarter notes.rhy" >/dev/null 2>&1 &
+    local pid=$!
+    local wid
+    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
+    DISPLAY="$display" xdotool mousemove --window "$wid" 240 300 windowfocus --sync "$wid"
+    # The output settles before the first play, as for a user who looks before pressing.
+    sleep 3
+    if [[ -n "$playing" ]]; then
+        DISPLAY="$display" xdotool keydown space
+        sleep 0.1
+        DISPLAY="$display" xdotool keyup space
+        sleep "$playing"
+    fi
+    local geometry
+    geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
+    local pos="${geometry%% *}" size="${geometry##* }"
+    DISPLAY="$display" import -window root "$dir/full.png"
+    convert "$dir/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$name.png"
+    kill "$pid" 2>/dev/null || true
+    kill "$xvfb" 2>/dev/null || true
+    wait "$pid" "$xvfb" 2>/dev/null || true
+    echo "$out/$name.png"
+}
+
+# The practice tools' panels (the trainer, muted bars and accents), in Chinese and in English, and
+# the player with the trainer on (80 to 120 by 2 every bar): its "now / target" in the tempo tile
+# during the second bar. `screenshots.sh practice` takes these shots only.
+practice_shots() {
+    local panel
+    for panel in TrainerPanel MutedBarsPanel AccentPanel; do
+        shot "practice-${panel,,}" --show-panel "$panel"
+        shot "practice-${panel,,}-en" --show-panel "$panel" --lang en
+    done
+    PLAYER_SETTINGS=$'\n  "VAR_TRAINER_ON": "True",\n  "VAR_TRAINER_BARS": "1",' player player-trainer Sway 6
+}
+
+if [[ "${1:-}" == practice ]]; then
+    practice_shots
+    exit 0
+fi
+
 if [[ "${1:-}" == program ]]; then
     program_editor
     exit 0
@@ -203,45 +260,6 @@ DRIVE_PANEL=soundengine drive player-sound-engine "mousemove --window WID 240 30
 shot dialog-files-open --show-panel files-open
 shot dialog-files-save --show-panel files-save --screenshot-frame 20
 shot dialog-select-open --show-panel select-open
-# The player screen on a rhythm opened from the command line (96 bpm, pre-count 3), stopped and
-# then playing in each visualisation style, set through the stored "VAR_PLAYER_STYLE". Space is
-# held for 0.1 s (raylib loses a press released in the same frame); the shot falls in the first
-# bar, after the pre-count. The sound goes to the null sink when the server has one.
-player() { # NAME STYLE [SECONDS_PLAYING]
-    local name="$1" style="$2" playing="${3:-}"
-    local display=":99" dir n
-    for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
-    dir="$(mktemp -d "$data/player.XXXXXX")"
-    cp "$root/assets/Presets/Rhythms/Quarter notes.rhy" "$dir/"
-    printf '{\n  "VAR_AGREE_PRIVACY": "True",\n  "VAR_DEFAULT_SPEED": "96",\n  "VAR_PLAYER_STYLE": "%s"\n}\n' "$style" >"$dir/settings.json"
-    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    local xvfb=$!
-    sleep 1
-    local sink=""
-    pactl list short sinks 2>/dev/null | grep -q $'\ttempivo_null\t' && sink=tempivo_null
-    DISPLAY="$display" PULSE_SINK="$sink" LC_ALL="$shot_locale" "$app" --data-dir "$dir" --window-size 480x720 "$dir/Quarter notes.rhy" >/dev/null 2>&1 &
-    local pid=$!
-    local wid
-    wid="$(DISPLAY="$display" timeout 10 xdotool search --sync --onlyvisible --pid "$pid" | head -n 1)"
-    DISPLAY="$display" xdotool mousemove --window "$wid" 240 300 windowfocus --sync "$wid"
-    # The output settles before the first play, as for a user who looks before pressing.
-    sleep 3
-    if [[ -n "$playing" ]]; then
-        DISPLAY="$display" xdotool keydown space
-        sleep 0.1
-        DISPLAY="$display" xdotool keyup space
-        sleep "$playing"
-    fi
-    local geometry
-    geometry="$(DISPLAY="$display" xdotool getwindowgeometry "$wid" | awk '/Position/ {print $2} /Geometry/ {print $2}' | paste -sd' ')"
-    local pos="${geometry%% *}" size="${geometry##* }"
-    DISPLAY="$display" import -window root "$dir/full.png"
-    convert "$dir/full.png" -crop "${size}+${pos/,/+}" +repage "$out/$name.png"
-    kill "$pid" 2>/dev/null || true
-    kill "$xvfb" 2>/dev/null || true
-    wait "$pid" "$xvfb" 2>/dev/null || true
-    echo "$out/$name.png"
-}
 
 player player-stopped Sway
 # Beat 2 of the first bar: the pre-count takes 1.875 s at 96 bpm, a beat 0.625 s.
@@ -252,3 +270,4 @@ player player-none None 2.45
 recorder_shots
 rhythm_editor
 program_editor
+practice_shots

@@ -18,6 +18,14 @@ public sealed class PracticeBinding : Behaviour
     public MetroProgram? program;
     public Text? readout;
 
+    /// <summary>The tile's own caption, hidden while the readout shows in its place.</summary>
+    public SceneObject? tileName;
+
+    /// <summary>The tile's tempo, kept at the playing process's tempo as the trainer changes it.</summary>
+    public Text? speedText;
+
+    private int _shownSpeed = -1;
+
     private int _version = -1;
     private MetroProccess? _first;
     private int _count = -1;
@@ -64,10 +72,10 @@ public sealed class PracticeBinding : Behaviour
         settings.Shaper().AttachTo(shaped);
     }
 
-    /// <summary>"训练 86 / 120" under the tempo while the trainer drives the playing process; hidden otherwise.</summary>
+    /// <summary>"训练 86/120" in the tempo tile while the trainer drives the playing process; hidden otherwise.</summary>
     public static string ReadoutOf(MetroProgram program) =>
         program.isRunning && program.curProccess is { shaper: PracticeShaper { Trainer: { } trainer } } proccess
-            ? string.Format(CultureInfo.InvariantCulture, Global.Lang("训练 {0} / {1}"), proccess.speed, trainer.Target)
+            ? string.Format(CultureInfo.InvariantCulture, Global.Lang("训练 {0}/{1}"), proccess.speed, trainer.Target)
             : "";
 
     private void ShowReadout()
@@ -77,11 +85,21 @@ public sealed class PracticeBinding : Behaviour
             return;
         }
         var text = ReadoutOf(program);
+        if (speedText != null && program.curProccess is { } proccess && (text.Length > 0 || _shown.Length > 0) && proccess.speed != _shownSpeed)
+        {
+            _shownSpeed = proccess.speed;
+            speedText.text = string.Format(CultureInfo.InvariantCulture, "{0}<size=20>bpm</size>", proccess.speed);
+        }
+        if (text.Length == 0 && _shown.Length == 0)
+        {
+            _shownSpeed = -1;
+        }
         if (text != _shown)
         {
             _shown = text;
             readout.text = text;
             readout.gameObject.SetActive(text.Length > 0);
+            tileName?.SetActive(text.Length == 0);
         }
     }
 }
