@@ -180,6 +180,7 @@ public class MetroProccess : MStruct
         // The end is kept on the grid it was played on, whatever tempo the process returns to.
         var rate = context?.GridRate ?? Platform.Audio.AudioMixer.OutputRate;
         originSample = EndSample(rate);
+        originPhase = 0;
         gridCycle = cycles;
         if (_ownSpeed > 0)
         {
@@ -230,7 +231,10 @@ public class MetroProccess : MStruct
 
     /// <summary>The timeline sample (at <paramref name="rate"/>) where the beats played so far end: where a following process starts.</summary>
     public long EndSample(int rate) =>
-        originSample + (speed > 0 && rate > 0 ? (long)Math.Round((cycles - gridCycle) * BeatSamples(rate), MidpointRounding.AwayFromZero) : 0);
+        originSample + (speed > 0 && rate > 0 ? (long)Math.Round(EndPast(rate), MidpointRounding.AwayFromZero) : 0);
+
+    /// <summary>Where the beats played so far exactly end, in samples past <see cref="MStruct.originSample"/>.</summary>
+    private double EndPast(int rate) => originPhase + (speed > 0 && rate > 0 ? (cycles - gridCycle) * BeatSamples(rate) : 0);
 
     /// <summary>At a beat boundary: a requested tempo's grid starts at the boundary's sample, for the process and its rhythm.</summary>
     private void TakeRequestedSpeed()
@@ -240,17 +244,19 @@ public class MetroProccess : MStruct
         ChangeSpeed(next);
     }
 
-    /// <summary>At a beat boundary: a new tempo's grid starts at the boundary's sample, for the process and its rhythm.</summary>
+    /// <summary>At a beat boundary: a new tempo's grid starts exactly where the beat ended, for the process and its rhythm.</summary>
     private void ChangeSpeed(int next)
     {
         if (next <= 0 || next == speed)
         {
             return;
         }
-        var at = EndSample(context?.GridRate ?? Platform.Audio.AudioMixer.OutputRate);
-        Regrid(next, at, cycles);
+        var past = EndPast(context?.GridRate ?? Platform.Audio.AudioMixer.OutputRate);
+        var whole = Math.Floor(past);
+        var at = originSample + (long)whole;
+        Regrid(next, at, past - whole, cycles);
         // The rhythm counts this boundary when its next beat begins.
-        rhythm.Regrid(next, at, cycles);
+        rhythm.Regrid(next, at, past - whole, cycles);
     }
 
     private BeatShape ShapeOf(long k) => shaper?.Shape(BeatPlan.Of(this, k)) ?? BeatShape.Plain;

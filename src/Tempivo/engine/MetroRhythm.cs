@@ -137,12 +137,12 @@ public class MetroRhythm : MStruct
         }
     }
 
-    public override void Regrid(int newSpeed, long atSample, long atCycle)
+    public override void Regrid(int newSpeed, long atSample, double atPhase, long atCycle)
     {
-        base.Regrid(newSpeed, atSample, atCycle);
+        base.Regrid(newSpeed, atSample, atPhase, atCycle);
         foreach (var section in listItems)
         {
-            section.Regrid(newSpeed, atSample, atCycle);
+            section.Regrid(newSpeed, atSample, atPhase, atCycle);
         }
     }
 

@@ -90,9 +90,9 @@ public class MetroRhythmSection : MStruct
         }
     }
 
-    public override void Regrid(int newSpeed, long atSample, long atCycle)
+    public override void Regrid(int newSpeed, long atSample, double atPhase, long atCycle)
     {
-        base.Regrid(newSpeed, atSample, atCycle);
+        base.Regrid(newSpeed, atSample, atPhase, atCycle);
         beatTime = count > 0 ? cycleTime / count : 0;
     }
 
@@ -200,9 +200,9 @@ public class MetroRhythmSection : MStruct
             return originSample;
         }
         var beatSamples = 60.0 / speedNow * rate;
-        var beats = cycles - gridCycle;
-        var start = Math.Round(beats * beatSamples, MidpointRounding.AwayFromZero);
-        return originSample + (long)start + new BeatWindow(0, (beats * beatSamples) - start, beatSamples).Offset(pos, count);
+        var exact = originPhase + ((cycles - gridCycle) * beatSamples);
+        var start = Math.Round(exact, MidpointRounding.AwayFromZero);
+        return originSample + (long)start + new BeatWindow(0, exact - start, beatSamples).Offset(pos, count);
     }
 
     private void PlayThrough(int last)

@@ -60,17 +60,20 @@ public sealed class RenderPracticeTests : IDisposable
         var result = Render(input, "--bars", "12", "--beat", "3/4", "--trainer", "90:120:+10/3");
 
         Assert.Equal(0, result.ExitCode);
-        // Bars 0-2 at 90 bpm, 3-5 at 100, 6-8 at 110, 9-11 at 120; each run keeps its grid from its first beat.
+        // Bars 0-2 at 90 bpm, 3-5 at 100, 6-8 at 110, 9-11 at 120: each click at the exact sum of
+        // the beats before it, rounded to a sample.
         var expected = new List<long>();
-        long runStart = 0;
+        var at = 0.0;
         foreach (var tempo in new[] { 90, 100, 110, 120 })
         {
-            var beat = 60.0 * Rate / tempo;
-            expected.AddRange(Enumerable.Range(0, 9).Select(k => runStart + (long)Math.Round(k * beat, MidpointRounding.AwayFromZero)));
-            runStart += (long)Math.Round(9 * beat, MidpointRounding.AwayFromZero);
+            for (var k = 0; k < 9; k++)
+            {
+                expected.Add((long)Math.Round(at, MidpointRounding.AwayFromZero));
+                at += 60.0 / tempo * Rate;
+            }
         }
         Assert.Equal(expected, Onsets().Select(o => (long)o));
-        Assert.StartsWith($"{runStart} samples, ", result.Stdout);
+        Assert.StartsWith($"{(long)Math.Round(at, MidpointRounding.AwayFromZero)} samples, ", result.Stdout);
     }
 
     [Fact]

@@ -38,27 +38,23 @@ public sealed class ShapedPlayTests
     private static long[] Of(IEnumerable<(long Sample, MetroSound Sound)> marks, MetroSound sound) => marks.Where(m => m.Sound == sound).Select(m => m.Sample).ToArray();
 
     /// <summary>
-    /// Beat starts when each beat plays at its own tempo: a run of equal tempos keeps one grid from
-    /// the run's first beat (k at run start + round(j x beat)), a new tempo starts where the last beat ended.
+    /// Where each beat exactly starts when it plays at its own tempo: the sum of the exact lengths
+    /// of the beats before it (a new tempo begins exactly where the last beat ended); one more entry, the end.
     /// </summary>
-    private static long[] RampGrid(IReadOnlyList<int> tempoOfBeat)
+    private static double[] Exact(IReadOnlyList<int> tempoOfBeat)
     {
-        var starts = new long[tempoOfBeat.Count + 1];
-        long runStart = 0;
-        var runFirst = 0;
-        for (var k = 0; k <= tempoOfBeat.Count; k++)
+        var starts = new double[tempoOfBeat.Count + 1];
+        for (var k = 0; k < tempoOfBeat.Count; k++)
         {
-            var tempo = tempoOfBeat[Math.Min(k, tempoOfBeat.Count - 1)];
-            if (k > 0 && k < tempoOfBeat.Count && tempo != tempoOfBeat[k - 1])
-            {
-                runStart += (long)Math.Round((k - runFirst) * 60.0 * Rate / tempoOfBeat[k - 1], MidpointRounding.AwayFromZero);
-                runFirst = k;
-            }
-            var t = k < tempoOfBeat.Count ? tempo : tempoOfBeat[^1];
-            starts[k] = runStart + (long)Math.Round((k - runFirst) * 60.0 * Rate / t, MidpointRounding.AwayFromZero);
+            starts[k + 1] = starts[k] + (60.0 / tempoOfBeat[k] * Rate);
         }
         return starts;
     }
+
+    private static long Round(double sample) => (long)Math.Round(sample, MidpointRounding.AwayFromZero);
+
+    /// <summary>The beats' samples: each exact start rounded, so no rounding carries from one tempo to the next.</summary>
+    private static long[] RampGrid(IReadOnlyList<int> tempoOfBeat) => [.. Exact(tempoOfBeat).Select(Round)];
 
     [Fact]
     public void A_trainer_plays_and_renders_every_click_on_the_grid_of_its_bars_tempo()
@@ -81,9 +77,8 @@ public sealed class ShapedPlayTests
         Assert.Equal(grid[2..^1], Of(marks, MetroSound.Sound1));
         Assert.Equal(Enumerable.Range(0, 12).Select(b => grid[2 + (4 * b)]), Of(marks, MetroSound.Sound8));
         // The half-beat lies halfway through its own beat's tempo.
-        Assert.Equal(
-            Enumerable.Range(2, 48).Select(k => grid[k] + (long)Math.Round(30.0 * Rate / tempoOfBeat[k], MidpointRounding.AwayFromZero)),
-            Of(marks, MetroSound.Sound2).Select(s => s));
+        var exact = Exact(tempoOfBeat);
+        Assert.Equal(Enumerable.Range(2, 48).Select(k => Round(exact[k] + (30.0 / tempoOfBeat[k] * Rate))), Of(marks, MetroSound.Sound2));
         Assert.Equal(grid[^1], live.listItems[0].EndSample(Rate));
         Assert.Equal(100, live.listItems[0].speed);
 
@@ -107,7 +102,7 @@ public sealed class ShapedPlayTests
         var (marks, _) = Play(Make(), frame);
         // Bars 0..3 at 90, 82.5 -> 83 (rounded away), 75, 67.5 -> 68; then the second process at its own 150.
         var first = RampGrid([.. new[] { 90, 83, 75, 68 }.SelectMany(t => Enumerable.Repeat(t, 3))]);
-        var second = Enumerable.Range(0, 4).Select(k => first[^1] + (long)Math.Round(k * 60.0 * Rate / 150));
+        var second = Enumerable.Range(0, 4).Select(k => first[^1] + Round(k * 60.0 / 150 * Rate));
         Assert.Equal(first[..^1].Concat(second), Of(marks, MetroSound.Sound1));
         Assert.Equal(marks, Rendered(Make()));
     }
