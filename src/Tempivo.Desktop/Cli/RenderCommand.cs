@@ -52,7 +52,7 @@ internal static class RenderCommand
         var samples = program.RecordLength(rate);
         if (samples == 0)
         {
-            throw CliException.BadInput(source, "renders no samples (an endless process plays only its pre-count, and it has none; --bars N renders a rhythm's bars); nothing written");
+            throw CliException.BadInput(source, "renders no samples (an endless process plays only its pre-count, and it has none); nothing written");
         }
         if (samples == long.MaxValue && program.listItems.Any(p => p.shaper != null))
         {
