@@ -56,6 +56,23 @@ public sealed class ShapedPlayTests
     /// <summary>The beats' samples: each exact start rounded, so no rounding carries from one tempo to the next.</summary>
     private static long[] RampGrid(IReadOnlyList<int> tempoOfBeat) => [.. Exact(tempoOfBeat).Select(Round)];
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void Without_practice_tools_play_and_render_sound_the_same_marks_in_every_signature(int up)
+    {
+        MetroProgram Make()
+        {
+            var proccess = Build.Proccess(133, 2, 3, up, 2, Rhythm());
+            proccess.beat = new MetroBeat(up, 4);
+            return Program(proccess);
+        }
+        var (marks, _) = Play(Make());
+        Assert.NotEmpty(marks);
+        Assert.Equal(marks, Rendered(Make()));
+    }
+
     [Fact]
     public void A_trainer_plays_and_renders_every_click_on_the_grid_of_its_bars_tempo()
     {
