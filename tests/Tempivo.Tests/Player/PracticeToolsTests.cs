@@ -26,6 +26,9 @@ public sealed class PracticeToolsTests : IDisposable
     private void Focus(BasePanel panel, string stepperRow) =>
         _scope.App.Host.Focus.Select(ShellScope.Find(panel, stepperRow).Find("Value")!.GetComponent<PracticeStepper>()!, fromKeyboard: true);
 
+    private static List<string> Checked(AccentPanel panel) =>
+        [.. panel.common!.gameObject.children.Select(c => c.GetComponent<RadioItem>()!).Where(i => i.objCheck!.activeSelf).Select(i => i.txtCaption!.text)];
+
     private static string Status(BasePanel panel) => ShellScope.Find(panel, "Status").GetComponent<Text>()!.text;
 
     [Fact]
@@ -104,11 +107,13 @@ public sealed class PracticeToolsTests : IDisposable
         _scope.App.Step();
         Assert.Equal("3+3+2", Settings.AccentPattern.Get().str);
         Assert.Equal("Accented beats: 1, 4, 7", Status(panel));
+        Assert.Equal(["3+3+2"], Checked(panel));
 
         _scope.App.Key(InputKey.Backspace);
         _scope.App.Step();
         Assert.Equal("3+3+2", Settings.AccentPattern.Get().str);
         Assert.Equal("Cannot read the groups (e.g. 2+2+3)", Status(panel));
+        Assert.Empty(Checked(panel));
 
         Choose(panel, "Common", "2+3");
         _scope.App.Step();

@@ -33,11 +33,26 @@ public sealed class AccentPanel : BasePanel
     public void OnTyped(string text)
     {
         _typed = text;
-        if (AccentPattern.TryParse(text, out var pattern, out _))
+        var read = AccentPattern.TryParse(text, out var pattern, out _);
+        if (read)
         {
             Settings.AccentPattern.Write(new GString(pattern.ToString()), false);
         }
+        MarkCommon(read ? pattern.ToString() : null);
         _shown = -1;
+    }
+
+    /// <summary>Marks the common grouping equal to <paramref name="pattern"/>, if any, and no other.</summary>
+    private void MarkCommon(string? pattern)
+    {
+        if (common == null)
+        {
+            return;
+        }
+        foreach (var item in common.gameObject.children.Select(c => c.GetComponent<RadioItem>()).OfType<RadioItem>())
+        {
+            item.UpdateCheck(item.txtCaption?.text == pattern);
+        }
     }
 
     public void OnCommon(int choice)
