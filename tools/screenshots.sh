@@ -244,7 +244,7 @@ player() { # NAME STYLE [SECONDS_PLAYING]
     cp "$root/assets/Presets/Rhythms/Quarter notes.rhy" "$dir/"
     local file="$dir/Quarter notes.rhy"
     [[ "${PLAYER_FILE:-}" == none ]] && file=""
-    printf '{\n  "VAR_AGREE_PRIVACY": "True",\n  "VAR_DEFAULT_SPEED": "96",\n  "VAR_DEFAULT_PRE": "3",\n  "VAR_PLAYER_STYLE": "%s"\n}\n' "$style" >"$dir/settings.json"
+    printf '{\n  "VAR_AGREE_PRIVACY": "True",%s\n  "VAR_DEFAULT_SPEED": "96",\n  "VAR_DEFAULT_PRE": "3",\n  "VAR_PLAYER_STYLE": "%s"\n}\n' "${PLAYER_SETTINGS:-}" "$style" >"$dir/settings.json"
     if [[ -z "$display" ]]; then
         for n in $(shuf -i 90-99); do [[ -e "/tmp/.X$n-lock" ]] || { display=":$n"; break; }; done
         Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
@@ -307,6 +307,18 @@ player_shots() {
     PLAYER_FILE=none player player-first-start-playing Sway 0.8
 }
 
+# The practice tools' panels (the trainer, muted bars and accents), in Chinese and in English, and
+# the player with the trainer on (80 to 120 by 2 every bar): its "now / target" in the tempo tile
+# during the second bar. `screenshots.sh practice` takes these shots only.
+practice_shots() {
+    local panel
+    for panel in TrainerPanel MutedBarsPanel AccentPanel; do
+        shot "practice-${panel,,}" --show-panel "$panel"
+        shot "practice-${panel,,}-en" --show-panel "$panel" --lang en
+    done
+    PLAYER_SETTINGS=$'\n  "VAR_TRAINER_ON": "True",\n  "VAR_TRAINER_BARS": "1",' player player-trainer Sway 6
+}
+
 if [[ "${1:-}" == latency ]]; then
     latency_shots
     exit 0
@@ -318,6 +330,9 @@ elif [[ "${1:-}" == midi ]]; then
     exit 0
 elif [[ "${1:-}" == player ]]; then
     player_shots
+    exit 0
+elif [[ "${1:-}" == practice ]]; then
+    practice_shots
     exit 0
 fi
 
@@ -366,3 +381,4 @@ program_editor
 latency_shots
 tap_tempo
 midi_shots
+practice_shots

@@ -14,7 +14,8 @@ using Tempivo.Platform.Text;
 namespace Tempivo.Desktop.Cli;
 
 /// <summary>
-/// <c>play FILE [--bpm N] [--beat 3/4] [--pre N] [--seconds S] [--engine native|source]</c>: the
+/// <c>play FILE [--bpm N] [--beat 3/4] [--pre N] [--seconds S] [--engine native|source]</c> and the
+/// practice options (<see cref="PracticeOptions"/>): the
 /// terminal metronome, on the window's engine, frame loop and sound bank. A rhythm plays as the
 /// player plays it: endless, with the remembered (or given) pre-count, speed and signature.
 /// </summary>
@@ -33,7 +34,8 @@ internal static class PlayCommand
 
     public static int Run(IReadOnlyList<string> arguments, string? audioDevice, TextWriter stdout, TextWriter stderr)
     {
-        var options = PlayOptions.Parse(arguments);
+        var (practice, rest) = PracticeOptions.Take(arguments);
+        var options = PlayOptions.Parse(rest);
         using var scope = Services.Use(HostServices.Create());
         var program = RenderCommand.ProgramOf(InputFile.Load(options.File));
         var locale = LangManager.LocaleOverride ?? OsLocale.ForInterface(OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
@@ -53,6 +55,7 @@ internal static class PlayCommand
             Global.DicCompnent[nameof(LangManager)] = CliText.Current.Words;
             var metronome = Global.AddMember<Metronome>()!;
             Apply(options, metronome, ref program);
+            practice.ApplyTo(program, options.File);
             metronome.gSoundEngine.Set(options.NativeEngine ? 2 : 1, true);
             using var audio = DesktopAudio.Start(host, audioDevice ?? DesktopAudio.StoredDevice());
             if (audio.Output == null)

@@ -69,7 +69,7 @@ internal sealed record PlayOptions(string File, int? Bpm, MetroBeat? Beat, int? 
     private static T Once<T>(T? current, string option, T value)
         where T : struct => current == null ? value : throw CliException.Usage(CliText.Say("{0} 给出了两次", option));
 
-    private static int Whole(string text, string option, int min, int max) =>
+    internal static int Whole(string text, string option, int min, int max) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
             ? n
             : throw CliException.Usage(CliText.Say("{0} 需要 {1} 至 {2} 的整数（收到“{3}”）", option, min, max, text));
@@ -80,7 +80,7 @@ internal sealed record PlayOptions(string File, int? Bpm, MetroBeat? Beat, int? 
             : throw CliException.Usage(CliText.Say("{0} 需要大于 0 的秒数（收到“{1}”）", "--seconds", text));
 
     /// <summary>"3/4": a beat count from 1 to 99 over a note value of 1, 2, 4, 8, 16 or 32.</summary>
-    private static MetroBeat Signature(string text)
+    internal static MetroBeat Signature(string text)
     {
         var parts = text.Split('/');
         if (parts.Length == 2

@@ -13,6 +13,7 @@ internal sealed class PlaySession
     private readonly MPlayer _player;
     private string _lastLine = "";
     private MetroProccess? _shown;
+    private int _shownSpeed;
 
     /// <param name="marks">Where the program's marks go (the sound bank).</param>
     public PlaySession(MetroProgram program, TextWriter output, IMarkOutput? marks)
@@ -57,7 +58,14 @@ internal sealed class PlaySession
         if (!ReferenceEquals(_shown, proccess))
         {
             _shown = proccess;
+            _shownSpeed = proccess.speed;
             _out.WriteLine("== " + Describe(_program, proccess));
+        }
+        else if (proccess.speed != _shownSpeed)
+        {
+            // A live change or the trainer's next step.
+            _shownSpeed = proccess.speed;
+            _out.WriteLine(CliText.Say("速度：{0} bpm", proccess.speed));
         }
     }
 

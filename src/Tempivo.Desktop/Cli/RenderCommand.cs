@@ -8,8 +8,9 @@ using Tempivo.Platform.Host;
 namespace Tempivo.Desktop.Cli;
 
 /// <summary>
-/// <c>render FILE -o OUT.wav [--rate R]</c>: renders a rhythm or program offline with the
-/// built-in clips and writes it as a mono 16-bit WAV file.
+/// <c>render FILE -o OUT.wav [--rate R]</c>, a rhythm's --bpm, --beat and --pre, and the practice
+/// options (<see cref="PracticeOptions"/>): renders a rhythm or program offline with the built-in
+/// clips and writes it as a mono 16-bit WAV file, each beat shaped as the player plays it.
 /// </summary>
 internal static class RenderCommand
 {
@@ -23,7 +24,9 @@ internal static class RenderCommand
 
     public static int Run(IReadOnlyList<string> arguments, TextWriter stdout, TextWriter stderr)
     {
-        var (rate, rest) = TakeRate(arguments);
+        var (practice, afterPractice) = PracticeOptions.Take(arguments);
+        var (rhythmOptions, afterRhythm) = RhythmOptions.Take(afterPractice);
+        var (rate, rest) = TakeRate(afterRhythm);
         var args = CommandArguments.Parse(rest);
         var source = args.SingleFile(Name);
         var output = args.RequiredOutput(Name);
@@ -33,12 +36,28 @@ internal static class RenderCommand
         if (program.isRhythm())
         {
             metronome.LoadRhythmArgs(ref program);
+            if (program.singleProccess is { } proccess)
+            {
+                proccess.speed = rhythmOptions.Bpm ?? proccess.speed;
+                proccess.beat = rhythmOptions.Beat ?? proccess.beat;
+                proccess.pre = rhythmOptions.Pre ?? proccess.pre;
+            }
         }
+        else if (!rhythmOptions.IsEmpty)
+        {
+            throw CliException.Usage("--bpm, --beat and --pre apply to a rhythm; a program keeps the speed, signature and pre-count of each process");
+        }
+        practice.ApplyTo(program, source);
         metronome.RecordRate = rate;
         var samples = program.RecordLength(rate);
         if (samples == 0)
         {
             throw CliException.BadInput(source, CliText.Say("没有可生成的采样（无尽的过程段只生成预备拍，而它没有预备拍）；未写入文件"));
+        }
+        if (samples == long.MaxValue && program.listItems.Any(p => p.shaper != null))
+        {
+            throw CliException.BadInput(source, string.Create(CultureInfo.InvariantCulture,
+                $"a process of more than {MetroProccess.MaxShapedBeats:N0} beats is too long to render with the practice options; nothing written"));
         }
         if (!WavRender.Fits(samples))
         {

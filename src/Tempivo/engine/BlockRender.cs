@@ -1,3 +1,4 @@
+using Tempivo.Engine.Practice;
 using Tempivo.Platform.Audio;
 
 namespace Tempivo.Engine;
@@ -8,6 +9,8 @@ namespace Tempivo.Engine;
 /// round(k x 60 / speed x rate) to round((k + 1) x 60 / speed x rate) from the process start;
 /// a beat that crosses a block edge is mixed in pieces, each mark into each piece, so every
 /// sample gets the same additions and clips in the same order as a beat rendered whole.
+/// A process with a shaper is rendered beat by beat as it plays: each beat on the grid of its
+/// tempo (<see cref="TempoGrid"/>), a muted beat as silence, an accented one as a bar's first.
 /// </summary>
 public sealed class BlockRender
 {
@@ -55,6 +58,11 @@ public sealed class BlockRender
         {
             return;
         }
+        if (proccess.shaper is { } shaper)
+        {
+            AddShaped(proccess, shaper);
+            return;
+        }
         var beatSamples = 60.0 / proccess.speed * _rate;
         var beats = proccess.RecordedBeats();
         for (long k = 0; k < beats; k++)
@@ -69,6 +77,35 @@ public sealed class BlockRender
             }
             AddBeat(proccess, proccess.RecordedBeatAt(k), new BeatWindow((int)(end - start), (k * beatSamples) - start, beatSamples));
         }
+    }
+
+    private void AddShaped(MetroProccess proccess, IBeatShaper shaper)
+    {
+        var beats = proccess.RecordedBeats();
+        if (beats > MetroProccess.MaxShapedBeats)
+        {
+            throw new InvalidOperationException($"a shaped process of more than {MetroProccess.MaxShapedBeats} beats is too long to render");
+        }
+        var grid = new TempoGrid(proccess.speed, _rate);
+        for (long k = 0; k < beats; k++)
+        {
+            var shape = shaper.Shape(BeatPlan.Of(proccess, k));
+            grid.Enter(k, shape.Speed);
+            var start = grid.StartOf(k);
+            var end = grid.StartOf(k + 1);
+            if (end == start)
+            {
+                continue;
+            }
+            var beat = proccess.RecordedBeatAt(k);
+            if (shape.Accent && beat.Style == MetroRhythmStyle.Beat)
+            {
+                beat = beat with { IsBar = true };
+            }
+            proccess.rhythm.speed = grid.Speed;
+            AddBeat(proccess, beat, new BeatWindow((int)(end - start), grid.Phase(k), grid.BeatSamples), shape.Muted);
+        }
+        proccess.rhythm.speed = proccess.speed;
     }
 
     /// <summary>Hands over the partial block, if any.</summary>
@@ -136,12 +173,15 @@ public sealed class BlockRender
         return high;
     }
 
-    private void AddBeat(MetroProccess proccess, RecordedBeat beat, BeatWindow window)
+    private void AddBeat(MetroProccess proccess, RecordedBeat beat, BeatWindow window, bool silent = false)
     {
         for (var done = 0; done < window.Length;)
         {
             var piece = Math.Min(_block.Length - _filled, window.Length - done);
-            proccess.rhythm.RecordInto(_block.AsSpan(_filled, piece), window, beat.Style, beat.IsBar, beat.Step, _renderer, done);
+            if (!silent)
+            {
+                proccess.rhythm.RecordInto(_block.AsSpan(_filled, piece), window, beat.Style, beat.IsBar, beat.Step, _renderer, done);
+            }
             _filled += piece;
             done += piece;
             if (_filled == _block.Length)

@@ -42,6 +42,9 @@ public class MStruct
     /// </summary>
     public long gridCycle;
 
+    /// <summary>The fraction of a sample (0 up to 1) past <see cref="originSample"/> where the current grid starts: a tempo change starts its grid where the last beat exactly ended.</summary>
+    public double originPhase;
+
     /// <summary>Beats per minute.</summary>
     public float playSpeed = 40;
 
@@ -81,6 +84,7 @@ public class MStruct
         deltaTime = delta;
         cycles = 0;
         gridCycle = 0;
+        originPhase = 0;
         isRunning = true;
         playBegan?.Invoke((float)delta);
     }
@@ -97,12 +101,14 @@ public class MStruct
 
     /// <summary>
     /// Moves the item onto the grid of <paramref name="newSpeed"/> from cycle <paramref name="atCycle"/>
-    /// on, that cycle beginning at timeline sample <paramref name="atSample"/>; counters are kept.
+    /// on, that cycle beginning <paramref name="atPhase"/> of a sample past timeline sample
+    /// <paramref name="atSample"/>; counters are kept.
     /// </summary>
-    public virtual void Regrid(int newSpeed, long atSample, long atCycle)
+    public virtual void Regrid(int newSpeed, long atSample, double atPhase, long atCycle)
     {
         speed = newSpeed;
         originSample = atSample;
+        originPhase = atPhase;
         gridCycle = atCycle;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tempivo.Core;
+using Tempivo.Engine.Practice;
 
 namespace Tempivo.Engine;
 
@@ -28,6 +29,12 @@ public class MetroProccess : MStruct
 
     // The tempo asked for while playing, taken at the next beat boundary (0: none).
     private int _requestedSpeed;
+
+    // The process's own tempo while a shaper's tempo plays, given back when it stops (0: none).
+    private int _ownSpeed;
+
+    /// <summary>The player's practice tools for this process, beat by beat, live and rendered alike; never written to the file.</summary>
+    public IBeatShaper? shaper;
 
     public MetroBeat beat = MetroBeat.Default;
     public MetroRhythm rhythm;
@@ -154,7 +161,14 @@ public class MetroProccess : MStruct
         beat_step = 0;
         bars_count = 0;
         loop_count = 0;
+        var shape = ShapeOf(0);
+        if (shape.Speed > 0 && shape.Speed != speed)
+        {
+            _ownSpeed = _ownSpeed > 0 ? _ownSpeed : speed;
+            speed = shape.Speed;
+        }
         BeatStart();
+        Mark(shape);
         rhythm.speed = speed;
         rhythm.context = context;
         rhythm.originSample = originSample;
@@ -163,6 +177,16 @@ public class MetroProccess : MStruct
 
     public override void Stop(double delta)
     {
+        // The end is kept on the grid it was played on, whatever tempo the process returns to.
+        var rate = context?.GridRate ?? Platform.Audio.AudioMixer.OutputRate;
+        originSample = EndSample(rate);
+        originPhase = 0;
+        gridCycle = cycles;
+        if (_ownSpeed > 0)
+        {
+            speed = _ownSpeed;
+            _ownSpeed = 0;
+        }
         base.Stop(delta);
         rhythm.Stop(delta);
     }
@@ -186,11 +210,18 @@ public class MetroProccess : MStruct
             deltaTime = end;
             cycles++;
             TakeRequestedSpeed();
+            var shape = ShapeOf(cycles);
+            if (shape.Speed > 0)
+            {
+                _ownSpeed = _ownSpeed > 0 ? _ownSpeed : speed;
+                ChangeSpeed(shape.Speed);
+            }
             OnBeatBoundary();
             if (!isRunning)
             {
                 return true;
             }
+            Mark(shape);
             rhythm.NextBeat();
         }
         deltaTime = end;
@@ -200,21 +231,44 @@ public class MetroProccess : MStruct
 
     /// <summary>The timeline sample (at <paramref name="rate"/>) where the beats played so far end: where a following process starts.</summary>
     public long EndSample(int rate) =>
-        originSample + (speed > 0 && rate > 0 ? (long)Math.Round((cycles - gridCycle) * BeatSamples(rate), MidpointRounding.AwayFromZero) : 0);
+        originSample + (speed > 0 && rate > 0 ? (long)Math.Round(EndPast(rate), MidpointRounding.AwayFromZero) : 0);
+
+    /// <summary>Where the beats played so far exactly end, in samples past <see cref="MStruct.originSample"/>.</summary>
+    private double EndPast(int rate) => originPhase + (speed > 0 && rate > 0 ? (cycles - gridCycle) * BeatSamples(rate) : 0);
 
     /// <summary>At a beat boundary: a requested tempo's grid starts at the boundary's sample, for the process and its rhythm.</summary>
     private void TakeRequestedSpeed()
     {
         var next = _requestedSpeed;
         _requestedSpeed = 0;
+        ChangeSpeed(next);
+    }
+
+    /// <summary>At a beat boundary: a new tempo's grid starts exactly where the beat ended, for the process and its rhythm.</summary>
+    private void ChangeSpeed(int next)
+    {
         if (next <= 0 || next == speed)
         {
             return;
         }
-        var at = EndSample(context?.GridRate ?? Platform.Audio.AudioMixer.OutputRate);
-        Regrid(next, at, cycles);
+        var past = EndPast(context?.GridRate ?? Platform.Audio.AudioMixer.OutputRate);
+        var whole = Math.Floor(past);
+        var at = originSample + (long)whole;
+        Regrid(next, at, past - whole, cycles);
         // The rhythm counts this boundary when its next beat begins.
-        rhythm.Regrid(next, at, cycles);
+        rhythm.Regrid(next, at, past - whole, cycles);
+    }
+
+    private BeatShape ShapeOf(long k) => shaper?.Shape(BeatPlan.Of(this, k)) ?? BeatShape.Plain;
+
+    /// <summary>The beat just begun sounds as its shape says: accented as a bar's first beat, or silent.</summary>
+    private void Mark(BeatShape shape)
+    {
+        if (shape.Accent)
+        {
+            rhythm.SetStyle(MetroRhythmStyle.Bars);
+        }
+        rhythm.SetMuted(shape.Muted);
     }
 
     public void BeatStart()
@@ -297,7 +351,29 @@ public class MetroProccess : MStruct
     /// <summary>Samples this process renders to at <paramref name="rate"/>; saturates at long.MaxValue.</summary>
     public long RecordLength(int rate)
     {
-        return speed > 0 ? (long)Math.Round(RecordedBeats() * BeatSamples(rate), MidpointRounding.AwayFromZero) : 0;
+        if (speed <= 0)
+        {
+            return 0;
+        }
+        return shaper != null ? ShapedLength(rate) : (long)Math.Round(RecordedBeats() * BeatSamples(rate), MidpointRounding.AwayFromZero);
+    }
+
+    /// <summary>The most beats a shaped process is rendered (or measured) beat by beat; a longer one measures long.MaxValue, too long to render.</summary>
+    public const long MaxShapedBeats = 50_000_000;
+
+    private long ShapedLength(int rate)
+    {
+        var beats = RecordedBeats();
+        if (beats > MaxShapedBeats)
+        {
+            return long.MaxValue;
+        }
+        var grid = new TempoGrid(speed, rate);
+        for (long k = 0; k < beats; k++)
+        {
+            grid.Enter(k, ShapeOf(k).Speed);
+        }
+        return grid.StartOf(beats);
     }
 
     /// <summary>Beat <paramref name="k"/> (from 0, over all loops) of the rendered process: pre-count beats count down, bar beats count up from the bar's first.</summary>

@@ -90,6 +90,15 @@ public class MetroRhythm : MStruct
         }
     }
 
+    /// <summary>Silences (or sounds again) every section's marks from the beat now beginning; the beats go on.</summary>
+    public void SetMuted(bool muted)
+    {
+        foreach (var section in listItems)
+        {
+            section.muted = muted;
+        }
+    }
+
     /// <summary>Gives each section its counting number by style: pre-count, bar number or beat number.</summary>
     public void SetStep(int pre, int bars, int step)
     {
@@ -121,18 +130,19 @@ public class MetroRhythm : MStruct
     {
         base.Stop(delta);
         SetStyle(MetroRhythmStyle.None);
+        SetMuted(false);
         foreach (var section in listItems)
         {
             section.Stop(delta);
         }
     }
 
-    public override void Regrid(int newSpeed, long atSample, long atCycle)
+    public override void Regrid(int newSpeed, long atSample, double atPhase, long atCycle)
     {
-        base.Regrid(newSpeed, atSample, atCycle);
+        base.Regrid(newSpeed, atSample, atPhase, atCycle);
         foreach (var section in listItems)
         {
-            section.Regrid(newSpeed, atSample, atCycle);
+            section.Regrid(newSpeed, atSample, atPhase, atCycle);
         }
     }
 

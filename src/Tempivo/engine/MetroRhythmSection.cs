@@ -24,6 +24,9 @@ public class MetroRhythmSection : MStruct
     /// <summary>Counting number handed to each mark before it plays.</summary>
     public int step;
 
+    /// <summary>The beat now playing is silent: its marks are passed, not fired.</summary>
+    public bool muted;
+
     /// <summary>The style of the beat now playing; None when idle.</summary>
     public MetroRhythmStyle parentStyle;
 
@@ -87,9 +90,9 @@ public class MetroRhythmSection : MStruct
         }
     }
 
-    public override void Regrid(int newSpeed, long atSample, long atCycle)
+    public override void Regrid(int newSpeed, long atSample, double atPhase, long atCycle)
     {
-        base.Regrid(newSpeed, atSample, atCycle);
+        base.Regrid(newSpeed, atSample, atPhase, atCycle);
         beatTime = count > 0 ? cycleTime / count : 0;
     }
 
@@ -197,9 +200,9 @@ public class MetroRhythmSection : MStruct
             return originSample;
         }
         var beatSamples = 60.0 / speedNow * rate;
-        var beats = cycles - gridCycle;
-        var start = Math.Round(beats * beatSamples, MidpointRounding.AwayFromZero);
-        return originSample + (long)start + new BeatWindow(0, (beats * beatSamples) - start, beatSamples).Offset(pos, count);
+        var exact = originPhase + ((cycles - gridCycle) * beatSamples);
+        var start = Math.Round(exact, MidpointRounding.AwayFromZero);
+        return originSample + (long)start + new BeatWindow(0, exact - start, beatSamples).Offset(pos, count);
     }
 
     private void PlayThrough(int last)
@@ -227,7 +230,7 @@ public class MetroRhythmSection : MStruct
         if (dicItems.TryGetValue(pos, out var mark))
         {
             mark.step = step;
-            if (context is { } playing)
+            if (context is { } playing && !muted)
             {
                 playing.FireAt(mark, SampleOf(pos, playing.GridRate));
             }

@@ -23,16 +23,15 @@ public sealed class LiveTempoTests
         return Build.Proccess(speed, Pre, Bars, 4, 1, rhythm);
     }
 
-    /// <summary>The grid: beat k at round(k x old beat) before beat <paramref name="change"/>, from there on the new tempo's grid from the boundary's sample.</summary>
+    /// <summary>
+    /// The grid: beat k at round(k x old beat) before beat <paramref name="change"/>; from there the
+    /// new tempo's beats from the boundary's exact place (no rounding carried), each rounded.
+    /// </summary>
     private static long BeatAt(double k, int from, int to, long change)
     {
-        var oldBeat = 60.0 * MarkTimeline.Rate / from;
-        if (k < change)
-        {
-            return (long)Math.Round(k * oldBeat, MidpointRounding.AwayFromZero);
-        }
-        var boundary = (long)Math.Round(change * oldBeat, MidpointRounding.AwayFromZero);
-        return boundary + (long)Math.Round((k - change) * 60.0 * MarkTimeline.Rate / to, MidpointRounding.AwayFromZero);
+        var oldBeat = 60.0 / from * MarkTimeline.Rate;
+        var exact = k < change ? k * oldBeat : (change * oldBeat) + ((k - change) * (60.0 / to * MarkTimeline.Rate));
+        return (long)Math.Round(exact, MidpointRounding.AwayFromZero);
     }
 
     /// <summary>The change comes at the first boundary after the request (one the frame's time has reached is behind it).</summary>

@@ -50,6 +50,7 @@ public static class PlayerScreenTemplate
         screen.textSpeed = Tile(tiles, "Speed", "速度", screen.OnButtonSpeed);
         (layout.tilePre, layout.tileBeat, layout.tileSpeed) = (tiles.Find("Pre"), tiles.Find("Beat"), tiles.Find("Speed"));
         TapTempoTemplate.Attach(root, screen);
+        PracticeTemplate.Attach(root, screen);
 
         screen.playerControl = Transport(root, screen);
         screen.objectBottom = BottomBar(root, screen, out screen.toggleRecord);

@@ -25,6 +25,9 @@ public static class PlayerTemplates
         Templates.Register(SelectMicPanelTemplate.Name, SelectMicPanelTemplate.Build);
         Templates.Register(Practice.PracticePanelTemplate.Name, Practice.PracticePanelTemplate.Build);
         Templates.Register(Latency.LatencyPanelTemplate.Name, Latency.LatencyPanelTemplate.Build);
+        Templates.Register(Practice.TrainerPanelTemplate.Name, Practice.TrainerPanelTemplate.Build);
+        Templates.Register(Practice.MutedBarsPanelTemplate.Name, Practice.MutedBarsPanelTemplate.Build);
+        Templates.Register(Practice.AccentPanelTemplate.Name, Practice.AccentPanelTemplate.Build);
         Templates.Register(PlayerScreenTemplate.Name, PlayerScreenTemplate.Build);
     }
 }
