@@ -75,6 +75,10 @@ internal static class PlayCommand
         return ExitCode.Ok;
     }
 
+    /// <summary>The practice log's name of the file played: a preset as given, a file by its full path.</summary>
+    internal static string PracticeFileOf(string source) =>
+        source.StartsWith(InputFile.PresetPrefix, StringComparison.Ordinal) ? source : PracticeFile.Of(source, false);
+
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 
     /// <summary>Gives a rhythm the remembered settings and then the options; a program keeps its own.</summary>
@@ -102,6 +106,8 @@ internal static class PlayCommand
         using var cancel = new CancelFlag();
         var app = new AppHost(audio.FrameClock, null, null, ApproximateMeasurer.Instance, Services.Current);
         var session = new PlaySession(program, stdout, metronome);
+        var practice = new PracticeTimer(PracticeJournal.Current);
+        var practiceFile = PracticeFileOf(options.File);
         var watch = Stopwatch.StartNew();
         var frame = 0L;
         new SceneObject("Game").AddComponent<Game>();
@@ -117,6 +123,7 @@ internal static class PlayCommand
             audio.Poll();
             app.RunFrame();
             session.Frame();
+            practice.Frame(session.IsPlaying, FrameTime.DeltaSeconds, practiceFile);
             // The loop runs while the output settles (a new stream pauses once after its first
             // block), and the program starts at the first frame after both: with a few frames run,
             // the frame clock runs at its pace and on the audio timeline when the first mark fires.
@@ -129,6 +136,7 @@ internal static class PlayCommand
             frame++;
         }
         session.Stop();
+        practice.End();
         // Let the sounds already placed on the timeline play out.
         Thread.Sleep(TimeSpan.FromSeconds((DesktopAudio.LeadFrames / (double)AudioMixer.OutputRate) + 0.5));
         stdout.WriteLine(string.Format(CultureInfo.InvariantCulture, "played {0:0.0} s", double.IsNaN(start) ? 0 : FrameTime.Time - start));

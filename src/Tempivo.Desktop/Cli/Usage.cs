@@ -19,6 +19,10 @@ internal static class Usage
                                  counters; a rhythm plays endlessly with the remembered or
                                  given speed (3 to 250), signature and pre-count (0 to 99);
                                  ends with the program, after S seconds, or on Ctrl+C
+          stats [--days N] [--json]
+                                 print the practice log: time played today, this week
+                                 and on each of the last N days (default 14, at most
+                                 1098), and the files played most
           devices                list the audio outputs and microphones (* the default)
           install-desktop [--uninstall]
                                  register the app with the desktop for its share links

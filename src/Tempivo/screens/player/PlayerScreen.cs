@@ -76,6 +76,7 @@ public class PlayerScreen : UniversalScreen
     {
         base.Start();
         m_Recorder.SetItem(new RecordWhenPlay(this));
+        Practice.PracticeLogKeeper.Attach(this);
         m_Metronome.gPlayerPlaying.Set(false, false);
         BindData(m_Metronome.gPlayerStyle, change => Graphs.Show(change.NewValue), runOnceImmediately: true);
         m_Program.SetProccessChange(OnProccessChange);
