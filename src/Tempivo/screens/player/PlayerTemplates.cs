@@ -24,6 +24,7 @@ public static class PlayerTemplates
         Templates.Register(MicListItemTemplate.Name, MicListItemTemplate.Build);
         Templates.Register(SelectMicPanelTemplate.Name, SelectMicPanelTemplate.Build);
         Templates.Register(Practice.PracticePanelTemplate.Name, Practice.PracticePanelTemplate.Build);
+        Templates.Register(Practice.PracticeLogPanelTemplate.Name, Practice.PracticeLogPanelTemplate.Build);
         Templates.Register(PlayerScreenTemplate.Name, PlayerScreenTemplate.Build);
     }
 }
