@@ -22,16 +22,16 @@ internal static class PracticeReport
             return;
         }
         var first = today.AddDays(1 - days);
-        output.WriteLine("today      " + Duration(log.TotalOn(today)));
-        output.WriteLine("this week  " + Duration(log.Total(PracticeLog.WeekStart(today), today)));
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "last {0} days  {1}", days, Duration(log.Total(first, today))));
+        Total(output, "today", log.TotalOn(today));
+        Total(output, "this week", log.Total(PracticeLog.WeekStart(today), today));
+        Total(output, days == 1 ? "last day" : $"last {days} days", log.Total(first, today));
         output.WriteLine();
         var most = Enumerable.Range(0, days).Max(i => log.TotalOn(first.AddDays(i)));
         for (var i = 0; i < days; i++)
         {
             var day = first.AddDays(i);
             var seconds = log.TotalOn(day);
-            var bar = most > 0 ? new string('#', (int)Math.Ceiling(seconds / most * BarWidth)) : "";
+            var bar = most > 0 && seconds > 0 ? new string('#', Math.Max(1, (int)Math.Round(seconds / most * BarWidth, MidpointRounding.AwayFromZero))) : "";
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd} {1}  {2,8}  {3}", day,
                 day.DayOfWeek.ToString()[..3], Duration(seconds), bar).TrimEnd());
         }
@@ -71,6 +71,9 @@ internal static class PracticeReport
         };
         output.WriteLine(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
+
+    private static void Total(TextWriter output, string label, double seconds) =>
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-16}{1}", label, Duration(seconds)));
 
     /// <summary>"H:MM:SS", whole seconds.</summary>
     public static string Duration(double seconds)
