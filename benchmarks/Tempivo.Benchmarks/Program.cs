@@ -40,7 +40,7 @@ internal static class Program
         args = [.. args.Where(a => a != "--rows")];
         IBenchmark[] all = [new EngineUpdateBenchmark(), new RenderEncodeBenchmark(), new RenderTimingBenchmark(), new LiveTimingBenchmark(minutes, baseDir), new LiveTimingBenchmark(null, baseDir, denseOnly: true), new LiveSimBenchmark(minutes, baseDir, rows), new PlayLatencyBenchmark(), new PlayStartupBenchmark(),
             new AudioCostBenchmark(), new ShareFileBenchmark(), new UiFrameBenchmark(), new PlayerFrameBenchmark(), new WindowCpuBenchmark(), new RhythmEditorFrameBenchmark(), new ProgramEditorFrameBenchmark(), new FeedbackListBenchmark(), new UiIdleBenchmark(), new UiStartupBenchmark(),
-            new MarkAllocBenchmark(), new SettingsWritesBenchmark(), new KeyRouteBenchmark(), new ReadMemoryBenchmark(), new RecorderRenderBenchmark(), new ShareRoundTripBenchmark(), new ThemeChangeBenchmark()];
+            new MarkAllocBenchmark(), new SettingsWritesBenchmark(), new KeyRouteBenchmark(), new ReadMemoryBenchmark(), new RecorderRenderBenchmark(), new ShareRoundTripBenchmark(), new ThemeChangeBenchmark(), new PracticeLogBenchmark()];
         var unknown = args.Where(a => !all.Any(b => b.Name == a)).ToList();
         if (unknown.Count > 0)
         {

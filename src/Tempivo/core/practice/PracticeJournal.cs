@@ -35,6 +35,9 @@ public sealed class PracticeJournal
 
     public PracticeLogStore Store { get; }
 
+    /// <summary>The time zone whose days the log counts.</summary>
+    public TimeZoneInfo Zone => _time.LocalTimeZone;
+
     /// <summary>The local day it is now.</summary>
     public DateOnly Today => LocalDays.DayOf(_time.GetUtcNow(), _time.LocalTimeZone);
 

@@ -22,7 +22,15 @@ public sealed class PracticeLog
         {
             return;
         }
-        foreach (var (day, part) in LocalDays.Split(end.AddSeconds(-seconds), end, zone))
+        var start = end.AddSeconds(-seconds);
+        var last = LocalDays.DayOf(end.AddTicks(-1), zone);
+        if (LocalDays.DayOf(start, zone) == last)
+        {
+            // A frame's worth, almost always within one day: nothing to cut, nothing allocated.
+            AddOn(last, file, seconds);
+            return;
+        }
+        foreach (var (day, part) in LocalDays.Split(start, end, zone))
         {
             AddOn(day, file, part);
         }

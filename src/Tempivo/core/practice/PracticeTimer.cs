@@ -16,6 +16,8 @@ public sealed class PracticeTimer
     public PracticeTimer(PracticeJournal journal)
     {
         _journal = journal;
+        // The local zone is read and the counting code compiled now, not in the first frame played.
+        new PracticeLog().Add("", DateTimeOffset.UtcNow, 1, journal.Zone);
     }
 
     /// <summary>One frame: whether the player played through it, the seconds it advanced, the file played.</summary>
