@@ -8,12 +8,15 @@ namespace Tempivo.Core;
 /// <summary>
 /// The log's file form: <c>{"version": 1, "days": {"2026-12-24": {"FILE": SECONDS, …}, …}}</c>,
 /// seconds to the millisecond. Reading keeps what is well formed: a day that is no date or a
-/// value that is no positive number is skipped (and counted); a text that is not such an object is
+/// value that is no positive number of at most <see cref="MaxSeconds"/> is skipped (and counted); a text that is not such an object is
 /// a <see cref="JsonException"/>.
 /// </summary>
 public static class PracticeLogJson
 {
     public const int Version = 1;
+
+    /// <summary>The most one file can be played on one day: a day of 25 hours, when the clocks go back.</summary>
+    public const double MaxSeconds = 25 * 3600;
 
     private const string DateFormat = "yyyy-MM-dd";
 
@@ -67,7 +70,7 @@ public static class PracticeLogJson
             }
             foreach (var (file, seconds) in files)
             {
-                if (seconds is JsonValue v && v.TryGetValue<double>(out var s) && s > 0 && double.IsFinite(s))
+                if (seconds is JsonValue v && v.TryGetValue<double>(out var s) && s > 0 && s <= MaxSeconds)
                 {
                     log.AddOn(day, file, s);
                 }

@@ -28,8 +28,20 @@ public sealed class PracticeLogStore
         FilePath = Path.GetFullPath(path);
     }
 
-    /// <summary>The store of the current data folder.</summary>
-    public static PracticeLogStore InDataFolder() => new(Path.Combine(FileUtils.DataPath, FileName));
+    /// <summary>The store of the current data folder, which is made now if missing.</summary>
+    public static PracticeLogStore InDataFolder()
+    {
+        var folder = FileUtils.DataPath;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (FileUtils.IsFileError(e))
+        {
+            EngineLog.LogWarning($"practice log: cannot make {folder}: {e.Message}");
+        }
+        return new(Path.Combine(folder, FileName));
+    }
 
     public string FilePath { get; }
 
@@ -52,7 +64,11 @@ public sealed class PracticeLogStore
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                // The data folder is made with the store; one removed since (a test's, say) is not made again.
+                if (!Directory.Exists(Path.GetDirectoryName(FilePath)))
+                {
+                    return Failed($"the folder of {FilePath} is gone; practice time is kept for this run only");
+                }
                 using var guard = TakeLock();
                 var log = Read(out var writable);
                 if (!writable)

@@ -92,7 +92,7 @@ public sealed class PracticeLogStoreTests : IDisposable
     {
         File.WriteAllText(FilePath, """
             {"version": 1, "days": {
-              "2026-12-24": {"a.rhy": 10, "b.rhy": "ten", "c.rhy": -3, "d.rhy": 1e999},
+              "2026-12-24": {"a.rhy": 10, "b.rhy": "ten", "c.rhy": -3, "d.rhy": 1e999, "e.rhy": 90001, "f.rhy": 90000},
               "yesterday": {"a.rhy": 10},
               "2026-12-23": [1]
             }}
@@ -100,9 +100,9 @@ public sealed class PracticeLogStoreTests : IDisposable
 
         var log = new PracticeLogStore(FilePath).Load();
 
-        Assert.Equal(10, log.TotalOn(_day));
+        Assert.Equal(90010, log.TotalOn(_day));
         Assert.Single(log.Days);
-        Assert.Contains(_log.Warnings, w => w.Contains("skipped 5", StringComparison.Ordinal));
+        Assert.Contains(_log.Warnings, w => w.Contains("skipped 6", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -122,6 +122,21 @@ public sealed class PracticeLogStoreTests : IDisposable
         journal.Record("a.rhy", 1);
         Assert.True(journal.Save());
         Assert.Equal(5, new PracticeLogStore(FilePath).Load().Total(DateOnly.MinValue, DateOnly.MaxValue), 6);
+    }
+
+    [Fact]
+    public void A_folder_that_is_gone_is_not_made_again_and_the_time_waits_for_it()
+    {
+        var folder = _dir.Combine("gone");
+        var journal = new PracticeJournal(new PracticeLogStore(Path.Combine(folder, PracticeLogStore.FileName)));
+        journal.Record("a.rhy", 2);
+
+        Assert.False(journal.Save());
+        Assert.False(Directory.Exists(folder));
+
+        Directory.CreateDirectory(folder);
+        Assert.True(journal.Save());
+        Assert.Equal(2, journal.Store.Load().Total(DateOnly.MinValue, DateOnly.MaxValue), 6);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tempivo.Platform.Scene;
 using Tempivo.Platform.Text;
 using Tempivo.Platform.Widgets;
+using Tempivo.Screens.Editors;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 
@@ -36,6 +37,7 @@ public static class PracticeLogPanelTemplate
             var row = Row(card, "File" + i, FileRowHeight);
             panel.fileNames[i] = UiKit.Value(row, "Name", "", Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft,
                 rt => rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(PlayerKit.ContentWidth - 150, FileRowHeight), Vector2.Zero));
+            panel.fileNames[i]!.gameObject.AddComponent<EllipsisText>();
             panel.fileTimes[i] = UiKit.Value(row, "Time", "", Theme.BodySize, Theme.InkMuted, TextAnchor.MiddleRight,
                 rt => rt.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(150, FileRowHeight), new Vector2(1, 0)));
         }
