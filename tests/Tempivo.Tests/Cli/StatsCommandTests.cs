@@ -26,6 +26,7 @@ public sealed class StatsCommandTests : IDisposable
 
     private void WriteFixture()
     {
+        Directory.CreateDirectory(Data);
         var log = new PracticeLog();
         log.AddOn(_today, "/m/Waltz.rhy", 1800);
         log.AddOn(_today, "preset:Rhythms/Bossa nova.rhy", 600.4);

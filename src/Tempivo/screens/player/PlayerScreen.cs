@@ -76,7 +76,6 @@ public class PlayerScreen : UniversalScreen
     {
         base.Start();
         m_Recorder.SetItem(new RecordWhenPlay(this));
-        Practice.PracticeLogKeeper.Attach(this);
         m_Metronome.gPlayerPlaying.Set(false, false);
         BindData(m_Metronome.gPlayerStyle, change => Graphs.Show(change.NewValue), runOnceImmediately: true);
         m_Program.SetProccessChange(OnProccessChange);
@@ -92,6 +91,7 @@ public class PlayerScreen : UniversalScreen
         }
         Texts.ShowName();
         Texts.ShowValues();
+        Practice.PracticeLogKeeper.Attach(this);
         // Loaded now, the clips are not decoded in the first play's frame, whose time would come
         // out of the native engine's latency and make the first click late.
         m_Metronome.PreLoadSounds();

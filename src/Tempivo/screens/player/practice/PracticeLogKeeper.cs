@@ -16,6 +16,7 @@ public sealed class PracticeLogKeeper : Behaviour
     private PracticeTimer? _timer;
     private string _remembered = "";
     private string _rememberedFile = "";
+    private string _rememberedTitle = "";
 
     /// <summary>Adds the keeper to the screen's object.</summary>
     public static PracticeLogKeeper Attach(PlayerScreen screen)
@@ -23,6 +24,8 @@ public sealed class PracticeLogKeeper : Behaviour
         var keeper = screen.gameObject.AddComponent<PracticeLogKeeper>();
         keeper._screen = screen;
         keeper._timer = new PracticeTimer(PracticeJournal.Current);
+        // The remembered file is looked up now, not in the frame play starts in.
+        keeper.FileOf(screen);
         return keeper;
     }
 
@@ -50,10 +53,12 @@ public sealed class PracticeLogKeeper : Behaviour
         {
             _remembered = stored.data ?? "";
             _rememberedFile = Remembered(stored.str);
+            _rememberedTitle = PracticeLog.Title(_rememberedFile);
         }
-        var name = program.fname + program.ext;
-        return _rememberedFile.Length > 0 && PracticeLog.Title(_rememberedFile) == program.fname
-            && _rememberedFile.EndsWith(program.ext, StringComparison.Ordinal) ? _rememberedFile : name;
+        // Checked every frame played, so nothing is built unless the program came from elsewhere.
+        return _rememberedFile.Length > 0 && _rememberedTitle == program.fname && _rememberedFile.EndsWith(program.ext, StringComparison.Ordinal)
+            ? _rememberedFile
+            : program.fname + program.ext;
     }
 
     /// <summary>The log's name of the remembered {"path": …, "preset": …}; "" when there is none.</summary>
