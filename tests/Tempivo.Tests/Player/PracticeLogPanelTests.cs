@@ -44,7 +44,8 @@ public sealed class PracticeLogPanelTests : IDisposable
     {
         _scope.Open();
         var panel = Tempivo.UI.UIManager.ShowPanel<PracticeLogPanel>()!;
-        _scope.App.Step();
+        // The card fits its column of columns over two layout passes.
+        _scope.App.Step(2);
         return panel;
     }
 
@@ -129,9 +130,58 @@ public sealed class PracticeLogPanelTests : IDisposable
         Assert.Empty(_scope.Panels<PracticeLogPanel>());
 
         panel = Tempivo.UI.UIManager.ShowPanel<PracticeLogPanel>()!;
-        _scope.App.Step();
+        _scope.App.Step(2);
         _scope.App.Click(Named(panel.gameObject, "ButtonClose"));
         _scope.App.Step();
         Assert.Empty(_scope.Panels<PracticeLogPanel>());
+    }
+
+    [Theory]
+    [InlineData("file", "Click")]
+    [InlineData("preset", "Shuffle")]
+    public void A_file_played_most_opens_in_the_player_by_click_or_keys(string kind, string opened)
+    {
+        var file = kind == "file" ? PracticeFile.Of(_scope.WriteRhythm("Click"), false) : "preset:Rhythms/Shuffle.rhy";
+        var panel = Open();
+        var log = new PracticeLog();
+        log.AddOn(_today, "/m/Other.rhy", 10);
+        log.AddOn(_today, file, 60);
+        panel.Show(log, _today);
+        _scope.App.Step();
+
+        if (kind == "file")
+        {
+            _scope.App.Click(panel.fileButtons[0]!.gameObject);
+        }
+        else
+        {
+            _scope.App.Key(InputKey.Tab);
+            _scope.App.Step();
+            _scope.App.Key(InputKey.Enter);
+        }
+        _scope.App.Step();
+
+        Assert.Empty(_scope.Panels<PracticeLogPanel>());
+        Assert.Equal(opened, _scope.Screen.m_Program.fname);
+    }
+
+    [Fact]
+    public void A_file_that_is_gone_says_so_and_time_under_no_file_opens_nothing()
+    {
+        var panel = Open();
+        var log = new PracticeLog();
+        log.AddOn(_today, Path.Combine(FileUtils.DataPath, "Rhythms", "Gone.rhy"), 60);
+        log.AddOn(_today, "Pasted.rhy", 30);
+        panel.Show(log, _today);
+        _scope.App.Step();
+
+        Assert.False(panel.fileButtons[1]!.interactable);
+        Assert.False(panel.fileButtons[2]!.gameObject.activeSelf);
+        _scope.App.Click(panel.fileButtons[0]!.gameObject);
+        _scope.App.Step();
+
+        Assert.Single(_scope.Panels<PracticeLogPanel>());
+        Assert.Contains("无法打开文件：Gone", _scope.Tips());
+        Assert.Equal("", _scope.Screen.m_Program.fname);
     }
 }

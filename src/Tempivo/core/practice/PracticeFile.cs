@@ -23,4 +23,17 @@ public static class PracticeFile
             return path;
         }
     }
+
+    /// <summary>
+    /// What opens a logged file again: a full path, or a preset's resource path; null for time
+    /// under no file, beyond a day's bound, or a name kept by its end.
+    /// </summary>
+    public static (string Path, bool Preset)? Source(string file)
+    {
+        if (file.StartsWith(PracticeLog.PresetPrefix, StringComparison.Ordinal))
+        {
+            return (PresetFolder + file[PracticeLog.PresetPrefix.Length..], true);
+        }
+        return file.Length > 0 && Path.IsPathFullyQualified(file) ? (file, false) : null;
+    }
 }

@@ -9,7 +9,8 @@ namespace Tempivo.Screens.Player.Practice;
 /// <summary>
 /// The practice log at a glance: today's and this week's time, a bar per day of the last
 /// <see cref="ChartDays"/> (the tallest day fills the chart), and the files played most in them.
-/// Shows the journal's log (saved and not yet saved) when it starts.
+/// Shows the journal's log (saved and not yet saved) when it starts; a file played most opens in the
+/// player.
 /// </summary>
 public sealed class PracticeLogPanel : BasePanel
 {
@@ -33,9 +34,11 @@ public sealed class PracticeLogPanel : BasePanel
     public Text?[] dayLabels = new Text?[ChartDays];
     public Text?[] fileNames = new Text?[TopCount];
     public Text?[] fileTimes = new Text?[TopCount];
+    public Button?[] fileButtons = new Button?[TopCount];
 #pragma warning restore IDE1006
 
     private bool _shown;
+    private List<(string File, double Seconds)> _top = [];
 
     protected override void Start()
     {
@@ -73,13 +76,48 @@ public sealed class PracticeLogPanel : BasePanel
             }
         }
         SetText(textEmpty, most > 0 ? "" : Global.Lang(log.IsEmpty ? "还没有练习记录" : "最近14天没有练习"));
-        var top = log.TopFiles(first, today, TopCount);
+        var top = _top = log.TopFiles(first, today, TopCount);
         for (var i = 0; i < TopCount; i++)
         {
             var has = i < top.Count;
             SetText(fileNames[i], has ? Title(top[i].File) : i == 0 ? Global.Lang("（无）") : "");
             SetText(fileTimes[i], has ? Duration(top[i].Seconds) : "");
+            if (fileButtons[i] is { } button)
+            {
+                button.gameObject.SetActive(has || i == 0);
+                button.interactable = has && PracticeFile.Source(top[i].File) != null;
+            }
         }
+    }
+
+    /// <summary>
+    /// Opens the <paramref name="index"/>th file played most in the player and closes the panel; a
+    /// file that is gone shows "无法打开文件：NAME" and the panel stays.
+    /// </summary>
+    public void OnButtonFile(int index)
+    {
+        if (index >= _top.Count || PracticeFile.Source(_top[index].File) is not { } source)
+        {
+            return;
+        }
+        if (!source.Preset && !File.Exists(source.Path))
+        {
+            UIManager.ShowFloat(TextFormat.Fill(Global.Lang(ProgramFiles.OpenFailedTip), [Title(_top[index].File)]), UIManager.FloatTips);
+            return;
+        }
+        OnButtonClose();
+        PlayerBelow()?.OnOpenRhythm(source.Path, source.Preset);
+    }
+
+    /// <summary>The player screen of this panel's scene.</summary>
+    private PlayerScreen? PlayerBelow()
+    {
+        var root = gameObject;
+        while (root.parent != null)
+        {
+            root = root.parent;
+        }
+        return root.Walk().Select(o => o.GetComponent<PlayerScreen>()).OfType<PlayerScreen>().FirstOrDefault();
     }
 
     /// <summary>"1小时5分" or "5分" (through the word table), whole minutes.</summary>

@@ -10,7 +10,8 @@ namespace Tempivo.Screens.Player.Practice;
 
 /// <summary>
 /// "Panels/PracticeLogPanel": today's and this week's time in two tiles, the last fourteen days
-/// as a bar chart of boxes over their day numbers, the files played most, and back.
+/// as a bar chart of boxes over their day numbers, the files played most (each a button that opens
+/// it; the arrows move among them), and back.
 /// </summary>
 public static class PracticeLogPanelTemplate
 {
@@ -19,7 +20,7 @@ public static class PracticeLogPanelTemplate
     private const float TileHeight = 96;
     private const float DayLabelHeight = 30;
     private const float BarWidth = 20;
-    private const float FileRowHeight = 34;
+    private const float FileRowHeight = 44;
 
     public static SceneObject Build()
     {
@@ -32,14 +33,14 @@ public static class PracticeLogPanelTemplate
         PlayerKit.Section(card, "Days", "最近14天");
         Chart(card, panel);
         PlayerKit.Section(card, "Files", "练得最多");
+        var files = UiKit.Node("TopFiles", card, _ => { });
+        var column = files.AddComponent<VerticalLayoutGroup>();
+        (column.spacing, column.childControlWidth, column.childControlHeight) = (Theme.Unit, true, true);
+        var keys = files.AddComponent<ChoiceKeys>();
+        (keys.items, keys.pressOnMove) = (files, false);
         for (var i = 0; i < PracticeLogPanel.TopCount; i++)
         {
-            var row = Row(card, "File" + i, FileRowHeight);
-            panel.fileNames[i] = UiKit.Value(row, "Name", "", Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft,
-                rt => rt.Place(Vector2.Zero, Vector2.Zero, new Vector2(PlayerKit.ContentWidth - 150, FileRowHeight), Vector2.Zero));
-            panel.fileNames[i]!.gameObject.AddComponent<EllipsisText>();
-            panel.fileTimes[i] = UiKit.Value(row, "Time", "", Theme.BodySize, Theme.InkMuted, TextAnchor.MiddleRight,
-                rt => rt.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(150, FileRowHeight), new Vector2(1, 0)));
+            FileRow(files, panel, i);
         }
         var close = ShellKit.ButtonRow(card, ("ButtonClose", "返回", ButtonLook.OnCardPrimary, panel.OnButtonClose))[0];
         ShellKit.DefaultButton(panel, close);
@@ -51,6 +52,25 @@ public static class PracticeLogPanelTemplate
         var row = UiKit.Node(name, card, _ => { });
         row.AddComponent<LayoutElement>().preferredHeight = height;
         return row;
+    }
+
+    /// <summary>A file played most: its name and time on a button that opens it in the player.</summary>
+    private static void FileRow(SceneObject parent, PracticeLogPanel panel, int index)
+    {
+        const float pad = 2 * Theme.Unit;
+        const float timeWidth = 150;
+        var image = UiKit.Box(parent, "File" + index, PlayerKit.ChipFill, Theme.ButtonRadius, _ => { });
+        image.gameObject.AddComponent<LayoutElement>().preferredHeight = FileRowHeight;
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(() => panel.OnButtonFile(index));
+        image.gameObject.AddComponent<FocusRing>();
+        panel.fileButtons[index] = button;
+        panel.fileNames[index] = UiKit.Value(image.gameObject, "Name", "", Theme.BodySize, Theme.Ink, TextAnchor.MiddleLeft,
+            rt => rt.Place(Vector2.Zero, new Vector2(pad, 0), new Vector2(PlayerKit.ContentWidth - timeWidth - (2 * pad), FileRowHeight), Vector2.Zero));
+        panel.fileNames[index]!.gameObject.AddComponent<EllipsisText>();
+        panel.fileTimes[index] = UiKit.Value(image.gameObject, "Time", "", Theme.BodySize, Theme.InkMuted, TextAnchor.MiddleRight,
+            rt => rt.Place(new Vector2(1, 0), new Vector2(-pad, 0), new Vector2(timeWidth, FileRowHeight), new Vector2(1, 0)));
     }
 
     /// <summary>A tile of a caption over a value; returns the value.</summary>
