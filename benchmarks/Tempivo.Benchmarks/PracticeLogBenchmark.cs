@@ -4,8 +4,8 @@ using Tempivo.Core;
 namespace Tempivo.Benchmarks;
 
 /// <summary>
-/// The practice log's costs: one frame's record (what a playing frame adds), and a save and a
-/// load of a year of three files a day and of the largest log the bounds allow.
+/// The practice log's costs: one playing frame (the timer's sum, handed to the journal each second),
+/// and a save and a load of a year of three files a day and of the largest log the bounds allow.
 /// </summary>
 internal sealed class PracticeLogBenchmark : IBenchmark
 {
@@ -14,7 +14,7 @@ internal sealed class PracticeLogBenchmark : IBenchmark
 
     public string Name => "practice-log";
 
-    public string Title => "practice log: a frame's record, saves and loads of a typical and of the largest log";
+    public string Title => "practice log: a playing frame's count, saves and loads of a typical and of the largest log";
 
     public void Run(Report report)
     {
@@ -34,17 +34,20 @@ internal sealed class PracticeLogBenchmark : IBenchmark
 
     private static void Record(Report report, string folder)
     {
+        const string file = "/home/me/Rhythms/Waltz.rhy";
         var journal = new PracticeJournal(new PracticeLogStore(Path.Combine(folder, "record.json")));
-        journal.Record("/home/me/Rhythms/Waltz.rhy", 1.0 / 60);
+        var timer = new PracticeTimer(journal);
+        // Frames of 0.1 ms: 20 s played, handed to the journal 20 times and never saved (every 30 s).
+        timer.Frame(true, 1e-4, file);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < Frames; i++)
         {
-            journal.Record("/home/me/Rhythms/Waltz.rhy", 1.0 / 60);
+            timer.Frame(true, 1e-4, file);
         }
         var elapsed = Stopwatch.GetTimestamp() - start;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        report.Line("record, per frame", $"{Timing.Microseconds(elapsed) * 1000 / Frames:0} ns, {allocated / (double)Frames:0.#} bytes allocated");
+        report.Line("playing frame", $"{Timing.Microseconds(elapsed) * 1000 / Frames:0} ns, {allocated / (double)Frames:0.#} bytes allocated");
     }
 
     private static void Save(Report report, string label, PracticeLog log, string path)
