@@ -28,18 +28,8 @@ public sealed class PracticeLogKeeperTests : IDisposable
     private double Saved(DateOnly day, string file) =>
         new PracticeLogStore(_journal.Store.FilePath).Load().Days.TryGetValue(day, out var entry) ? entry.SecondsOf(file) : 0;
 
-    private void WaitForSaved(DateOnly day, string file, double seconds)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (Math.Abs(Saved(day, file) - seconds) > 1e-3 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(10);
-        }
-        Assert.Equal(seconds, Saved(day, file), 3);
-    }
-
     [Fact]
-    public void Play_pause_and_stop_count_only_the_time_played_and_save_when_the_playing_stops()
+    public void Play_pause_and_stop_count_only_the_time_played_and_save_as_the_playing_stops()
     {
         var path = _scope.WriteRhythm("Click");
         var screen = _scope.Open();
@@ -51,7 +41,8 @@ public sealed class PracticeLogKeeperTests : IDisposable
         _scope.App.Key(InputKey.Space);
         _scope.App.RunFor(3, 0.05);
         Assert.False(screen.m_Program.isRunning && !screen.m_Player.isPause);
-        WaitForSaved(_day, path, 2.5);
+        // Saved at once, in the frame that saw the pause.
+        Assert.Equal(2.5, Saved(_day, path), 3);
 
         // Past midnight by the wall clock: what is played now counts on the next day.
         _clock.Now = _clock.Now.AddHours(1.5);
@@ -60,7 +51,7 @@ public sealed class PracticeLogKeeperTests : IDisposable
         screen.OnButtonStop();
         _scope.App.RunFor(2, 0.05);
 
-        WaitForSaved(_day.AddDays(1), path, 1.5);
+        Assert.Equal(1.5, Saved(_day.AddDays(1), path), 3);
         Assert.Equal(2.5, Saved(_day, path), 3);
         Assert.Equal(4, _journal.Snapshot().Total(_day, _day.AddDays(1)), 3);
     }

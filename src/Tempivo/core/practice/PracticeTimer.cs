@@ -4,8 +4,8 @@ namespace Tempivo.Core;
 /// Counts one player's played time into the journal, frame by frame, by the seconds the player
 /// advanced (the engine's clock): paused or stopped frames count nothing. A frame only adds to a
 /// running sum, handed to the journal every <see cref="RecordEverySeconds"/> and when the playing
-/// stops. A save is asked for after every <see cref="SaveEverySeconds"/> played, when the playing
-/// stops, and at the end.
+/// stops. A save runs in the background after every <see cref="SaveEverySeconds"/> played, and at
+/// once (on this thread: nothing plays then) when the playing stops and at the end.
 /// </summary>
 public sealed class PracticeTimer
 {
@@ -51,7 +51,7 @@ public sealed class PracticeTimer
         {
             Hand();
             _unsaved = 0;
-            _journal.SaveSoon();
+            _journal.Save();
         }
         _wasPlaying = playing;
     }
