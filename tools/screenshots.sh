@@ -319,6 +319,26 @@ practice_shots() {
     PLAYER_SETTINGS=$'\n  "VAR_TRAINER_ON": "True",\n  "VAR_TRAINER_BARS": "1",' player player-trainer Sway 6
 }
 
+# The practice log's panel (player, 练习, 练习记录) over a log of the last two weeks written
+# beside the running window, in Chinese and in English. `screenshots.sh practice` takes these only.
+practice_log_shots() {
+    local lang minutes=(34 52 0 41 66 0 18 47 60 0 25 71 38 44) i day entries=""
+    for i in "${!minutes[@]}"; do
+        ((minutes[i] > 0)) || continue
+        day="$(date -d "-$((13 - i)) day" +%F)"
+        entries+="${entries:+,}\"$day\": {\"/home/me/Rhythms/Waltz.rhy\": $((minutes[i] * 40)), \"preset:Rhythms/Bossa nova.rhy\": $((minutes[i] * 15)), \"/home/me/Programs/Warm-up.pro\": $((minutes[i] * 5))}"
+    done
+    for lang in zh_CN en_US; do
+        shot_locale="$lang.UTF-8" session_start "practice-$lang"
+        printf '{"version": 1, "days": {%s}}\n' "$entries" >"$dir/practice.json"
+        click 240 240                 # launch: 节拍器
+        click 440 672                 # 练习
+        click 240 350                 # 练习记录
+        sleep 0.5; snap "$( [[ $lang == en_US ]] && echo player-practice-log-en || echo player-practice-log)"
+        session_end
+    done
+}
+
 if [[ "${1:-}" == latency ]]; then
     latency_shots
     exit 0
@@ -333,6 +353,7 @@ elif [[ "${1:-}" == player ]]; then
     exit 0
 elif [[ "${1:-}" == practice ]]; then
     practice_shots
+    practice_log_shots
     exit 0
 fi
 
@@ -369,6 +390,7 @@ shot player-beat-option --show-panel beat
 shot player-style --show-panel playerstyle
 shot player-select-mic --show-panel mic
 DRIVE_PANEL=numkeypad drive player-numkeypad "type 120"
+practice_log_shots
 DRIVE_PANEL=soundengine drive player-sound-engine "mousemove --window WID 240 305" "mousedown 1" "mouseup 1"
 # The file browser over the demo's sample rhythms (the save shot catches the caret in the name field).
 shot dialog-files-open --show-panel files-open

@@ -2,7 +2,7 @@ namespace Tempivo.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks and prints their figures. Arguments pick benchmarks by name
-/// (update, render, render-timing, live-timing, live-dense, live-sim, play-latency, play-startup, audio-cost, share, ui-frame, player-frame, window-cpu, rhythm-editor-frame, program-editor-frame, feedback-list, ui-idle, ui-startup, mark-alloc, settings-writes, key-route, read-memory, recorder-render, share-roundtrip, theme-change, latency, tap-tempo, midi-export, trainer-render);
+/// (update, render, render-timing, live-timing, live-dense, live-sim, play-latency, play-startup, audio-cost, share, ui-frame, player-frame, window-cpu, rhythm-editor-frame, program-editor-frame, feedback-list, ui-idle, ui-startup, mark-alloc, settings-writes, key-route, read-memory, recorder-render, share-roundtrip, theme-change, latency, tap-tempo, midi-export, trainer-render, practice-log);
 /// none runs all of them. <c>--minutes N</c> makes live-timing play the native engine for N minutes at 97 bpm and
 /// live-sim simulate N minutes (10 by default); <c>--base DIR</c> runs the live benchmarks with another tree's build
 /// too (DIR holds its Tempivo.Benchmarks and tempivo), figures side by side; <c>--rows</c> prints live-sim's figures as rows.
@@ -40,7 +40,7 @@ internal static class Program
         args = [.. args.Where(a => a != "--rows")];
         IBenchmark[] all = [new EngineUpdateBenchmark(), new RenderEncodeBenchmark(), new RenderTimingBenchmark(), new LiveTimingBenchmark(minutes, baseDir), new LiveTimingBenchmark(null, baseDir, denseOnly: true), new LiveSimBenchmark(minutes, baseDir, rows), new PlayLatencyBenchmark(), new PlayStartupBenchmark(),
             new AudioCostBenchmark(), new ShareFileBenchmark(), new UiFrameBenchmark(), new PlayerFrameBenchmark(), new WindowCpuBenchmark(), new RhythmEditorFrameBenchmark(), new ProgramEditorFrameBenchmark(), new FeedbackListBenchmark(), new UiIdleBenchmark(), new UiStartupBenchmark(),
-            new MarkAllocBenchmark(), new SettingsWritesBenchmark(), new KeyRouteBenchmark(), new ReadMemoryBenchmark(), new RecorderRenderBenchmark(), new ShareRoundTripBenchmark(), new ThemeChangeBenchmark(), new LatencyBenchmark(), new TapTempoBenchmark(), new MidiExportBenchmark(), new TrainerRenderBenchmark()];
+            new MarkAllocBenchmark(), new SettingsWritesBenchmark(), new KeyRouteBenchmark(), new ReadMemoryBenchmark(), new RecorderRenderBenchmark(), new ShareRoundTripBenchmark(), new ThemeChangeBenchmark(), new LatencyBenchmark(), new TapTempoBenchmark(), new MidiExportBenchmark(), new TrainerRenderBenchmark(), new PracticeLogBenchmark()];
         var unknown = args.Where(a => !all.Any(b => b.Name == a)).ToList();
         if (unknown.Count > 0)
         {

@@ -148,6 +148,7 @@ internal static class DesktopApp
                 UserDefault.instance.SetString(PlacementKey, window.Placement.ToString());
             }
         }
+        PracticeJournal.SaveIfAny();
         UserDefault.instance.FlushNow();
         return 0;
     }

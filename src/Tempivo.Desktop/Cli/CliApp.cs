@@ -90,6 +90,10 @@ internal static class CliApp
         {
             return PlayCommand.Run(line.Arguments, line.Window.AudioDevice, stdout, stderr);
         }
+        if (line.Command == StatsCommand.Name)
+        {
+            return StatsCommand.Run(line.Arguments, stdout);
+        }
         var args = CommandArguments.Parse(line.Arguments);
         return line.Command switch
         {

@@ -79,6 +79,10 @@ internal static class PlayCommand
         return ExitCode.Ok;
     }
 
+    /// <summary>The practice log's name of the file played: a preset as given, a file by its full path.</summary>
+    internal static string PracticeFileOf(string source) =>
+        source.StartsWith(InputFile.PresetPrefix, StringComparison.Ordinal) ? source : PracticeFile.Of(source, false);
+
     /// <summary>Gives a rhythm the remembered settings and then the options; a program keeps its own.</summary>
     internal static void Apply(PlayOptions options, Metronome metronome, ref MetroProgram program)
     {
@@ -104,6 +108,8 @@ internal static class PlayCommand
         using var cancel = new CancelFlag();
         var app = new AppHost(audio.FrameClock, null, null, ApproximateMeasurer.Instance, Services.Current);
         var session = new PlaySession(program, stdout, metronome);
+        var practice = new PracticeTimer(PracticeJournal.Current);
+        var practiceFile = PracticeFileOf(options.File);
         var watch = Stopwatch.StartNew();
         var frame = 0L;
         new SceneObject("Game").AddComponent<Game>();
@@ -119,6 +125,7 @@ internal static class PlayCommand
             audio.Poll();
             app.RunFrame();
             session.Frame();
+            practice.Frame(session.IsPlaying, FrameTime.DeltaSeconds, practiceFile);
             // The loop runs while the output settles (a new stream pauses once after its first
             // block), and the program starts at the first frame after both: with a few frames run,
             // the frame clock runs at its pace and on the audio timeline when the first mark fires.
@@ -131,6 +138,7 @@ internal static class PlayCommand
             frame++;
         }
         session.Stop();
+        practice.End();
         // Let the sounds already placed on the timeline play out.
         Thread.Sleep(TimeSpan.FromSeconds((DesktopAudio.LeadFrames / (double)AudioMixer.OutputRate) + 0.5));
         stdout.WriteLine(CliText.Say("已播放 {0:0.0} 秒", double.IsNaN(start) ? 0 : FrameTime.Time - start));

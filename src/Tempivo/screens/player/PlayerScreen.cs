@@ -96,6 +96,7 @@ public class PlayerScreen : UniversalScreen
         }
         Texts.ShowName();
         Texts.ShowValues();
+        Practice.PracticeLogKeeper.Attach(this);
         // Loaded now, the clips are not decoded in the first play's frame, whose time would come
         // out of the native engine's latency and make the first click late.
         m_Metronome.PreLoadSounds();

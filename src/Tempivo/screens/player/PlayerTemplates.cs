@@ -28,6 +28,7 @@ public static class PlayerTemplates
         Templates.Register(Practice.TrainerPanelTemplate.Name, Practice.TrainerPanelTemplate.Build);
         Templates.Register(Practice.MutedBarsPanelTemplate.Name, Practice.MutedBarsPanelTemplate.Build);
         Templates.Register(Practice.AccentPanelTemplate.Name, Practice.AccentPanelTemplate.Build);
+        Templates.Register(Practice.PracticeLogPanelTemplate.Name, Practice.PracticeLogPanelTemplate.Build);
         Templates.Register(PlayerScreenTemplate.Name, PlayerScreenTemplate.Build);
     }
 }
