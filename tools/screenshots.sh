@@ -181,7 +181,7 @@ latency_shots() {
         SESSION_SETTINGS="$settings" session_start latency
         click 240 240                 # launch: 节拍器
         click 441 673; sleep 0.5      # 练习
-        click 240 350; sleep 0.5      # 延迟补偿
+        click 240 494; sleep 0.5      # 延迟补偿
         if [[ "$locale" == zh ]]; then
             snap practice-latency
             click 240 405; sleep 2; snap practice-latency-calibrating
@@ -194,7 +194,7 @@ latency_shots() {
     shot_locale="${SHOT_LOCALE:-zh_CN.UTF-8}"
     # The default microphone: on a machine with the null source it hears nothing.
     session_start latency-silent
-    click 240 240; click 441 673; sleep 0.5; click 240 350; sleep 0.5
+    click 240 240; click 441 673; sleep 0.5; click 240 494; sleep 0.5
     click 240 405; sleep 6; snap practice-latency-silent
     session_end
 }
@@ -333,7 +333,7 @@ practice_log_shots() {
         printf '{"version": 1, "days": {%s}}\n' "$entries" >"$dir/practice.json"
         click 240 240                 # launch: 节拍器
         click 440 672                 # 练习
-        click 240 350                 # 练习记录
+        click 240 422                 # 练习记录
         sleep 0.5; snap "$( [[ $lang == en_US ]] && echo player-practice-log-en || echo player-practice-log)"
         session_end
     done
