@@ -195,6 +195,18 @@ latency_shots() {
     session_end
 }
 
+# The microphone list, each device by its description (those that share one add their own name),
+# in Chinese and in English. `screenshots.sh mic` takes these shots only.
+mic_shots() {
+    shot player-select-mic --show-panel mic
+    shot player-select-mic-en --show-panel mic --lang en
+}
+
+if [[ "${1:-}" == mic ]]; then
+    mic_shots
+    exit 0
+fi
+
 if [[ "${1:-}" == latency ]]; then
     latency_shots
     exit 0
@@ -231,7 +243,7 @@ shot progress --show-panel progress --screenshot-frame 400
 # The player's option panels; the keypad with 120 typed, the sound engine after its preload.
 shot player-beat-option --show-panel beat
 shot player-style --show-panel playerstyle
-shot player-select-mic --show-panel mic
+mic_shots
 DRIVE_PANEL=numkeypad drive player-numkeypad "type 120"
 DRIVE_PANEL=soundengine drive player-sound-engine "mousemove --window WID 240 305" "mousedown 1" "mouseup 1"
 # The file browser over the demo's sample rhythms (the save shot catches the caret in the name field).

@@ -43,13 +43,18 @@ public class RecordWhenPlay : MRecordUnit
 
     public static bool HasDevices() => Microphone.devices.Count > 0;
 
-    /// <summary>The sound bank's chosen microphone, else the first one connected.</summary>
+    /// <summary>
+    /// The sound bank's chosen microphone (by the name of the device it finds, so an older stored
+    /// description names its first device; one not connected stays as stored), else the first one connected.
+    /// </summary>
     public static string GetDevice()
     {
         var chosen = Global.GetMember<Metronome>()?.deviceName;
         if (!string.IsNullOrEmpty(chosen))
         {
-            return chosen;
+            var described = Microphone.Described;
+            var index = DeviceChoice.Find(described, chosen);
+            return index >= 0 ? described[index].Name : chosen;
         }
         var devices = Microphone.devices;
         return devices.Count > 0 ? devices[0] : "";
