@@ -44,17 +44,16 @@ public class RecordWhenPlay : MRecordUnit
     public static bool HasDevices() => Microphone.devices.Count > 0;
 
     /// <summary>
-    /// The sound bank's chosen microphone (by the name of the device it finds, so an older stored
-    /// description names its first device; one not connected stays as stored), else the first one connected.
+    /// The sound bank's chosen microphone as stored, else the first one connected. The backend finds
+    /// the device (an older stored description: its first one, see <see cref="DeviceChoice.Find"/>);
+    /// looking it up here would list the devices once more on the frame thread as a play starts.
     /// </summary>
     public static string GetDevice()
     {
         var chosen = Global.GetMember<Metronome>()?.deviceName;
         if (!string.IsNullOrEmpty(chosen))
         {
-            var described = Microphone.Described;
-            var index = DeviceChoice.Find(described, chosen);
-            return index >= 0 ? described[index].Name : chosen;
+            return chosen;
         }
         var devices = Microphone.devices;
         return devices.Count > 0 ? devices[0] : "";
