@@ -339,6 +339,13 @@ practice_log_shots() {
     done
 }
 
+# The microphone list, each device by its description (those that share one add their own name),
+# in Chinese and in English. `screenshots.sh mic` takes these shots only.
+mic_shots() {
+    shot player-select-mic --show-panel mic
+    shot player-select-mic-en --show-panel mic --lang en
+}
+
 if [[ "${1:-}" == latency ]]; then
     latency_shots
     exit 0
@@ -350,6 +357,9 @@ elif [[ "${1:-}" == midi ]]; then
     exit 0
 elif [[ "${1:-}" == player ]]; then
     player_shots
+    exit 0
+elif [[ "${1:-}" == mic ]]; then
+    mic_shots
     exit 0
 elif [[ "${1:-}" == practice ]]; then
     practice_shots
@@ -388,7 +398,7 @@ shot progress --show-panel progress --screenshot-frame 400
 # The player's option panels; the keypad with 120 typed, the sound engine after its preload.
 shot player-beat-option --show-panel beat
 shot player-style --show-panel playerstyle
-shot player-select-mic --show-panel mic
+mic_shots
 DRIVE_PANEL=numkeypad drive player-numkeypad "type 120"
 practice_log_shots
 DRIVE_PANEL=soundengine drive player-sound-engine "mousemove --window WID 240 305" "mousedown 1" "mouseup 1"

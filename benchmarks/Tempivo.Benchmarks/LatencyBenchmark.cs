@@ -56,6 +56,7 @@ internal sealed class LatencyBenchmark : IBenchmark
                 return;
             }
             Offsets(report, audio, bank);
+            DeviceList(report);
             RoundTrips(report, audio, bank, sink.Name + ".monitor");
             Recordings(report, audio, bank, sink.Name + ".monitor");
         }
@@ -146,6 +147,20 @@ internal sealed class LatencyBenchmark : IBenchmark
         {
             report.Line("spread within a run", $"median {Median(spreads):0.00} ms, largest {spreads.Max():0.00} ms (8 clicks)");
         }
+    }
+
+    /// <summary>The microphone list as the panel reads it (names with descriptions, then their labels), 20 times.</summary>
+    private static void DeviceList(Report report)
+    {
+        var lists = new List<double>();
+        var shown = 0;
+        for (var i = 0; i < 20; i++)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            shown = Platform.Audio.DeviceChoice.Labels(Platform.Audio.Microphone.Described).Length;
+            lists.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        report.Line("microphone list", $"median {Median(lists):0.00} ms ({shown} devices with their labels)");
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using SoundFlow.Structs;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Desktop.Audio;
 
@@ -7,8 +8,9 @@ namespace Tempivo.Desktop.Audio;
 /// The names that tell audio devices apart. miniaudio's description (<see cref="DeviceInfo.Name"/>)
 /// is the same for similar devices (every PulseAudio null sink is "Null Output"); its device id
 /// holds the backend's own name: the PulseAudio sink or source name, the ALSA device string, the
-/// Core Audio UID. That name is what <c>devices</c> lists and --audio-device takes; a description
-/// (as older settings hold) still chooses its first device.
+/// Core Audio UID. That name is what <c>devices</c> lists, --audio-device takes and a microphone
+/// choice stores; a description (as older settings hold) still chooses its first device. People see
+/// the descriptions (see <see cref="DeviceChoice.Labels"/>).
 /// </summary>
 internal static class AudioDeviceNames
 {
@@ -26,36 +28,12 @@ internal static class AudioDeviceNames
         return IsName(id) ? id! : device.Name ?? "";
     }
 
-    /// <summary>The device list as (name, description) pairs.</summary>
-    public static (string Name, string Description)[] Describe(IEnumerable<DeviceInfo> devices) =>
-        [.. devices.Select(d => (NameOf(d), d.Name ?? ""))];
+    /// <summary>The device list as names with descriptions.</summary>
+    public static NamedDevice[] Describe(IEnumerable<DeviceInfo> devices) =>
+        [.. devices.Select(d => new NamedDevice(NameOf(d), d.Name ?? ""))];
 
-    /// <summary>
-    /// The index of the device <paramref name="wanted"/> names: by name first, else the first with
-    /// that description; -1 when none (or when nothing is wanted).
-    /// </summary>
-    public static int Find(IReadOnlyList<(string Name, string Description)> devices, string? wanted)
-    {
-        if (string.IsNullOrEmpty(wanted))
-        {
-            return -1;
-        }
-        for (var i = 0; i < devices.Count; i++)
-        {
-            if (devices[i].Name == wanted)
-            {
-                return i;
-            }
-        }
-        for (var i = 0; i < devices.Count; i++)
-        {
-            if (devices[i].Description == wanted)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
+    /// <summary>The index of the device <paramref name="wanted"/> names (see <see cref="DeviceChoice.Find"/>).</summary>
+    public static int Find(IReadOnlyList<NamedDevice> devices, string? wanted) => DeviceChoice.Find(devices, wanted);
 
     /// <summary>Whether the id read as text is a name: not empty, printable, and within the id's bytes (a numeric id reads as garbage or nothing).</summary>
     internal static bool IsName(string? id) => !string.IsNullOrWhiteSpace(id) && id.Length <= MaxIdLength && !id.Any(char.IsControl) && !id.Contains('\uFFFD');

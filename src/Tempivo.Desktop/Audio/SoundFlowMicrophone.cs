@@ -10,7 +10,7 @@ namespace Tempivo.Desktop.Audio;
 /// <summary>
 /// The capture devices of a SoundFlow engine, by name (the default device first): the backend's
 /// own name (see <see cref="AudioDeviceNames"/>), since descriptions repeat ("Monitor of Null
-/// Output"); a description still chooses its first device. A device that is gone or will not
+/// Output"); the descriptions are what the list shows, and one still chooses its first device. A device that is gone or will not
 /// open gives no clip and a log line, never an exception.
 /// </summary>
 internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
@@ -44,7 +44,18 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
         {
             lock (_gate)
             {
-                return [.. CaptureDevices().Select(AudioDeviceNames.NameOf).Distinct(StringComparer.Ordinal)];
+                return [.. DescribedLocked().Select(d => d.Name)];
+            }
+        }
+    }
+
+    public IReadOnlyList<NamedDevice> DescribedDevices
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return DescribedLocked();
             }
         }
     }
@@ -139,6 +150,9 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
             capture.Dispose();
         }
     }
+
+    private NamedDevice[] DescribedLocked() =>
+        [.. AudioDeviceNames.Describe(CaptureDevices()).DistinctBy(d => d.Name, StringComparer.Ordinal)];
 
     private DeviceInfo? Find(string deviceName)
     {

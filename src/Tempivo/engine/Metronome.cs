@@ -143,18 +143,17 @@ public class Metronome : GComponent, IMarkOutput, IMarkRenderer
     public void SetDevice(string name) => deviceName = name;
 
     /// <summary>The microphone to preselect: the stored one when still connected, else the first in the list.</summary>
-    public string GetDefaultDevie(IReadOnlyList<string> devices)
+    public string GetDefaultDevie(IReadOnlyList<string> devices) =>
+        GetDefaultDevice([.. devices.Select(name => new NamedDevice(name, ""))]);
+
+    /// <summary>
+    /// The name of the microphone to preselect: the one the stored choice finds (its name, or an
+    /// older stored description's first device), else the first in the list; "" with none.
+    /// </summary>
+    public string GetDefaultDevice(IReadOnlyList<NamedDevice> devices)
     {
-        var name = deviceName;
-        if (!string.IsNullOrEmpty(name) && devices.Count > 0 && !devices.Contains(name))
-        {
-            name = devices[0];
-        }
-        if (string.IsNullOrEmpty(name) && devices.Count > 0)
-        {
-            name = devices[0];
-        }
-        return name;
+        var index = DeviceChoice.Find(devices, deviceName);
+        return index >= 0 ? devices[index].Name : devices.Count > 0 ? devices[0].Name : deviceName;
     }
 
     /// <summary>Gives a program opened from a rhythm the remembered pre-count, speed and signature.</summary>

@@ -43,7 +43,11 @@ public class RecordWhenPlay : MRecordUnit
 
     public static bool HasDevices() => Microphone.devices.Count > 0;
 
-    /// <summary>The sound bank's chosen microphone, else the first one connected.</summary>
+    /// <summary>
+    /// The sound bank's chosen microphone as stored, else the first one connected. The backend finds
+    /// the device (an older stored description: its first one, see <see cref="DeviceChoice.Find"/>);
+    /// looking it up here would list the devices once more on the frame thread as a play starts.
+    /// </summary>
     public static string GetDevice()
     {
         var chosen = Global.GetMember<Metronome>()?.deviceName;

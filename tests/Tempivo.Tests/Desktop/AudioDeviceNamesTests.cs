@@ -1,18 +1,19 @@
 using Tempivo.Desktop.Audio;
 using Tempivo.Desktop.Cli;
+using Tempivo.Platform.Audio;
 
 namespace Tempivo.Tests.Desktop;
 
 public sealed class AudioDeviceNamesTests
 {
     /// <summary>Five null sinks, all described alike, as a PulseAudio server with test sinks lists them.</summary>
-    private static readonly (string Name, string Description)[] _sinks =
+    private static readonly NamedDevice[] _sinks =
     [
-        ("tempivo_null", "Null Output"),
-        ("tempivo_test_play_1", "Null Output"),
-        ("tempivo_test_dense_2", "Null Output"),
-        ("alsa_output.pci-0000_00_1f.3.analog-stereo", "Built-in Audio Analog Stereo"),
-        ("Null Output", "Speakers"),
+        new("tempivo_null", "Null Output"),
+        new("tempivo_test_play_1", "Null Output"),
+        new("tempivo_test_dense_2", "Null Output"),
+        new("alsa_output.pci-0000_00_1f.3.analog-stereo", "Built-in Audio Analog Stereo"),
+        new("Null Output", "Speakers"),
     ];
 
     [Theory]
@@ -33,7 +34,7 @@ public sealed class AudioDeviceNamesTests
     [Fact]
     public void The_first_of_several_with_one_description_is_taken()
     {
-        (string, string)[] sinks = [("a", "Null Output"), ("b", "Null Output")];
+        NamedDevice[] sinks = [new("a", "Null Output"), new("b", "Null Output")];
         Assert.Equal(0, AudioDeviceNames.Find(sinks, "Null Output"));
     }
 

@@ -1,5 +1,6 @@
 using SoundFlow.Backends.MiniAudio;
 using Tempivo.Desktop.Audio;
+using Tempivo.Platform.Audio;
 using Tempivo.Tests.Platform;
 
 namespace Tempivo.Tests.Desktop;
@@ -35,6 +36,28 @@ public sealed class SoundFlowMicrophoneTests : IDisposable
         {
             Thread.Sleep(20);
         }
+    }
+
+    [Fact]
+    public void The_sinks_monitor_is_listed_by_its_name_and_shown_by_its_description()
+    {
+        var monitor = SoundServerRequirement.NullSink() + ".monitor";
+        var mic = Open();
+        var described = mic.DescribedDevices;
+        Assert.Equal(mic.Devices, described.Select(d => d.Name));
+        var device = Assert.Single(described, d => d.Name == monitor);
+        Assert.False(string.IsNullOrWhiteSpace(device.Description));
+        Assert.NotEqual(monitor, device.Description);
+        var label = DeviceChoice.Labels(described)[described.ToList().IndexOf(device)];
+        Assert.StartsWith(device.Description, label, StringComparison.Ordinal);
+
+        // An older stored description starts the first device it describes.
+        var first = described.First(d => d.Description == device.Description);
+        var clip = mic.Start(device.Description, 1, 48000);
+        Assert.NotNull(clip);
+        Assert.True(mic.IsRecording(device.Description));
+        mic.End(device.Description);
+        Assert.Equal(first.Name, described[DeviceChoice.Find(described, device.Description)].Name);
     }
 
     [Fact]

@@ -145,6 +145,30 @@ public sealed class ProccessItemPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_previews_progress_shows_the_beat_as_heard_through_the_outputs_lead()
+    {
+        var proccess = MetroProccess.Default;
+        (proccess.pre, proccess.bars, proccess.speed) = (0, 1, 240); // a beat every 0.25 s
+        var panel = Open(proccess);
+        _scope.Hooks.OutputDelay = 0.1;
+        panel.m_Player.Output = _scope.Hooks;
+
+        panel.OnButtonPreview();
+        _scope.App.RunFor(0.05, 0.01);
+        Assert.Equal(0f, panel.progressUI!.percent); // the first click is not heard yet
+        _scope.App.RunFor(0.15, 0.01);
+        Assert.Equal(0.8f, panel.m_MetroProccess!.percent, 2);
+        Assert.Equal(0.4f, panel.progressUI.percent, 2);
+        _scope.App.RunFor(0.1, 0.01); // the second beat has begun, the first is still heard
+        Assert.Equal(0.2f, panel.m_MetroProccess.percent, 2);
+        Assert.Equal(0.8f, panel.progressUI.percent, 2);
+
+        panel.OnButtonPreview(); // stopped: at once
+        _scope.App.Step();
+        Assert.Equal(0f, panel.progressUI.percent);
+    }
+
+    [Fact]
     public void A_process_without_sections_is_not_previewed()
     {
         var proccess = MetroProccess.Default;

@@ -31,6 +31,9 @@ public sealed class EngineHooks : IDisposable, IMarkOutput, IMarkRenderer
     /// <summary>The number of the update in progress; Play happens on frame 0.</summary>
     public int Frame { get; private set; }
 
+    /// <summary>How long after its due time a mark is heard (the output's lead); 0 unless a test sets it.</summary>
+    public double OutputDelay { get; set; }
+
     /// <summary>Renders marks through another renderer instead of the impulse (null: the impulse).</summary>
     public Func<MPlayUnit, float[]?>? RenderOverride { get; set; }
 

@@ -179,6 +179,36 @@ public sealed class HeardBeatTests
         Assert.True(_switcher.Heard.Running);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.055)]
+    [InlineData(0.7)] // longer than a beat: still the beat heard, some beats back
+    public void A_progress_reads_the_phase_of_the_beat_heard_and_nothing_once_stopped(double delay)
+    {
+        _output.OutputDelay = delay;
+        Load();
+        _player.PlayAndResume(_program);
+        var proccess = _program.singleProccess!;
+
+        for (var frame = 1; frame <= 200; frame++)
+        {
+            Step();
+            var heard = (frame * Frame) - delay;
+            var phase = HeardBeat.PhaseOf(proccess);
+            if (heard < -1e-9)
+            {
+                Assert.Equal(0f, phase);
+                continue;
+            }
+            var expected = heard / 0.5 % 1;
+            var error = Math.Min(Math.Abs(phase - expected), Math.Abs(phase - expected - 1));
+            Assert.True(error < 1e-4, $"frame {frame}, delay {delay}: progress {phase}, the beat heard is at {expected}");
+        }
+
+        _player.Stop();
+        Assert.Equal(0f, HeardBeat.PhaseOf(proccess));
+    }
+
     private sealed class DelayedOutput : IMarkOutput
     {
         public double OutputDelay { get; set; }

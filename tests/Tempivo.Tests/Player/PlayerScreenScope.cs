@@ -40,6 +40,9 @@ public sealed class PlayerScreenScope : IDisposable
 
     public Metronome Metronome { get; }
 
+    /// <summary>The output the screen's player plays into (set its <see cref="EngineHooks.OutputDelay"/> for a lead).</summary>
+    public EngineHooks Output => _hooks;
+
     /// <summary>Clip names of the marks fired, in order.</summary>
     public List<string> Fired => [.. _hooks.Fired.Select(f => f.Clip)];
 

@@ -40,6 +40,31 @@ public sealed class SelectMicPanelTests : IDisposable
         Assert.Equal(chosen, _scope.Bank.deviceName);
     }
 
+    [Theory]
+    [InlineData("tempivo_test_play_1.monitor", "Monitor of Null Output (tempivo_test_play_1.monitor)", "tempivo_test_play_1.monitor")]
+    [InlineData("Monitor of Null Output", "Monitor of Null Output (tempivo_null.monitor)", "tempivo_null.monitor")] // an older stored description: its first device
+    [InlineData("Built-in Audio Analog Stereo", "Built-in Audio Analog Stereo", "alsa_input.pci-0000_00_1f.3.analog-stereo")]
+    [InlineData("", "Built-in Audio Analog Stereo", "alsa_input.pci-0000_00_1f.3.analog-stereo")]
+    public void Microphones_show_their_descriptions_and_the_stored_choice_picks_its_device(string stored, string shownChosen, string applied)
+    {
+        _microphones.DeviceList.Clear();
+        _microphones.DeviceList.AddRange(["alsa_input.pci-0000_00_1f.3.analog-stereo", "tempivo_null.monitor", "tempivo_test_play_1.monitor", "hw:1"]);
+        _microphones.Descriptions["alsa_input.pci-0000_00_1f.3.analog-stereo"] = "Built-in Audio Analog Stereo";
+        _microphones.Descriptions["tempivo_null.monitor"] = "Monitor of Null Output";
+        _microphones.Descriptions["tempivo_test_play_1.monitor"] = "Monitor of Null Output";
+        _scope.Bank.SetDevice(stored);
+
+        var panel = Open();
+        Assert.Equal(
+            ["Built-in Audio Analog Stereo", "Monitor of Null Output (tempivo_null.monitor)", "Monitor of Null Output (tempivo_test_play_1.monitor)", "hw:1"],
+            Items(panel).Select(i => i.textCaption!.text));
+        Assert.Equal((shownChosen, applied), (Chosen(panel), panel.deviceName));
+
+        _scope.Click(panel, "ButtonApply");
+        Assert.Equal(applied, _scope.Bank.deviceName); // the name: the same device after a restart
+        Assert.Equal(applied, Tempivo.Recording.RecordWhenPlay.GetDevice());
+    }
+
     [Fact]
     public void A_clicked_microphone_is_applied_and_stored_and_the_back_key_keeps_the_old_one()
     {

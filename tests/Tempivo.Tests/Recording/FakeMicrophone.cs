@@ -22,7 +22,12 @@ internal sealed class FakeMicrophone : IMicrophoneBackend
 
     public List<CaptureClip> Started { get; } = [];
 
+    /// <summary>Descriptions by device; a device not listed has none.</summary>
+    public Dictionary<string, string> Descriptions { get; } = [];
+
     public IReadOnlyList<string> Devices => DeviceList;
+
+    public IReadOnlyList<NamedDevice> DescribedDevices => [.. DeviceList.Select(d => new NamedDevice(d, Descriptions.GetValueOrDefault(d, "")))];
 
     public void GetDeviceCaps(string deviceName, out int minFreq, out int maxFreq) =>
         (minFreq, maxFreq) = Caps.TryGetValue(deviceName, out var caps) ? caps : (0, 0);

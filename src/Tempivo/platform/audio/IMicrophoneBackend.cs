@@ -9,6 +9,9 @@ public interface IMicrophoneBackend
     /// <summary>Names of the capture devices connected now.</summary>
     IReadOnlyList<string> Devices { get; }
 
+    /// <summary>The devices of <see cref="Devices"/> with their descriptions (see <see cref="DeviceChoice"/>); a backend without descriptions shows the names.</summary>
+    IReadOnlyList<NamedDevice> DescribedDevices => [.. Devices.Select(name => new NamedDevice(name, ""))];
+
     /// <summary>The capture rates the device supports; 0 and 0 when it takes any rate.</summary>
     void GetDeviceCaps(string deviceName, out int minFreq, out int maxFreq);
 

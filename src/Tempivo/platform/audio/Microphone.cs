@@ -16,6 +16,9 @@ public static class Microphone
     public static IReadOnlyList<string> devices => Backend?.Devices ?? [];
 #pragma warning restore IDE1006
 
+    /// <summary>The connected devices with their descriptions, for showing them (see <see cref="DeviceChoice"/>).</summary>
+    public static IReadOnlyList<NamedDevice> Described => Backend?.DescribedDevices ?? [];
+
     public static void GetDeviceCaps(string deviceName, out int minFreq, out int maxFreq)
     {
         minFreq = 0;

@@ -76,9 +76,9 @@ public sealed class ProccessItemPanel : BasePanel
     protected override void Update()
     {
         m_Player.Update();
-        if (progressUI != null && m_MetroProccess != null && progressUI.percent != m_MetroProccess.percent)
+        if (progressUI != null && m_MetroProccess != null && progressUI.percent != HeardBeat.PhaseOf(m_MetroProccess))
         {
-            progressUI.percent = m_MetroProccess.percent;
+            progressUI.percent = HeardBeat.PhaseOf(m_MetroProccess);
         }
     }
 

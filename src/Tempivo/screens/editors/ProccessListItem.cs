@@ -35,7 +35,7 @@ public sealed class ProccessListItem : BaseListItem<MetroProccess>
         {
             return;
         }
-        var percent = m_Value.percent;
+        var percent = HeardBeat.PhaseOf(m_Value);
         if (percent != _shownPercent)
         {
             _shownPercent = percent;

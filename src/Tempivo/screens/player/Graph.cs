@@ -19,11 +19,11 @@ public class Graph : BaseUI
     /// <summary>The process whose phase drives the animation; replaced on every process change, never cleared.</summary>
     public MetroProccess? mProccess;
 
-    /// <summary>The beat as it is heard, which the screen's switcher hands the graph; without it the process's own phase.</summary>
+    /// <summary>The beat as it is heard, which the screen's switcher hands the graph; without it the process's own phase as heard (<see cref="HeardBeat.PhaseOf"/>).</summary>
     public HeardBeat? heard;
 
     /// <summary>The fraction of the beat sounding now: what every style animates by.</summary>
-    protected float BeatPhase => heard?.Phase ?? mProccess?.percent ?? 0f;
+    protected float BeatPhase => heard?.Phase ?? (mProccess is { } proccess ? HeardBeat.PhaseOf(proccess) : 0f);
 
     /// <summary>Whether the program is heard playing.</summary>
     protected bool BeatRunning => heard?.Running ?? mProccess?.isRunning ?? false;

@@ -5,7 +5,8 @@ namespace Tempivo.Screens.Player;
 /// <summary>
 /// The visualisations of one program: shows the one of a style (<c>VAR_PLAYER_STYLE</c>), hides
 /// the others, keeps it following the program's process and passes it the program's callbacks
-/// when their beat is heard (<see cref="HeardBeat"/>).
+/// when their beat is heard (<see cref="HeardBeat"/>), together with what the screen shows
+/// alongside (its caption, counter and tiles), so all of it agrees with the click.
 /// </summary>
 public sealed class GraphSwitcher
 {
@@ -55,12 +56,37 @@ public sealed class GraphSwitcher
         }
     }
 
-    public void ProccessVarsChanged(MetroProccess proccess, int pre, int bars, int beat) =>
-        Heard.BeatBegan(proccess, () => Current?.OnProccessVarsChange(proccess, pre, bars, beat));
+    // Each callback reaches the shown graph, and then what the screen shows alongside (its
+    // texts), on the frame its beat is heard.
 
-    public void ProccessChanged(MetroProccess proccess) => Heard.ProccessBegan(proccess, () => Current?.OnProccessChange(proccess));
+    public void ProccessVarsChanged(MetroProccess proccess, int pre, int bars, int beat) => ProccessVarsChanged(proccess, pre, bars, beat, null);
+
+    public void ProccessVarsChanged(MetroProccess proccess, int pre, int bars, int beat, Action? alongside) =>
+        Heard.BeatBegan(proccess, () =>
+        {
+            Current?.OnProccessVarsChange(proccess, pre, bars, beat);
+            alongside?.Invoke();
+        });
+
+    public void ProccessChanged(MetroProccess proccess) => ProccessChanged(proccess, null);
+
+    public void ProccessChanged(MetroProccess proccess, Action? alongside) =>
+        Heard.ProccessBegan(proccess, () =>
+        {
+            Current?.OnProccessChange(proccess);
+            alongside?.Invoke();
+        });
 
     public void Began(float delta) => Heard.Began(() => Current?.OnProgramBegan(delta));
 
-    public void Completed(float delta) => Heard.Completed(() => Current?.OnProgramCompleted(delta));
+    /// <summary>The program's end: heard after its last beat, or at once when it was stopped (see <see cref="HeardBeat.Completed"/>).</summary>
+    public void Completed(float delta) => Completed(delta, null);
+
+    /// <inheritdoc cref="Completed(float)"/>
+    public void Completed(float delta, Action? alongside) =>
+        Heard.Completed(() =>
+        {
+            Current?.OnProgramCompleted(delta);
+            alongside?.Invoke();
+        });
 }

@@ -24,7 +24,36 @@ public sealed class HeardBeat
     public bool Running { get; private set; }
 
     /// <summary>Seconds the visualisation lags the marks by: the output's delay.</summary>
-    public double Delay => _program.context?.Output?.OutputDelay is { } delay && double.IsFinite(delay) && delay > 0 ? delay : 0;
+    public double Delay => DelayOf(_program.context);
+
+    /// <summary>
+    /// The fraction of <paramref name="item"/>'s beat heard now (what a progress widget shows): its
+    /// <see cref="MStruct.percent"/> held back by its output's delay, in the beat before while the
+    /// current one is not heard yet; 0 before its first beat is heard and, at once, when it is not
+    /// running.
+    /// </summary>
+    public static float PhaseOf(MStruct item)
+    {
+        if (!item.isRunning)
+        {
+            return 0f;
+        }
+        var delay = DelayOf(item.context);
+        if (delay == 0 || !(item.cycleTime > 0))
+        {
+            return item.percent;
+        }
+        var heard = item.deltaTime - delay;
+        if (heard < 0)
+        {
+            if ((item.cycles * item.cycleTime) + heard < 0)
+            {
+                return 0f;
+            }
+            heard += item.cycleTime * Math.Ceiling(-heard / item.cycleTime);
+        }
+        return (float)Math.Clamp(heard / item.cycleTime, 0, 1);
+    }
 
     /// <summary>The timeline position heard now; NaN before the program first plays.</summary>
     public double Now => _program.context is { } context ? context.ItemTime - context.Origin - Delay : double.NaN;
@@ -111,6 +140,9 @@ public sealed class HeardBeat
             _pending.Dequeue().Deliver();
         }
     }
+
+    private static double DelayOf(MarkContext? context) =>
+        context?.Output?.OutputDelay is { } delay && double.IsFinite(delay) && delay > 0 ? delay : 0;
 
     private void Schedule(double at, Action deliver)
     {

@@ -232,17 +232,13 @@ public class PlayerScreen : UniversalScreen
         Graphs.Follow();
     }
 
-    private void OnProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat, int loop)
-    {
-        Texts.ShowCounters(proccess, pre, bars, beat, loop);
-        Graphs.ProccessVarsChanged(proccess, pre, bars, beat);
-    }
+    // The texts change with the graph, when the beat is heard; the transport, the bottom bar and
+    // the recorder follow the engine at once.
 
-    private void OnProccessChange(MetroProccess proccess)
-    {
-        Texts.ShowValues();
-        Graphs.ProccessChanged(proccess);
-    }
+    private void OnProccessVarsChange(MetroProccess proccess, int pre, int bars, int beat, int loop) =>
+        Graphs.ProccessVarsChanged(proccess, pre, bars, beat, () => Texts.ShowCounters(proccess, pre, bars, beat, loop));
+
+    private void OnProccessChange(MetroProccess proccess) => Graphs.ProccessChanged(proccess, Texts.ShowValues);
 
     private void OnProgramBegan(float delta)
     {
@@ -253,8 +249,7 @@ public class PlayerScreen : UniversalScreen
 
     private void OnProgramCompleted(float delta)
     {
-        Graphs.Completed(delta);
-        Texts.ShowName();
+        Graphs.Completed(delta, Texts.ShowName);
         Transport.Completed();
         Tempo.Settle();
         objectBottom?.SetActive(true);

@@ -8,8 +8,9 @@ using Tempivo.UI;
 namespace Tempivo.Screens.Player;
 
 /// <summary>
-/// Chooses the microphone for recording among the connected ones, starting from the stored one
-/// (or the first when it is gone); applying hands the name to the caller.
+/// Chooses the microphone for recording among the connected ones, shown by their labels
+/// (<see cref="DeviceChoice.Labels"/>), starting from the stored one (or the first when it is
+/// gone); applying hands the device's name to the caller.
 /// </summary>
 public sealed class SelectMicPanel : BasePanel
 {
@@ -36,7 +37,7 @@ public sealed class SelectMicPanel : BasePanel
     protected override void Start()
     {
         base.Start();
-        var list = Microphone.devices.ToList();
+        var list = Microphone.Described.ToList();
         switchEmpty?.Switch(list.Count == 0 ? 1 : 0);
         if (list.Count == 0)
         {
@@ -61,7 +62,7 @@ public sealed class SelectMicPanel : BasePanel
             }
         }
         mTuner ??= Global.GetMember<Metronome>();
-        deviceName = mTuner?.GetDefaultDevie(list) ?? list[0];
+        deviceName = mTuner?.GetDefaultDevice(list) ?? list[0].Name;
         if (toggleGroupItems != null)
         {
             toggleGroupItems.SetOn(deviceName, false);

@@ -29,7 +29,7 @@ public sealed class RhythmListView : BaseListView<MetroRhythmSection>
     {
         if (progressUI != null)
         {
-            progressUI.percent = m_Rhythm.percent;
+            progressUI.percent = HeardBeat.PhaseOf(m_Rhythm);
         }
     }
 

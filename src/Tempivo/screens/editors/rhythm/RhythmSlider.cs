@@ -54,7 +54,7 @@ public sealed class RhythmSlider : BaseListView<MetroRhythmMark>
         }
         if (m_RhythmSection is { isRunning: true } section)
         {
-            var p = section.percent;
+            var p = HeardBeat.PhaseOf(section);
             if (progressUI != null)
             {
                 progressUI.percent = p;
