@@ -79,8 +79,9 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>
     /// Whether the loop ends: <see cref="RequestClose"/> was called, or the user asked to close and
-    /// no <see cref="CloseAsked"/> handler is set. Raylib reports a request once, in the frame after
-    /// it arrived (it clears GLFW's flag as it reads it), so a request the handler turns down is gone.
+    /// no <see cref="CloseAsked"/> handler is set. Raylib reports a request only until its next poll
+    /// of events (it clears GLFW's flag as it reads it), so the input keeps it until it is taken here;
+    /// a request the handler turns down is gone.
     /// </summary>
     public bool ShouldClose
     {
@@ -90,7 +91,7 @@ public sealed class RaylibWindow : IDisposable
             {
                 return true;
             }
-            if (!Raylib.WindowShouldClose())
+            if (!Input.TakeCloseRequest())
             {
                 return false;
             }
