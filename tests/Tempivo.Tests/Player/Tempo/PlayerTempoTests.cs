@@ -238,12 +238,13 @@ public sealed class PlayerTempoTests : IDisposable
             var end = _scope.App.Clock.Now + seconds;
             while (_scope.App.Clock.Now < end)
             {
-                var fired = _scope.DueTimes.Count;
                 _scope.App.Step();
                 Assert.True(screen.m_Program.isRunning);
-                if (_scope.DueTimes.Count > fired)
+                // The caption follows the beat as heard: each change is one beat.
+                var caption = screen.textCaption!.text;
+                if (caption.StartsWith(Global.Lang("拍子"), StringComparison.Ordinal) && (counts.Count == 0 || counts[^1] != caption))
                 {
-                    counts.Add(screen.textCaption!.text);
+                    counts.Add(caption);
                 }
             }
         }
