@@ -71,6 +71,7 @@ public sealed class RaylibInput : IInputSource
     public void PollEvents()
     {
         Raylib.PollInputEvents();
+        _window.NoteCloseRequest();
         Gather(Clock?.Invoke() ?? _wall.Now);
     }
 

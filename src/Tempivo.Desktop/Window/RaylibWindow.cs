@@ -23,6 +23,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly Timer _alarm;
     private string? _screenshot;
     private bool _closeRequested;
+    private bool _closeAsked;
     private bool _disposed;
 
     private readonly FramePacer _pacer = new(TargetFps);
@@ -90,10 +91,11 @@ public sealed class RaylibWindow : IDisposable
             {
                 return true;
             }
-            if (!Raylib.WindowShouldClose())
+            if (!_closeAsked && !Raylib.WindowShouldClose())
             {
                 return false;
             }
+            _closeAsked = false;
             if (CloseAsked == null)
             {
                 return true;
@@ -189,6 +191,15 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Asks the loop to stop after this frame (the app's exit).</summary>
     public void RequestClose() => _closeRequested = true;
+
+    /// <summary>
+    /// Keeps a close request the last event poll brought: each poll of raylib's replaces its flag
+    /// (and clears GLFW's), so one made between two polls of a frame's wait would be lost.
+    /// </summary>
+    internal void NoteCloseRequest()
+    {
+        _closeAsked |= Raylib.WindowShouldClose();
+    }
 
     /// <summary>Where the window is now and how big, in window units.</summary>
     public WindowPlacement Placement
