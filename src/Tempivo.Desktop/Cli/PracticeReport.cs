@@ -85,7 +85,7 @@ internal static class PracticeReport
     }
 
     /// <summary>The terminal columns of <paramref name="text"/>: a Chinese character or full-width sign takes two.</summary>
-    internal static int Columns(string text) =>
+    private static int Columns(string text) =>
         text.Sum(c => c is >= '\u1100' and <= '\u115f' or >= '\u2e80' and <= '\ua4cf' or >= '\uac00' and <= '\ud7a3' or >= '\uf900' and <= '\ufaff' or >= '\ufe30' and <= '\ufe4f' or >= '\uff00' and <= '\uff60' or >= '\uffe0' and <= '\uffe6' ? 2 : 1);
 
     /// <summary>"H:MM:SS", whole seconds.</summary>
