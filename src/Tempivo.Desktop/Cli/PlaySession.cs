@@ -65,7 +65,7 @@ internal sealed class PlaySession
         {
             // A live change or the trainer's next step.
             _shownSpeed = proccess.speed;
-            _out.WriteLine(CliText.Say("速度：{0} bpm", proccess.speed));
+            _out.WriteLine(CliText.Say("速度：每分钟 {0} 拍", proccess.speed));
         }
     }
 

@@ -36,12 +36,12 @@ internal sealed record PracticeOptions(SpeedTrainer? Trainer, MutedBars? Muted, 
             if (OptionValue.TryTake(args, ref i, "--trainer", out var value))
             {
                 Once(trainer, "--trainer");
-                trainer = SpeedTrainer.TryParse(value, out var t, out var error) ? t : throw CliException.Usage("--trainer: " + error);
+                trainer = SpeedTrainer.TryParse(value, out var t, out var error) ? t : throw Refused("--trainer", error);
             }
             else if (OptionValue.TryTake(args, ref i, "--mute", out value))
             {
                 Once(muted, "--mute");
-                muted = MutedBars.TryParse(value, out var m, out var error) ? m : throw CliException.Usage("--mute: " + error);
+                muted = MutedBars.TryParse(value, out var m, out var error) ? m : throw Refused("--mute", error);
             }
             else if (OptionValue.TryTake(args, ref i, "--mute-random", out value))
             {
@@ -53,19 +53,19 @@ internal sealed record PracticeOptions(SpeedTrainer? Trainer, MutedBars? Muted, 
                 Once(seed, "--seed");
                 seed = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s)
                     ? s
-                    : throw CliException.Usage($"--seed needs a whole number from 0 to {int.MaxValue} (got \"{value}\")");
+                    : throw CliException.Usage(CliText.Say("{0} 需要 {1} 至 {2} 的整数（收到“{3}”）", "--seed", 0, int.MaxValue, value));
             }
             else if (OptionValue.TryTake(args, ref i, "--accents", out value))
             {
                 Once(accents, "--accents");
-                accents = AccentPattern.TryParse(value, out var a, out var error) ? a : throw CliException.Usage("--accents: " + error);
+                accents = AccentPattern.TryParse(value, out var a, out var error) ? a : throw Refused("--accents", error);
             }
             else if (OptionValue.TryTake(args, ref i, "--bars", out value))
             {
                 Once(bars, "--bars");
                 bars = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && b is >= 1 and <= MaxBars
                     ? b
-                    : throw CliException.Usage($"--bars needs a whole number from 1 to {MaxBars} (got \"{value}\")");
+                    : throw CliException.Usage(CliText.Say("{0} 需要 {1} 至 {2} 的整数（收到“{3}”）", "--bars", 1, MaxBars, value));
             }
             else
             {
@@ -75,11 +75,11 @@ internal sealed record PracticeOptions(SpeedTrainer? Trainer, MutedBars? Muted, 
         RandomMute? mute = null;
         if (random != null)
         {
-            mute = RandomMute.TryParse(random, seed ?? RandomMute.DefaultSeed, out var r, out var error) ? r : throw CliException.Usage("--mute-random: " + error);
+            mute = RandomMute.TryParse(random, seed ?? RandomMute.DefaultSeed, out var r, out var error) ? r : throw Refused("--mute-random", error);
         }
         else if (seed != null)
         {
-            throw CliException.Usage("--seed goes with --mute-random");
+            throw CliException.Usage(CliText.Say("{0} 只能与 {1} 一起使用", "--seed", "--mute-random"));
         }
         return (new PracticeOptions(trainer, muted, mute, accents, bars), rest);
     }
@@ -94,15 +94,16 @@ internal sealed record PracticeOptions(SpeedTrainer? Trainer, MutedBars? Muted, 
         {
             if (!program.isRhythm() || program.singleProccess is not { } proccess)
             {
-                throw CliException.BadInput(source, "--bars applies to a rhythm; a program keeps the bars of each process");
+                throw CliException.BadInput(source, CliText.Say("{0} 只用于节奏；过程的每一段保留自己的小节数", "--bars"));
             }
             proccess.bars = bars;
             proccess.loop = 1;
         }
         var shaper = new PracticeShaper { Trainer = Trainer, Muted = Muted, Random = Random, Accents = Accents };
-        if (shaper.AccentMismatch(program) is { } mismatch)
+        if (Accents is { } accents && shaper.AccentMismatch(program) != null)
         {
-            throw CliException.BadInput(source, mismatch);
+            // No process has a bar of the pattern's beats; the engine names the first one's.
+            throw CliException.BadInput(source, CliText.Say("重音分组 {0} 共 {1} 拍，但小节有 {2} 拍", accents, accents.Beats, program.listItems[0].beat.step));
         }
         shaper.AttachTo(program);
     }
@@ -111,7 +112,10 @@ internal sealed record PracticeOptions(SpeedTrainer? Trainer, MutedBars? Muted, 
     {
         if (current != null)
         {
-            throw CliException.Usage(option + " given twice");
+            throw CliException.Usage(CliText.Say("{0} 给出了两次", option));
         }
     }
+
+    /// <summary>A value the engine's parser refused: a translated line, the parser's own words as its detail.</summary>
+    private static CliException Refused(string option, string error) => CliException.Usage(CliText.Say("{0} 的值无效", option), error);
 }

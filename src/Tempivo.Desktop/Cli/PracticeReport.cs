@@ -12,19 +12,31 @@ internal static class PracticeReport
 
     public const int BarWidth = 30;
 
-    public const string EmptyLine = "no practice time recorded yet";
+    /// <summary>The terminal columns before a total's figure, at least (a longer label gets two spaces after it).</summary>
+    public const int LabelColumn = 16;
+
+    /// <summary>The days of the week as the day lines name them, Sunday first.</summary>
+    private static readonly string[] _weekdays = ["周日", "周一", "周二", "周三", "周四", "周五", "周六"];
 
     public static void WriteText(TextWriter output, PracticeLog log, DateOnly today, int days, string path)
     {
         if (log.IsEmpty)
         {
-            output.WriteLine($"{EmptyLine} ({path})");
+            output.WriteLine(CliText.Say("还没有记录练习时间（{0}）", path));
             return;
         }
         var first = today.AddDays(1 - days);
-        Total(output, "today", log.TotalOn(today));
-        Total(output, "this week", log.Total(PracticeLog.WeekStart(today), today));
-        Total(output, days == 1 ? "last day" : $"last {days} days", log.Total(first, today));
+        (string Label, double Seconds)[] totals =
+        [
+            (CliText.Say("今天练习"), log.TotalOn(today)),
+            (CliText.Say("本周练习"), log.Total(PracticeLog.WeekStart(today), today)),
+            (days == 1 ? CliText.Say("最近一天练习") : CliText.Say("最近 {0} 天练习", days), log.Total(first, today)),
+        ];
+        var column = Math.Max(LabelColumn, totals.Max(t => Columns(t.Label) + 2));
+        foreach (var (label, seconds) in totals)
+        {
+            output.WriteLine(label + new string(' ', column - Columns(label)) + Duration(seconds));
+        }
         output.WriteLine();
         var most = Enumerable.Range(0, days).Max(i => log.TotalOn(first.AddDays(i)));
         for (var i = 0; i < days; i++)
@@ -33,18 +45,18 @@ internal static class PracticeReport
             var seconds = log.TotalOn(day);
             var bar = most > 0 && seconds > 0 ? new string('#', Math.Max(1, (int)Math.Round(seconds / most * BarWidth, MidpointRounding.AwayFromZero))) : "";
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:yyyy-MM-dd} {1}  {2,8}  {3}", day,
-                day.DayOfWeek.ToString()[..3], Duration(seconds), bar).TrimEnd());
+                CliText.Say(_weekdays[(int)day.DayOfWeek]), Duration(seconds), bar).TrimEnd());
         }
         var top = log.TopFiles(first, today, TopFiles);
         output.WriteLine();
-        output.WriteLine("most played:");
+        output.WriteLine(CliText.Say("练得最多："));
         if (top.Count == 0)
         {
-            output.WriteLine("  (none in these days)");
+            output.WriteLine("  " + CliText.Say("（这些天里没有）"));
         }
         foreach (var (file, seconds) in top)
         {
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,8}  {1}", Duration(seconds), file.Length == 0 ? "(no file)" : file));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,8}  {1}", Duration(seconds), file.Length == 0 ? CliText.Say("（无文件）") : file));
         }
     }
 
@@ -72,8 +84,9 @@ internal static class PracticeReport
         output.WriteLine(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
-    private static void Total(TextWriter output, string label, double seconds) =>
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-16}{1}", label, Duration(seconds)));
+    /// <summary>The terminal columns of <paramref name="text"/>: a Chinese character or full-width sign takes two.</summary>
+    private static int Columns(string text) =>
+        text.Sum(c => c is >= '\u1100' and <= '\u115f' or >= '\u2e80' and <= '\ua4cf' or >= '\uac00' and <= '\ud7a3' or >= '\uf900' and <= '\ufaff' or >= '\ufe30' and <= '\ufe4f' or >= '\uff00' and <= '\uff60' or >= '\uffe0' and <= '\uffe6' ? 2 : 1);
 
     /// <summary>"H:MM:SS", whole seconds.</summary>
     public static string Duration(double seconds)

@@ -45,7 +45,7 @@ internal static class RenderCommand
         }
         else if (!rhythmOptions.IsEmpty)
         {
-            throw CliException.Usage("--bpm, --beat and --pre apply to a rhythm; a program keeps the speed, signature and pre-count of each process");
+            throw CliException.Usage(CliText.Say("--bpm、--beat 和 --pre 只用于节奏；过程的每一段保留自己的速度、拍号和预备拍"));
         }
         practice.ApplyTo(program, source);
         metronome.RecordRate = rate;
@@ -56,8 +56,7 @@ internal static class RenderCommand
         }
         if (samples == long.MaxValue && program.listItems.Any(p => p.shaper != null))
         {
-            throw CliException.BadInput(source, string.Create(CultureInfo.InvariantCulture,
-                $"a process of more than {MetroProccess.MaxShapedBeats:N0} beats is too long to render with the practice options; nothing written"));
+            throw CliException.BadInput(source, CliText.Say("使用练习选项时，超过 {0:N0} 拍的过程太长，无法生成；未写入文件", MetroProccess.MaxShapedBeats));
         }
         if (!WavRender.Fits(samples))
         {

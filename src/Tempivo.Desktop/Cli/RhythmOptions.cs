@@ -23,15 +23,15 @@ internal sealed record RhythmOptions(int? Bpm, MetroBeat? Beat, int? Pre)
             }
             if (OptionValue.TryTake(args, ref i, "--bpm", out var value))
             {
-                bpm = bpm == null ? PlayOptions.Whole(value, "--bpm", Metronome.SPEED_MIN, Metronome.SPEED_MAX) : throw CliException.Usage("--bpm given twice");
+                bpm = bpm == null ? PlayOptions.Whole(value, "--bpm", Metronome.SPEED_MIN, Metronome.SPEED_MAX) : throw Twice("--bpm");
             }
             else if (OptionValue.TryTake(args, ref i, "--pre", out value))
             {
-                pre = pre == null ? PlayOptions.Whole(value, "--pre", 0, PlayOptions.MaxPre) : throw CliException.Usage("--pre given twice");
+                pre = pre == null ? PlayOptions.Whole(value, "--pre", 0, PlayOptions.MaxPre) : throw Twice("--pre");
             }
             else if (OptionValue.TryTake(args, ref i, "--beat", out value))
             {
-                beat = beat == null ? PlayOptions.Signature(value) : throw CliException.Usage("--beat given twice");
+                beat = beat == null ? PlayOptions.Signature(value) : throw Twice("--beat");
             }
             else
             {
@@ -40,4 +40,6 @@ internal sealed record RhythmOptions(int? Bpm, MetroBeat? Beat, int? Pre)
         }
         return (new RhythmOptions(bpm, beat, pre), rest);
     }
+
+    private static CliException Twice(string option) => CliException.Usage(CliText.Say("{0} 给出了两次", option));
 }

@@ -18,7 +18,7 @@ internal sealed record StatsOptions(int Days, bool Json)
             {
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out days) || days < 1 || days > PracticeLog.MaxDays)
                 {
-                    throw CliException.Usage($"--days takes a whole number from 1 to {PracticeLog.MaxDays}, got \"{value}\"");
+                    throw CliException.Usage(CliText.Say("{0} 应为 {1} 至 {2} 的整数，收到“{3}”", "--days", 1, PracticeLog.MaxDays, value));
                 }
             }
             else if (args[i] == "--json")
@@ -27,7 +27,7 @@ internal sealed record StatsOptions(int Days, bool Json)
             }
             else
             {
-                throw CliException.Usage(args[i].StartsWith('-') ? $"unknown option {args[i]}" : "stats takes no file");
+                throw CliException.Usage(args[i].StartsWith('-') ? CliText.Say("未知的选项 {0}", args[i]) : CliText.Say("{0} 不接受文件", StatsCommand.Name));
             }
         }
         return new StatsOptions(days, json);

@@ -61,8 +61,6 @@ public sealed class RaylibInput : IInputSource
 
     private readonly StopwatchClock _wall = new();
 
-    private bool _closeAsked;
-
     /// <summary>The clock presses are stamped with: the frame loop's, so event times and frame times compare (a stopwatch when unset).</summary>
     public Func<double>? Clock { get; set; }
 
@@ -73,17 +71,8 @@ public sealed class RaylibInput : IInputSource
     public void PollEvents()
     {
         Raylib.PollInputEvents();
-        // Each poll replaces raylib's close flag with what that poll saw: a request is kept until taken.
-        _closeAsked |= Raylib.WindowShouldClose();
+        _window.NoteCloseRequest();
         Gather(Clock?.Invoke() ?? _wall.Now);
-    }
-
-    /// <summary>Whether a poll since the last call saw the user ask to close the window; taking it clears it.</summary>
-    public bool TakeCloseRequest()
-    {
-        var asked = _closeAsked;
-        _closeAsked = false;
-        return asked;
     }
 
     public void Poll(InputFrame frame)

@@ -23,6 +23,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly Timer _alarm;
     private string? _screenshot;
     private bool _closeRequested;
+    private bool _closeAsked;
     private bool _disposed;
 
     private readonly FramePacer _pacer = new(TargetFps);
@@ -79,9 +80,8 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>
     /// Whether the loop ends: <see cref="RequestClose"/> was called, or the user asked to close and
-    /// no <see cref="CloseAsked"/> handler is set. Raylib reports a request only until its next poll
-    /// of events (it clears GLFW's flag as it reads it), so the input keeps it until it is taken here;
-    /// a request the handler turns down is gone.
+    /// no <see cref="CloseAsked"/> handler is set. Raylib reports a request once, in the frame after
+    /// it arrived (it clears GLFW's flag as it reads it), so a request the handler turns down is gone.
     /// </summary>
     public bool ShouldClose
     {
@@ -91,10 +91,11 @@ public sealed class RaylibWindow : IDisposable
             {
                 return true;
             }
-            if (!Input.TakeCloseRequest())
+            if (!_closeAsked && !Raylib.WindowShouldClose())
             {
                 return false;
             }
+            _closeAsked = false;
             if (CloseAsked == null)
             {
                 return true;
@@ -190,6 +191,15 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>Asks the loop to stop after this frame (the app's exit).</summary>
     public void RequestClose() => _closeRequested = true;
+
+    /// <summary>
+    /// Keeps a close request the last event poll brought: each poll of raylib's replaces its flag
+    /// (and clears GLFW's), so one made between two polls of a frame's wait would be lost.
+    /// </summary>
+    internal void NoteCloseRequest()
+    {
+        _closeAsked |= Raylib.WindowShouldClose();
+    }
 
     /// <summary>Where the window is now and how big, in window units.</summary>
     public WindowPlacement Placement

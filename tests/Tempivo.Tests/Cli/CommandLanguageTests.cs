@@ -21,6 +21,7 @@ public sealed partial class CommandLanguageTests : IDisposable
         "check", "pack", "unpack", "render", "play", "devices", "en", "confirm", "content", "waiting", "webtext", "permission",
         "share", "theme", "ThemePanel", "color", "ColorPanel", "beat", "numkeypad", "playerstyle", "soundengine", "mic",
         "progress", "HOST", "app", "Ctrl", "preset", "Rhythms", "Programs", "export", "midi", "General", "MIDI",
+        "stats", "smooth", "hold", "loop",
     ];
 
     private readonly TempDirectory _dir = new();
@@ -31,6 +32,13 @@ public sealed partial class CommandLanguageTests : IDisposable
         _dir.WriteFile("Warmup.pro", Encoding.UTF8.GetBytes(CliTexts.Warmup));
         _dir.WriteFile("Broken.rhy", Encoding.UTF8.GetBytes("""{"ver":1000,"""));
         _dir.WriteFile("Shared.z", GZip.Compress(Encoding.UTF8.GetBytes(CliTexts.Click)));
+        // A practice log of today, for stats: two files and time played on none.
+        var log = new PracticeLog();
+        log.Add(_dir.Combine("Click.rhy"), DateTimeOffset.Now, 1800, TimeZoneInfo.Local);
+        log.Add(_dir.Combine("Warmup.pro"), DateTimeOffset.Now, 600, TimeZoneInfo.Local);
+        log.Add("", DateTimeOffset.Now, 30, TimeZoneInfo.Local);
+        Directory.CreateDirectory(_dir.Combine("Practised.data"));
+        Assert.True(new PracticeLogStore(_dir.Combine("Practised.data/" + PracticeLogStore.FileName)).Add(log));
     }
 
     public void Dispose() => _dir.Dispose();
@@ -52,6 +60,16 @@ public sealed partial class CommandLanguageTests : IDisposable
         { "export-midi Warmup.pro -o out.mid", 0 },
         { "export-midi Click.rhy -o out.mid", 2 },
         { "play Warmup.pro --seconds 0.3", 0 },
+        { "play Click.rhy --seconds 1 --pre 0 --beat 1/4 --trainer 200:250:+10/1 --mute 1:1", 0 },
+        { "play Warmup.pro --bars 2", 2 },
+        { "render Click.rhy -o out.wav --bars 4 --trainer 80:120:+10/1 --accents 3+1", 0 },
+        { "render Click.rhy -o out.wav --trainer 80:300:+2/4", 64 },
+        { "render Click.rhy -o out.wav --bars 2 --accents 2+2+3", 2 },
+        { "render Click.rhy -o out.wav --seed 4", 64 },
+        { "stats", 0 },
+        { "stats --data-dir Practised.data --days 3", 0 },
+        { "stats --days 0", 64 },
+        { "stats Click.rhy", 64 },
         { "devices", 0 },
         { "install-desktop", 0 },
         { "install-desktop --uninstall", 0 },
@@ -136,7 +154,8 @@ public sealed partial class CommandLanguageTests : IDisposable
     private ExecutableRun Run(string command, string locale)
     {
         var args = command.Split(' ').Select(a => a.Contains('.') && !a.StartsWith('-') && !a.StartsWith("0.", StringComparison.Ordinal) ? _dir.Combine(a) : a);
-        return ExecutableRun.Start([.. args, "--data-dir", _dir.Combine("data")], new Dictionary<string, string?>
+        string[] data = command.Contains("--data-dir", StringComparison.Ordinal) ? [] : ["--data-dir", _dir.Combine("data")];
+        return ExecutableRun.Start([.. args, .. data], new Dictionary<string, string?>
         {
             ["LANG"] = locale,
             ["LC_ALL"] = null,

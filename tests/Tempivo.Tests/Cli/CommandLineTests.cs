@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Tempivo.Core;
 using Tempivo.Desktop.Cli;
 using Tempivo.Platform;
@@ -26,6 +27,32 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("64  usage error", result.Stdout);
         Assert.Empty(result.Stderr);
     }
+
+    [Fact]
+    public void Every_language_of_the_help_names_each_command_and_option()
+    {
+        string[] commands =
+        [
+            CheckCommand.Name, PackCommand.Name, UnpackCommand.Name, RenderCommand.Name, ExportMidiCommand.Name, PlayCommand.Name,
+            StatsCommand.Name, DevicesCommand.Name, DesktopInstallCommand.Name, RenderDemoCommand.Name,
+        ];
+        var english = CliScope.Run("--lang", "en", "--help").Stdout;
+        Assert.Contains("  stats [--days N] [--json]\n", english);
+        Assert.Contains("\nPRACTICE (play and render", english);
+        Assert.Contains("--trainer START:TARGET:STEP/BARS[:hold|:loop]", english);
+        var options = Options(english);
+        Assert.Superset(new HashSet<string> { "--trainer", "--mute", "--mute-random", "--seed", "--accents", "--bars", "--days", "--json", "--rate" }, options);
+
+        foreach (var lang in new[] { "en", "zh-CN", "zh-TW" })
+        {
+            var help = CliScope.Run("--lang", lang, "--help").Stdout;
+            Assert.All(commands, name => Assert.Contains("\n  " + name + " ", help));
+            Assert.Equal(options, Options(help));
+        }
+    }
+
+    private static SortedSet<string> Options(string help) =>
+        [.. Regex.Matches(help, @"(?<![\w-])--?[a-z][a-z-]*").Select(m => m.Value)];
 
     [Theory]
     [InlineData("unknown command \"bogus\"", "bogus")]

@@ -113,4 +113,20 @@ public sealed class RenderPracticeTests : IDisposable
         Assert.Single(result.Stderr.TrimEnd('\n').Split('\n'));
         Assert.False(File.Exists(Out));
     }
+
+    [Theory]
+    [InlineData("en", "--trainer", "80:300:+2/4", new[] { "tempivo: --trainer: the trainer's start and target must be tempos from 3 to 250 (got \"80\" and \"300\") (see tempivo --help)" })]
+    [InlineData("zh-CN", "--trainer", "80:300:+2/4", new[] { "tempivo: --trainer 的值无效（见 tempivo --help）", "tempivo: the trainer's start and target must be tempos from 3 to 250 (got \"80\" and \"300\")" })]
+    [InlineData("zh-TW", "--mute", "0:2", new[] { "tempivo: --mute 的值無效（見 tempivo --help）", "tempivo: \"0:2\" is not N:M (play N bars, then M bars silent; each 1 to 99)" })]
+    [InlineData("zh-CN", "--bars", "0", new[] { "tempivo: --bars 需要 1 至 100000 的整数（收到“0”）（见 tempivo --help）" })]
+    public void A_value_the_engine_refuses_is_said_in_the_language_with_the_engines_reason_apart(string lang, string option, string value, string[] lines)
+    {
+        var input = _scope.Write("Click.rhy", CliTexts.Click);
+
+        var result = CliScope.Run(["--lang", lang, "--data-dir", _state.Root, "render", input, "-o", Out, option, value]);
+
+        Assert.Equal(64, result.ExitCode);
+        Assert.Equal(lines, result.StderrLines);
+        Assert.False(File.Exists(Out));
+    }
 }

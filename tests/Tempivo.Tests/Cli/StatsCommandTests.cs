@@ -82,6 +82,24 @@ public sealed class StatsCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("zh-CN", "14", "今天练习        0:40:00", "最近 14 天练习  2:20:00", "2026-12-24 周四   0:40:00", "练得最多：")]
+    [InlineData("zh-TW", "14", "今天練習        0:40:00", "最近 14 天練習  2:20:00", "2026-12-24 週四   0:40:00", "練得最多：")]
+    [InlineData("zh-CN", "1098", "今天练习          0:40:00", "最近 1098 天练习  4:20:00", "2026-12-24 周四   0:40:00", "练得最多：")]
+    [InlineData("zh-CN", "1", "今天练习        0:40:00", "最近一天练习    0:40:00", "2026-12-24 周四   0:40:00", "练得最多：")]
+    public void In_chinese_the_labels_and_weekdays_are_translated_and_the_figures_line_up_in_terminal_columns(
+        string lang, string days, string today, string last, string day, string top)
+    {
+        WriteFixture();
+
+        var lines = CliScope.Run(["--lang", lang, "--data-dir", Data, "stats", "--days", days]).StdoutLines;
+
+        Assert.Equal(today, lines[0]);
+        Assert.Equal(last, lines[2]);
+        Assert.StartsWith(day, lines.Single(l => l.StartsWith("2026-12-24", StringComparison.Ordinal)));
+        Assert.Contains(top, lines);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{\"days\": ")]
     public void An_empty_or_broken_log_prints_one_clear_line_and_succeeds(string file)

@@ -177,12 +177,14 @@ public sealed class PracticeLogPanelTests : IDisposable
 
         Assert.False(panel.fileButtons[1]!.interactable);
         Assert.False(panel.fileButtons[2]!.gameObject.activeSelf);
-        var held = _scope.Screen.m_Program.fname;
+        var before = _scope.Screen.m_Program;
         _scope.App.Click(panel.fileButtons[0]!.gameObject);
         _scope.App.Step();
 
         Assert.Single(_scope.Panels<PracticeLogPanel>());
         Assert.Contains("无法打开文件：Gone", _scope.Tips());
-        Assert.Equal(held, _scope.Screen.m_Program.fname);
+        // The player keeps the program it had (the default rhythm).
+        Assert.Same(before, _scope.Screen.m_Program);
+        Assert.NotEqual("Gone", _scope.Screen.m_Program.fname);
     }
 }
