@@ -12,7 +12,7 @@ namespace Tempivo.Desktop.Cli;
 /// an orderly end (<see cref="Ended"/>), as it would otherwise kill the process with the terminal
 /// still in that mode. Keys read after <see cref="Dispose"/> are dropped.
 /// </summary>
-internal sealed class TerminalKeys : IKeySource, IDisposable
+internal sealed partial class TerminalKeys : IKeySource, IDisposable
 {
     private readonly ConcurrentQueue<TerminalKey> _keys = new();
     private readonly PosixSignalRegistration? _termination;
@@ -32,12 +32,12 @@ internal sealed class TerminalKeys : IKeySource, IDisposable
     public bool Ended => _ended;
 
     /// <summary>
-    /// The keys of the terminal when stdin is one and <paramref name="stdout"/> is the console's own
-    /// output (the command runs as the process, not inside a test's or a caller's writers); else null,
-    /// and nothing reads stdin.
+    /// The keys of the terminal when stdin is one, the process is in its foreground and
+    /// <paramref name="stdout"/> is the console's own output (the command runs as the process, not
+    /// inside a test's or a caller's writers); else null, and nothing reads stdin.
     /// </summary>
     public static TerminalKeys? Open(TextWriter stdout) =>
-        !Console.IsInputRedirected && ReferenceEquals(stdout, Console.Out) ? new TerminalKeys() : null;
+        !Console.IsInputRedirected && ReferenceEquals(stdout, Console.Out) && InForeground() ? new TerminalKeys() : null;
 
     public bool TryTake(out TerminalKey key) => _keys.TryDequeue(out key);
 
@@ -46,6 +46,34 @@ internal sealed class TerminalKeys : IKeySource, IDisposable
         _closed = true;
         _termination?.Dispose();
     }
+
+    /// <summary>
+    /// Whether the process belongs to its terminal's foreground process group: a background job
+    /// (<c>tempivo play FILE &amp;</c>) that read the terminal or changed its mode would be stopped
+    /// by the shell's job control.
+    /// </summary>
+    private static bool InForeground()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return true;
+        }
+        try
+        {
+            var foreground = tcgetpgrp(0);
+            return foreground > 0 && foreground == getpgrp();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libc")]
+    private static partial int tcgetpgrp(int fd);
+
+    [LibraryImport("libc")]
+    private static partial int getpgrp();
 
     private void OnTermination(PosixSignalContext context)
     {
