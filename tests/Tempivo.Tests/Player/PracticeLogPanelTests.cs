@@ -177,11 +177,13 @@ public sealed class PracticeLogPanelTests : IDisposable
 
         Assert.False(panel.fileButtons[1]!.interactable);
         Assert.False(panel.fileButtons[2]!.gameObject.activeSelf);
+        // The player keeps what it holds (the default click on a first start).
+        var held = _scope.Screen.m_Program.fname;
         _scope.App.Click(panel.fileButtons[0]!.gameObject);
         _scope.App.Step();
 
         Assert.Single(_scope.Panels<PracticeLogPanel>());
         Assert.Contains("无法打开文件：Gone", _scope.Tips());
-        Assert.Equal("", _scope.Screen.m_Program.fname);
+        Assert.Equal(held, _scope.Screen.m_Program.fname);
     }
 }
