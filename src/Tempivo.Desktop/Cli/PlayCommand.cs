@@ -108,6 +108,7 @@ internal static class PlayCommand
         using var cancel = new CancelFlag();
         var app = new AppHost(audio.FrameClock, null, null, ApproximateMeasurer.Instance, Services.Current);
         var session = new PlaySession(program, stdout, metronome);
+        using var keys = PlayKeys.Open(program, session, stdout, stderr);
         var practice = new PracticeTimer(PracticeJournal.Current);
         var practiceFile = PracticeFileOf(options.File);
         var watch = Stopwatch.StartNew();
@@ -115,7 +116,7 @@ internal static class PlayCommand
         new SceneObject("Game").AddComponent<Game>();
         var start = double.NaN;
         var seconds = options.Seconds;
-        while (!cancel.IsSet && (double.IsNaN(start) || (session.IsPlaying && (seconds == null || FrameTime.Time - start < seconds))))
+        while (!cancel.IsSet && !keys.Quit && (double.IsNaN(start) || (session.IsPlaying && (seconds == null || FrameTime.Time - start - session.PausedSeconds < seconds))))
         {
             var wait = (frame * 1000.0 / FrameRate) - watch.Elapsed.TotalMilliseconds;
             if (wait > 0)
@@ -124,8 +125,9 @@ internal static class PlayCommand
             }
             audio.Poll();
             app.RunFrame();
+            keys.Frame();
             session.Frame();
-            practice.Frame(session.IsPlaying, FrameTime.DeltaSeconds, practiceFile);
+            practice.Frame(session.IsPlaying && !session.IsPaused, FrameTime.DeltaSeconds, practiceFile);
             // The loop runs while the output settles (a new stream pauses once after its first
             // block), and the program starts at the first frame after both: with a few frames run,
             // the frame clock runs at its pace and on the audio timeline when the first mark fires.
@@ -141,7 +143,7 @@ internal static class PlayCommand
         practice.End();
         // Let the sounds already placed on the timeline play out.
         Thread.Sleep(TimeSpan.FromSeconds((DesktopAudio.LeadFrames / (double)AudioMixer.OutputRate) + 0.5));
-        stdout.WriteLine(CliText.Say("已播放 {0:0.0} 秒", double.IsNaN(start) ? 0 : FrameTime.Time - start));
+        stdout.WriteLine(CliText.Say("已播放 {0:0.0} 秒", double.IsNaN(start) ? 0 : FrameTime.Time - start - session.PausedSeconds));
         if (audio.Output is { } output)
         {
             // The sink's sounds: the native engine's placements, or the audio source's shots; late only

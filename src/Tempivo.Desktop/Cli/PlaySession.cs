@@ -1,4 +1,5 @@
 using Tempivo.Engine;
+using Tempivo.Platform;
 
 namespace Tempivo.Desktop.Cli;
 
@@ -37,8 +38,22 @@ internal sealed class PlaySession
         _player.PlayAndResume(_program);
     }
 
+    /// <summary>Whether the program is held by <see cref="Pause"/>.</summary>
+    public bool IsPaused => _player.isPause;
+
+    /// <summary>Seconds of frames run while paused.</summary>
+    public double PausedSeconds { get; private set; }
+
     /// <summary>Advances the program by this frame's elapsed time.</summary>
-    public void Frame() => _player.Update();
+    public void Frame()
+    {
+        PausedSeconds += _player.isPause ? FrameTime.DeltaSeconds : 0;
+        _player.Update();
+    }
+
+    public void Pause() => _player.Pause();
+
+    public void Resume() => _player.Resume();
 
     public void Stop() => _player.Stop();
 

@@ -20,7 +20,7 @@ public sealed partial class CommandLanguageTests : IDisposable
     [
         "check", "pack", "unpack", "render", "play", "devices", "en", "confirm", "content", "waiting", "webtext", "permission",
         "share", "theme", "ThemePanel", "color", "ColorPanel", "beat", "numkeypad", "playerstyle", "soundengine", "mic",
-        "progress", "HOST", "app", "Ctrl", "preset", "Rhythms", "Programs", "export", "midi", "General", "MIDI",
+        "progress", "HOST", "app", "Ctrl", "Shift", "PageUp", "PageDown", "preset", "Rhythms", "Programs", "export", "midi", "General", "MIDI",
         "stats", "smooth", "hold", "loop",
     ];
 
