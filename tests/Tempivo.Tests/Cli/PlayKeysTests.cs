@@ -90,7 +90,7 @@ public sealed class PlayKeysTests : IDisposable
         Assert.Equal((120, 132), (proccess.speed, proccess.RequestedSpeed));
         RunUntilBeats(3);
         Assert.Equal(132, proccess.speed);
-        Assert.Equal(["== 1/1 Click：每分钟 120 拍，4/4，预备 0", "拍子:1", "速度：132 bpm", "拍子:2", "拍子:3"], Lines);
+        Assert.Equal(["== 1/1 Click：每分钟 120 拍，4/4，预备 0", "拍子:1", "速度：每分钟 132 拍", "拍子:2", "拍子:3"], Lines);
         // No stop: beat 2 starts where beat 1 ends, and beat 3 lies on the new tempo's grid (to the sample).
         var due = _hooks.DueTimes;
         Assert.Equal(0.5, due[1] - due[0], 4);
@@ -138,7 +138,7 @@ public sealed class PlayKeysTests : IDisposable
         Assert.Equal(expected, _program.singleProccess!.RequestedSpeed);
         Assert.Equal(expected, Keys.Taps.Tempo);
         RunUntilBeats(2);
-        Assert.Contains($"速度：{expected} bpm", Lines);
+        Assert.Contains($"速度：每分钟 {expected} 拍", Lines);
     }
 
     [Fact]
