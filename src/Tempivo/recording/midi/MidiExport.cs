@@ -42,7 +42,7 @@ public static class MidiExport
     public static MidiExportResult Build(MetroProgram program, int? endlessBars = null)
     {
         var warnings = new List<string>();
-        var parts = Parts(program, endlessBars, warnings);
+        var parts = Runs(program, endlessBars, warnings);
         var events = new MidiEventCollection(1, Ppq);
         var conductor = events.AddTrack();
         var click = events.AddTrack();
@@ -84,9 +84,9 @@ public static class MidiExport
     }
 
     /// <summary>The processes written, each with its layout; endless ones given their bars, silent ones left out.</summary>
-    private static List<MidiPart> Parts(MetroProgram program, int? endlessBars, List<string> warnings)
+    private static List<MidiProcessRun> Runs(MetroProgram program, int? endlessBars, List<string> warnings)
     {
-        var parts = new List<MidiPart>();
+        var parts = new List<MidiProcessRun>();
         Int128 ticks = 0;
         for (var i = 0; i < program.listItems.Count; i++)
         {
@@ -117,13 +117,13 @@ public static class MidiExport
             {
                 throw new MidiExportException(Text($"the program is longer than a MIDI file spans ({MaxTicks:N0} ticks of 1/{Ppq} quarter note, {MaxTicks / Ppq:N0} quarter notes)"), MidiRefusal.TooLong);
             }
-            parts.Add(new MidiPart(index, proccess, meter));
+            parts.Add(new MidiProcessRun(index, proccess, meter));
         }
         return parts;
     }
 
     /// <summary>Writes one process's signatures, tempo and notes from <paramref name="tick"/>; gives the tick where it ends.</summary>
-    private static long AddProcess(MidiPart part, long tick, MidiTempoTrack tempo, MidiSignatureTrack signatures, List<(long, MidiBeatNote)> notes)
+    private static long AddProcess(MidiProcessRun part, long tick, MidiTempoTrack tempo, MidiSignatureTrack signatures, List<(long, MidiBeatNote)> notes)
     {
         var proccess = part.Proccess;
         var meter = part.Meter;
@@ -213,7 +213,7 @@ public static class MidiExport
         program.fname.Length > 0 ? program.fname : program.listItems.FirstOrDefault()?.rhythm.name ?? "";
 
     /// <summary>"2: 120 bpm 4/4 Waltz": the process's number, speed, signature and rhythm.</summary>
-    private static string Marker(MidiPart part) =>
+    private static string Marker(MidiProcessRun part) =>
         Text($"{part.Index}: {part.Proccess.speed} bpm {part.Proccess.beat.ToDesc()} {part.Proccess.rhythm.name}").TrimEnd();
 
     private static string Text(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
