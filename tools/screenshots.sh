@@ -307,12 +307,12 @@ player_shots() {
     PLAYER_FILE=none player player-first-start-playing Sway 0.8
 }
 
-# The practice tools' panels (the trainer, muted bars and accents), in Chinese and in English, and
+# The practice tools' panels (the list of tools, the trainer, muted bars and accents), in Chinese and in English, and
 # the player with the trainer on (80 to 120 by 2 every bar): its "now / target" in the tempo tile
 # during the second bar. `screenshots.sh practice` takes these shots only.
 practice_shots() {
     local panel
-    for panel in TrainerPanel MutedBarsPanel AccentPanel; do
+    for panel in PracticePanel TrainerPanel MutedBarsPanel AccentPanel; do
         shot "practice-${panel,,}" --show-panel "$panel"
         shot "practice-${panel,,}-en" --show-panel "$panel" --lang en
     done
