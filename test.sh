@@ -38,8 +38,8 @@ fi
 
 # One xUnit XML report per test assembly; a hung test ends the run after the timeout.
 dotnet test --solution Tempivo.sln --no-build "${output_flags[@]}" \
-    --results-directory "$results" --report-xunit-xml --timeout 30m "$@"
-status=$?
+    --results-directory "$results" --report-xunit-xml --timeout 30m "$@" | tee "$results/output.txt"
+status=${PIPESTATUS[0]}
 
 passed=0 failed=0 skipped=0 reports=0
 attr() {
@@ -55,6 +55,16 @@ while IFS= read -r -d '' report; do
         skipped=$((skipped + $(attr skipped "$assembly")))
     done < <(grep -o '<assembly [^>]*>' "$report")
 done < <(find "$results" -name '*.xml' -print0)
+
+# The run's own closing counts, when it printed them, are the figures (the XML reports can
+# leave cases out); the reports' sums stand otherwise.
+closing() { grep -E "^ *$1: [0-9]+$" "$results/output.txt" | tail -n 1 | grep -o '[0-9]\+'; }
+if total="$(closing total)" && [[ -n "$total" ]]; then
+    passed="$(closing succeeded || echo 0)"
+    failed="$(closing failed || echo 0)"
+    skipped="$(closing skipped || echo 0)"
+    reports=$((reports > 0 ? reports : 1))
+fi
 
 if ((reports == 0)); then
     echo "test.sh: no test report was written (dotnet test exited $status)" >&2
