@@ -49,6 +49,17 @@ public sealed class PracticeLogPanelTests : IDisposable
         return panel;
     }
 
+    [Theory]
+    [InlineData(0, "0分")]
+    [InlineData(0.6, "0分")]
+    [InlineData(4.6, "4秒")]
+    [InlineData(59.9, "59秒")]
+    [InlineData(60, "1分")]
+    [InlineData(3599, "59分")]
+    [InlineData(3900, "1小时5分")]
+    public void A_duration_reads_in_whole_minutes_and_under_a_minute_in_seconds(double seconds, string shown) =>
+        Assert.Equal(shown, PracticeLogPanel.Duration(seconds));
+
     [Fact]
     public void The_bars_follow_the_days_with_the_tallest_filling_the_chart_and_today_marked()
     {

@@ -120,10 +120,14 @@ public sealed class PracticeLogPanel : BasePanel
         return root.Walk().Select(o => o.GetComponent<PlayerScreen>()).OfType<PlayerScreen>().FirstOrDefault();
     }
 
-    /// <summary>"1小时5分" or "5分" (through the word table), whole minutes.</summary>
+    /// <summary>"1小时5分" or "5分" (through the word table), whole minutes; under a minute "40秒", so a short day does not read as none.</summary>
     public static string Duration(double seconds)
     {
         var minutes = (long)Math.Floor(seconds / 60);
+        if (minutes == 0 && seconds >= 1)
+        {
+            return TextFormat.Fill(Global.Lang("{0}秒"), [(long)Math.Floor(seconds)]);
+        }
         return minutes >= 60
             ? TextFormat.Fill(Global.Lang("{0}小时{1}分"), [minutes / 60, minutes % 60])
             : TextFormat.Fill(Global.Lang("{0}分"), [minutes]);
