@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tempivo.Engine;
 using Tempivo.Engine.Practice;
 
@@ -51,9 +50,7 @@ internal sealed record PracticeOptions(SpeedTrainer? Trainer, MutedBars? Muted, 
             else if (OptionValue.TryTake(args, ref i, "--seed", out value))
             {
                 Once(seed, "--seed");
-                seed = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s)
-                    ? s
-                    : throw CliException.Usage(CliText.Say("{0} 需要 {1} 至 {2} 的整数（收到“{3}”）", "--seed", 0, int.MaxValue, value));
+                seed = PlayOptions.Whole(value, "--seed", 0, int.MaxValue);
             }
             else if (OptionValue.TryTake(args, ref i, "--accents", out value))
             {
@@ -63,9 +60,7 @@ internal sealed record PracticeOptions(SpeedTrainer? Trainer, MutedBars? Muted, 
             else if (OptionValue.TryTake(args, ref i, "--bars", out value))
             {
                 Once(bars, "--bars");
-                bars = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var b) && b is >= 1 and <= MaxBars
-                    ? b
-                    : throw CliException.Usage(CliText.Say("{0} 需要 {1} 至 {2} 的整数（收到“{3}”）", "--bars", 1, MaxBars, value));
+                bars = PlayOptions.Whole(value, "--bars", 1, MaxBars);
             }
             else
             {
