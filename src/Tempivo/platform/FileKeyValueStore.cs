@@ -182,14 +182,9 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
     private void MoveAside(string reason)
     {
         _loadProblems.Add(StoreProblem.MovedAside);
-        var target = $"{_path}.broken-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (var n = 1; File.Exists(target); n++)
-        {
-            target = $"{_path}.broken-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
-        }
         try
         {
-            File.Move(_path, target);
+            var target = BrokenFile.MoveAside(_path);
             MovedAside = target;
             EngineLog.LogError($"settings store: {_path} could not be read ({reason}); kept as {target}, starting with defaults");
         }

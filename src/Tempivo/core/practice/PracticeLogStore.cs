@@ -141,15 +141,9 @@ public sealed class PracticeLogStore
 
     private void MoveAside(string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.broken-{stamp}";
-        for (var n = 1; File.Exists(target); n++)
-        {
-            target = $"{FilePath}.broken-{stamp}-{n}";
-        }
         try
         {
-            File.Move(FilePath, target);
+            var target = BrokenFile.MoveAside(FilePath);
             MovedAside = target;
             EngineLog.LogError($"practice log: {FilePath} could not be read ({reason}); kept as {target}, starting a new log");
         }
