@@ -117,8 +117,8 @@ public sealed class RaylibInput : IInputSource
         }
         foreach (var (key, keys, repeats) in _keys)
         {
-            var pressed = keys.Any(k => _queued.Contains(k) || Raylib.IsKeyPressed(k));
-            var repeated = !pressed && repeats && keys.Any(k => Raylib.IsKeyPressedRepeat(k));
+            var pressed = AnyPressed(keys);
+            var repeated = !pressed && repeats && AnyRepeated(keys);
             if (!pressed && !repeated)
             {
                 continue;
@@ -141,5 +141,30 @@ public sealed class RaylibInput : IInputSource
         {
             _pending.Chars.Add(c);
         }
+    }
+
+    // Loops, not LINQ: the frame wait polls several times a frame, and these run for every key each time.
+    private bool AnyPressed(KeyboardKey[] keys)
+    {
+        foreach (var k in keys)
+        {
+            if (_queued.Contains(k) || Raylib.IsKeyPressed(k))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyRepeated(KeyboardKey[] keys)
+    {
+        foreach (var k in keys)
+        {
+            if (Raylib.IsKeyPressedRepeat(k))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }
