@@ -38,14 +38,14 @@ public static class PlayerKit
 
     /// <summary>
     /// A radio container whose buttons (<paramref name="template"/>) fill a grid of
-    /// <paramref name="columns"/> across the column, with its arrow and Enter keys.
+    /// <paramref name="columns"/> across the column (or <paramref name="width"/>), with its arrow and Enter keys.
     /// </summary>
-    public static RadioItemContainer Choices(SceneObject card, string name, string template, int columns, float height, float gap)
+    public static RadioItemContainer Choices(SceneObject card, string name, string template, int columns, float height, float gap, float width = ContentWidth)
     {
         var obj = UiKit.Node(name, card, _ => { });
         var grid = obj.AddComponent<GridLayoutGroup>();
-        var width = (ContentWidth - (gap * (columns - 1))) / columns;
-        (grid.cellSize, grid.spacing) = (new Vector2(width, height), new Vector2(gap, gap));
+        var cell = (width - (gap * (columns - 1))) / columns;
+        (grid.cellSize, grid.spacing) = (new Vector2(cell, height), new Vector2(gap, gap));
         (grid.constraint, grid.constraintCount) = (GridConstraint.FixedColumnCount, columns);
         var container = obj.AddComponent<RadioItemContainer>();
         container.buttonTemplate = template;

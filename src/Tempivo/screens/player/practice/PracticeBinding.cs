@@ -30,6 +30,7 @@ public sealed class PracticeBinding : Behaviour
     private MetroProccess? _first;
     private int _count = -1;
     private string _shown = "";
+    private (int Speed, int Target)? _shownTrainer;
 
     /// <summary>The program the player screen holds, for the panels that check a setting against it.</summary>
     public static MetroProgram? Program => Services.Current.TryGet<PracticeBinding>(out var binding) ? binding.program : null;
@@ -73,10 +74,16 @@ public sealed class PracticeBinding : Behaviour
     }
 
     /// <summary>"训练 86/120" in the tempo tile while the trainer drives the playing process; hidden otherwise.</summary>
-    public static string ReadoutOf(MetroProgram program) =>
+    public static string ReadoutOf(MetroProgram program) => Readout(TrainerOf(program));
+
+    /// <summary>The playing process's tempo and the trainer's target while the trainer drives it.</summary>
+    private static (int Speed, int Target)? TrainerOf(MetroProgram program) =>
         program.isRunning && program.curProccess is { shaper: PracticeShaper { Trainer: { } trainer } } proccess
-            ? string.Format(CultureInfo.InvariantCulture, Global.Lang("训练 {0}/{1}"), proccess.speed, trainer.Target)
-            : "";
+            ? (proccess.speed, trainer.Target)
+            : null;
+
+    private static string Readout((int Speed, int Target)? trainer) =>
+        trainer is { } t ? string.Format(CultureInfo.InvariantCulture, Global.Lang("训练 {0}/{1}"), t.Speed, t.Target) : "";
 
     private void ShowReadout()
     {
@@ -84,7 +91,10 @@ public sealed class PracticeBinding : Behaviour
         {
             return;
         }
-        var text = ReadoutOf(program);
+        // Formatted only when the tempo or target changes, not every frame the trainer runs.
+        var trainer = TrainerOf(program);
+        var text = trainer == _shownTrainer ? _shown : Readout(trainer);
+        _shownTrainer = trainer;
         if (speedText != null && program.curProccess is { } proccess && (text.Length > 0 || _shown.Length > 0) && proccess.speed != _shownSpeed)
         {
             _shownSpeed = proccess.speed;

@@ -61,16 +61,8 @@ public static class PracticeKit
                 rt => rt.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(CaptionWidth, RowHeight), new Vector2(0, 0.5f)));
             width -= CaptionWidth;
         }
-        var obj = UiKit.Node(name, row, rt => rt.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(width, RowHeight), new Vector2(1, 0.5f)));
-        var grid = obj.AddComponent<GridLayoutGroup>();
-        var gap = 8f;
-        var cell = (width - (gap * (choices.Length - 1))) / choices.Length;
-        (grid.cellSize, grid.spacing) = (new Vector2(cell, RowHeight), new Vector2(gap, gap));
-        (grid.constraint, grid.constraintCount) = (GridConstraint.FixedColumnCount, choices.Length);
-        var container = obj.AddComponent<RadioItemContainer>();
-        container.buttonTemplate = RadioChipTemplate.Name;
-        var keys = obj.AddComponent<ChoiceKeys>();
-        (keys.items, keys.columns) = (obj, choices.Length);
+        var container = PlayerKit.Choices(row, name, RadioChipTemplate.Name, choices.Length, RowHeight, 8, width);
+        container.rectTransform.Place(new Vector2(1, 0.5f), Vector2.Zero, new Vector2(width, RowHeight), new Vector2(1, 0.5f));
         container.InitButtons([.. choices.Select(c => translate ? Global.Lang(c) : c)], chosen);
         container.SetRadioChange(choose);
         return container;
