@@ -180,7 +180,7 @@ public sealed class BlockRender
             var piece = Math.Min(_block.Length - _filled, window.Length - done);
             if (!silent)
             {
-                proccess.rhythm.RecordInto(_block.AsSpan(_filled, piece), window, beat.Style, beat.IsBar, beat.Step, _renderer, done);
+                proccess.rhythm.RecordInto(_block.AsSpan(_filled, piece), window, beat, _renderer, done);
             }
             _filled += piece;
             done += piece;

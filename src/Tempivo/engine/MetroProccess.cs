@@ -376,7 +376,7 @@ public class MetroProccess : MStruct
         return grid.StartOf(beats);
     }
 
-    /// <summary>Beat <paramref name="k"/> (from 0, over all loops) of the rendered process: pre-count beats count down, bar beats count up from the bar's first.</summary>
+    /// <summary>Beat <paramref name="k"/> (from 0, over all loops) of the rendered process: pre-count beats count down, bar beats count up from the bar's first, bars from 1 in each loop.</summary>
     public RecordedBeat RecordedBeatAt(long k)
     {
         var pres = (long)Math.Max(0, pre);
@@ -386,8 +386,9 @@ public class MetroProccess : MStruct
         {
             return new RecordedBeat(MetroRhythmStyle.Pre, false, (int)(pres - at));
         }
+        // Without an upper number no beat is a bar's first (no accent), yet every beat starts a bar.
         var s = (int)((at - pres) % beat.step);
-        return new RecordedBeat(MetroRhythmStyle.Beat, s == 0, s + 1);
+        return new RecordedBeat(MetroRhythmStyle.Beat, beat.up != 0 && s == 0, s + 1, (int)((at - pres) / beat.step) + 1);
     }
 
     /// <summary>The whole process, all loops, rendered beat by beat (<see cref="BlockRender"/>) into one list.</summary>

@@ -244,11 +244,11 @@ public class MetroRhythm : MStruct
     public override List<MetroSound> GetSounds() => listItems.SelectMany(s => s.GetSounds()).Distinct().ToList();
 
     /// <summary>One beat of the given kind rendered on its own: ceil(cycleTime x rate) samples.</summary>
-    public float[] Record(int rate, MetroRhythmStyle style, bool isBar, int step, IMarkRenderer renderer)
+    public float[] Record(int rate, RecordedBeat beat, IMarkRenderer renderer)
     {
         var window = BeatWindow.Single((float)cycleTime, rate);
         var buffer = NewZeroData(window.Length);
-        RecordInto(buffer, window, style, isBar, step, renderer);
+        RecordInto(buffer, window, beat, renderer);
         return buffer;
     }
 
@@ -256,15 +256,15 @@ public class MetroRhythm : MStruct
     /// Mixes every section that sounds on a beat of this kind into <paramref name="buffer"/>, which
     /// holds the beat's samples from <paramref name="from"/> on (0: the whole beat).
     /// </summary>
-    public void RecordInto(Span<float> buffer, BeatWindow window, MetroRhythmStyle style, bool isBar, int step, IMarkRenderer renderer, int from = 0)
+    public void RecordInto(Span<float> buffer, BeatWindow window, RecordedBeat beat, IMarkRenderer renderer, int from = 0)
     {
         foreach (var section in listItems)
         {
-            if (!SoundsOnRecordedBeat(section.style, style, isBar))
+            if (!SoundsOnRecordedBeat(section.style, beat.Style, beat.IsBar))
             {
                 continue;
             }
-            section.step = step;
+            section.step = beat.StepFor(section.style);
             section.speed = speed;
             section.RecordInto(buffer, window, renderer, from);
         }

@@ -111,18 +111,19 @@ public class BlockRenderTests
     }
 
     [Theory]
-    [InlineData(0, MetroRhythmStyle.Pre, false, 3)]
-    [InlineData(2, MetroRhythmStyle.Pre, false, 1)]
-    [InlineData(3, MetroRhythmStyle.Beat, true, 1)]
-    [InlineData(5, MetroRhythmStyle.Beat, false, 3)]
-    [InlineData(6, MetroRhythmStyle.Beat, true, 1)]
-    [InlineData(9, MetroRhythmStyle.Pre, false, 3)]
-    [InlineData(14, MetroRhythmStyle.Beat, false, 3)]
-    public void Beat_k_is_counted_as_the_beat_loop_plays_it(long k, MetroRhythmStyle style, bool isBar, int step)
+    [InlineData(0, MetroRhythmStyle.Pre, false, 3, 1)]
+    [InlineData(2, MetroRhythmStyle.Pre, false, 1, 1)]
+    [InlineData(3, MetroRhythmStyle.Beat, true, 1, 1)]
+    [InlineData(5, MetroRhythmStyle.Beat, false, 3, 1)]
+    [InlineData(6, MetroRhythmStyle.Beat, true, 1, 2)]
+    [InlineData(9, MetroRhythmStyle.Pre, false, 3, 1)]
+    [InlineData(14, MetroRhythmStyle.Beat, false, 3, 1)]
+    [InlineData(17, MetroRhythmStyle.Beat, false, 3, 2)]
+    public void Beat_k_is_counted_as_the_beat_loop_plays_it(long k, MetroRhythmStyle style, bool isBar, int step, int bar)
     {
         // pre 3, 2 bars of 3/4, looped: 9 beats a loop.
         var proccess = Build.Proccess(60, 3, 2, 3, 2);
-        Assert.Equal(new RecordedBeat(style, isBar, step), proccess.RecordedBeatAt(k));
+        Assert.Equal(new RecordedBeat(style, isBar, step, bar), proccess.RecordedBeatAt(k));
     }
 
     [Fact]

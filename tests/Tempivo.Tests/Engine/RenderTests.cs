@@ -35,7 +35,7 @@ public class RenderTests
         using var hooks = new EngineHooks();
         var rhythm = Build.Layered();
         rhythm.speed = speed;
-        Assert.Equal(length, rhythm.Record(rate, MetroRhythmStyle.Beat, true, 1, hooks).Length);
+        Assert.Equal(length, rhythm.Record(rate, new RecordedBeat(MetroRhythmStyle.Beat, true, 1), hooks).Length);
         var section = rhythm.listItems[1];
         section.speed = speed;
         Assert.Equal(length, section.Record(rate, hooks).Length);
@@ -63,7 +63,7 @@ public class RenderTests
             section.dicItems[0].volume = 90;
         }
         rhythm.speed = 60;
-        var beat = rhythm.Record(100, MetroRhythmStyle.Beat, false, 1, hooks);
+        var beat = rhythm.Record(100, new RecordedBeat(MetroRhythmStyle.Beat, false, 1), hooks);
         Assert.Equal((1f, 1f, 0f), (beat[0], beat[1], beat[2]));
     }
 
@@ -77,9 +77,9 @@ public class RenderTests
         rhythm.listItems[2].dicItems[0].volume = 40;
         rhythm.listItems[3].dicItems[0].volume = 80;
         rhythm.speed = 60;
-        var pre = rhythm.Record(10, MetroRhythmStyle.Pre, false, 1, hooks)[0];
-        var bar = rhythm.Record(10, MetroRhythmStyle.Beat, true, 1, hooks)[0];
-        var other = rhythm.Record(10, MetroRhythmStyle.Beat, false, 2, hooks)[0];
+        var pre = rhythm.Record(10, new RecordedBeat(MetroRhythmStyle.Pre, false, 1), hooks)[0];
+        var bar = rhythm.Record(10, new RecordedBeat(MetroRhythmStyle.Beat, true, 1), hooks)[0];
+        var other = rhythm.Record(10, new RecordedBeat(MetroRhythmStyle.Beat, false, 2), hooks)[0];
         Assert.Equal((0.1f, 0.6f, 1f), (pre, bar, other));
     }
 
@@ -154,7 +154,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Rendered_bar_sections_count_the_beat_and_sound_is_cut_at_the_beat_end()
+    public void Rendered_bar_sections_count_the_bars_and_sound_is_cut_at_the_beat_end()
     {
         var steps = new List<int>();
         using var hooks = new EngineHooks();
@@ -164,8 +164,9 @@ public class RenderTests
             return Enumerable.Repeat(0.25f, 700).ToArray();
         };
         var rhythm = Build.Rhythm(Build.Section(MetroRhythmStyle.Bars, 1, (0, MetroSound.VoiceCN)));
-        var samples = OneProcess(Build.Proccess(120, 0, 3, 0, 1, rhythm)).Record(1000, hooks);
-        Assert.Equal([1, 1, 1], steps);
+        // 1/4: every beat opens a bar.
+        var samples = OneProcess(Build.Proccess(120, 0, 3, 1, 1, rhythm)).Record(1000, hooks);
+        Assert.Equal([1, 2, 3], steps);
         Assert.Equal(1500, samples.Count);
         Assert.Equal(0.25f, samples[499]);
         Assert.Equal(0.25f, samples[500]);

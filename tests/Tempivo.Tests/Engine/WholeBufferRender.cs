@@ -31,7 +31,7 @@ public static class WholeBufferRender
         {
             for (var j = 0; j < proccess.pre; j++)
             {
-                AppendBeat(proccess, output, renderer, beatSamples, k++, MetroRhythmStyle.Pre, false, proccess.pre - j);
+                AppendBeat(proccess, output, renderer, beatSamples, k++, new RecordedBeat(MetroRhythmStyle.Pre, false, proccess.pre - j));
             }
             if (proccess.bars <= 0)
             {
@@ -41,18 +41,18 @@ public static class WholeBufferRender
             {
                 for (var s = 0; s < proccess.beat.step; s++)
                 {
-                    AppendBeat(proccess, output, renderer, beatSamples, k++, MetroRhythmStyle.Beat, s == 0, s + 1);
+                    AppendBeat(proccess, output, renderer, beatSamples, k++, new RecordedBeat(MetroRhythmStyle.Beat, proccess.beat.up != 0 && s == 0, s + 1, b + 1));
                 }
             }
         }
     }
 
-    private static void AppendBeat(MetroProccess proccess, List<float> output, IMarkRenderer renderer, double beatSamples, long k, MetroRhythmStyle style, bool isBar, int step)
+    private static void AppendBeat(MetroProccess proccess, List<float> output, IMarkRenderer renderer, double beatSamples, long k, RecordedBeat recorded)
     {
         var start = Math.Round(k * beatSamples, MidpointRounding.AwayFromZero);
         var end = Math.Round((k + 1) * beatSamples, MidpointRounding.AwayFromZero);
         var beat = new float[(int)(end - start)];
-        proccess.rhythm.RecordInto(beat, new BeatWindow(beat.Length, (k * beatSamples) - start, beatSamples), style, isBar, step, renderer);
+        proccess.rhythm.RecordInto(beat, new BeatWindow(beat.Length, (k * beatSamples) - start, beatSamples), recorded, renderer);
         output.AddRange(beat);
     }
 }

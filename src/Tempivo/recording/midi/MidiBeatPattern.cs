@@ -25,7 +25,7 @@ public static class MidiBeatPattern
                 {
                     continue;
                 }
-                var unit = new MPlayUnit { sound = mark.sound, step = beat.Step };
+                var unit = new MPlayUnit { sound = mark.sound, step = beat.StepFor(section.style) };
                 if (unit.GetClipName().Length == 0 || MidiPercussion.NoteOf(mark.sound) is not { } note)
                 {
                     continue;

@@ -57,6 +57,7 @@ public sealed class ShapedPlayTests
     private static long[] RampGrid(IReadOnlyList<int> tempoOfBeat) => [.. Exact(tempoOfBeat).Select(Round)];
 
     [Theory]
+    [InlineData(0)]
     [InlineData(1)]
     [InlineData(3)]
     [InlineData(7)]
