@@ -131,6 +131,8 @@ public static class MidiExport
         var perLoop = pre + ((long)proccess.bars * meter.Beats);
         var beats = proccess.RecordedBeats();
         var patterns = new Dictionary<RecordedBeat, MidiBeatNote[]>();
+        // Only a spoken count in a bar section hears the bar number: else one pattern serves every bar.
+        var barsCount = proccess.rhythm.listItems.Any(s => s.style == MetroRhythmStyle.Bars && s.dicItems.Values.Any(m => m.IsVoice()));
         for (long k = 0; k < beats; k++)
         {
             if (k % perLoop == 0)
@@ -139,6 +141,10 @@ public static class MidiExport
             }
             tempo.Beat(tick, meter.TicksPerBeat);
             var beat = proccess.RecordedBeatAt(k);
+            if (!barsCount)
+            {
+                beat = beat with { Bar = 1 };
+            }
             if (!patterns.TryGetValue(beat, out var pattern))
             {
                 pattern = MidiBeatPattern.Of(proccess.rhythm, beat, meter.TicksPerBeat);
