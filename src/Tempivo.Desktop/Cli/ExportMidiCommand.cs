@@ -6,9 +6,10 @@ using Tempivo.Recording.Midi;
 namespace Tempivo.Desktop.Cli;
 
 /// <summary>
-/// <c>export-midi FILE -o OUT.mid [--bars N]</c>: writes a rhythm or program as a standard MIDI
-/// file: tempo map, time signatures and the clicks as percussion notes. An endless process (a
-/// rhythm is one) is written with N bars, and refused without them.
+/// <c>export-midi FILE -o OUT.mid [--bars N]</c> and the practice options but --bars
+/// (<see cref="PracticeOptions"/>: a trainer's tempo map, muted beats, accents): writes a rhythm
+/// or program as a standard MIDI file: tempo map, time signatures and the clicks as percussion
+/// notes. An endless process (a rhythm is one) is written with N bars, and refused without them.
 /// </summary>
 internal static class ExportMidiCommand
 {
@@ -18,7 +19,8 @@ internal static class ExportMidiCommand
 
     public static int Run(IReadOnlyList<string> arguments, TextWriter stdout, TextWriter stderr)
     {
-        var (bars, rest) = TakeBars(arguments);
+        var (bars, afterBars) = TakeBars(arguments);
+        var (practice, rest) = PracticeOptions.Take(afterBars);
         var args = CommandArguments.Parse(rest);
         var source = args.SingleFile(Name);
         var output = args.RequiredOutput(Name);
@@ -28,6 +30,7 @@ internal static class ExportMidiCommand
             var metronome = Global.AddMember<Metronome>()!;
             metronome.LoadRhythmArgs(ref program);
         }
+        practice.ApplyTo(program, source);
         var midi = Build(source, program, bars);
         var file = OutputFile.Check(output);
         var bytes = MidiExport.ToBytes(midi);

@@ -38,7 +38,7 @@ public sealed class CommandLineTests : IDisposable
         ];
         var english = CliScope.Run("--lang", "en", "--help").Stdout;
         Assert.Contains("  stats [--days N] [--json]\n", english);
-        Assert.Contains("\nPRACTICE (play and render", english);
+        Assert.Contains("\nPRACTICE (play, render and export-midi", english);
         Assert.Contains("--trainer START:TARGET:STEP/BARS[:hold|:loop]", english);
         var options = Options(english);
         Assert.Superset(new HashSet<string> { "--trainer", "--mute", "--mute-random", "--seed", "--accents", "--bars", "--days", "--json", "--rate" }, options);

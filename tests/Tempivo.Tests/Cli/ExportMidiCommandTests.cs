@@ -58,6 +58,8 @@ public sealed class ExportMidiCommandTests : IDisposable
         { "no output", ["Warmup.pro"], 64, "export-midi needs -o OUT" },
         { "bad bars", ["Warmup.pro", "--bars", "0", "-o", "out.mid"], 64, "--bars needs a whole number from 1 to 10000 (got \"0\")" },
         { "bars twice", ["Warmup.pro", "--bars", "2", "--bars", "3", "-o", "out.mid"], 64, "--bars given twice" },
+        { "accents that fit no bar", ["Warmup.pro", "--accents", "2+2+2+2+2", "-o", "out.mid"], 2, "the accents 2+2+2+2+2 add up to 10 beats, but the bar has 4" },
+        { "bad trainer", ["Warmup.pro", "--trainer", "80:300:+2/4", "-o", "out.mid"], 64, "--trainer" },
     };
 
     [Theory]
@@ -77,6 +79,20 @@ public sealed class ExportMidiCommandTests : IDisposable
         Assert.Contains(message, line);
         Assert.False(File.Exists(Out));
         Assert.Empty(Directory.GetFiles(_scope.Root, ".*.tmp"));
+    }
+
+    [Fact]
+    public void The_practice_options_shape_the_beats_written()
+    {
+        var input = _scope.Write("Click.rhy", CliTexts.Click);
+
+        var result = Export(input, "--bars", "8", "--trainer", "60:120:+20/2", "--mute", "3:1", "-o", Out);
+
+        Assert.Equal((0, ""), (result.ExitCode, result.Stderr));
+        var midi = new MidiReadBack(File.ReadAllBytes(Out));
+        Assert.Equal([1000000, 750000, 600000, 500000], midi.Tempos.Select(t => t.Item2));
+        // Bars 4 and 8 are silent: 6 bars of 4 beats, a click each.
+        Assert.Equal(6 * 4, midi.Notes.Count);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using NAudio.Midi;
 using Tempivo.Engine;
+using Tempivo.Engine.Practice;
 using Tempivo.Recording.Midi;
 using Tempivo.Tests.Engine;
 using Tempivo.Tests.Engine.Presets;
@@ -124,6 +125,36 @@ public class MidiExportTests
             Assert.InRange(seconds - (onsets[i] / 16000.0), -tick, tick);
             Assert.Equal(midi.Seconds(ticks[i]), seconds, 6);
         }
+    }
+
+    [Fact]
+    public void Practice_tools_shape_the_export_as_the_render_plays_them()
+    {
+        MetroProgram Make()
+        {
+            var program = Program(Proccess(80, 2, 12, 4, 4, 1, Clicks()));
+            Assert.True(SpeedTrainer.TryParse("80:120:+10/2", out var trainer, out _));
+            Assert.True(MutedBars.TryParse("3:1", out var muted, out _));
+            Assert.True(AccentPattern.TryParse("2+2", out var accents, out _));
+            new PracticeShaper { Trainer = trainer, Muted = muted, Accents = accents }.AttachTo(program);
+            return program;
+        }
+        var midi = new MidiReadBack(MidiExport.ToBytes(MidiExport.Build(Make())));
+        var onsets = ImpulseRenderer.Onsets(Make(), 16000);
+
+        // The trainer's tempo map: 80, 90, 100, 110, 120 bpm, two bars each from the first bar.
+        Assert.Equal([500000 * 120 / 80, 666667, 600000, 545455, 500000], midi.Tempos.Select(t => t.Item2));
+        // Every fourth bar is silent; the pre-count and the other bars sound where the render has them.
+        var ticks = midi.Notes.Select(n => n.AbsoluteTime).Distinct().Order().ToList();
+        Assert.Equal(onsets.Count, ticks.Count);
+        for (var i = 0; i < ticks.Count; i++)
+        {
+            var tick = midi.TickSeconds(ticks[i]);
+            Assert.InRange(midi.TempoMap.SecondsFromTicks(ticks[i]) - (onsets[i] / 16000.0), -tick, tick);
+        }
+        // Beats 1 and 3 of each sounding bar are accented: the bar's first beat's bell (34).
+        var bells = midi.Notes.Where(n => n.NoteNumber == 34).Select(n => (n.AbsoluteTime - 1920) / 960).ToList();
+        Assert.Equal([.. Enumerable.Range(0, 12).Where(bar => bar % 4 != 3).SelectMany(bar => new long[] { bar * 4, (bar * 4) + 2 })], bells);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Globalization;
 using NAudio.Midi;
 using Tempivo.Engine;
+using Tempivo.Engine.Practice;
 
 namespace Tempivo.Recording.Midi;
 
@@ -59,8 +60,8 @@ public static class MidiExport
         {
             conductor.Add(MidiText.Event(Marker(part), MetaEventType.Marker, tick));
             tempo.Begin(tick, part.Meter.QuarterMicros);
-            tick = AddProcess(part, tick, tempo, signatures, notes);
-            seconds += part.Proccess.RecordedBeats() * 60.0 / part.Proccess.speed;
+            (tick, var played) = AddProcess(part, tick, tempo, signatures, notes);
+            seconds += played;
         }
         if (parts.Count == 0)
         {
@@ -103,9 +104,11 @@ public static class MidiExport
                 {
                     throw new MidiExportException(Text($"process {index} is endless (bars {proccess.bars}): it needs a number of bars to be written"), MidiRefusal.Endless, index);
                 }
+                var shaper = proccess.shaper;
                 proccess = proccess.Clone();
                 proccess.bars = bars;
                 proccess.loop = 1;
+                proccess.shaper = shaper;
             }
             if (proccess.RecordedBeats() == 0)
             {
@@ -122,8 +125,12 @@ public static class MidiExport
         return parts;
     }
 
-    /// <summary>Writes one process's signatures, tempo and notes from <paramref name="tick"/>; gives the tick where it ends.</summary>
-    private static long AddProcess(MidiProcessRun part, long tick, MidiTempoTrack tempo, MidiSignatureTrack signatures, List<(long, MidiBeatNote)> notes)
+    /// <summary>
+    /// Writes one process's signatures, tempo and notes from <paramref name="tick"/>, each beat as the
+    /// practice tools shape it (a trainer's tempo, muted beats without notes, accented beats as a
+    /// bar's first); gives the tick where it ends and its seconds.
+    /// </summary>
+    private static (long Tick, double Seconds) AddProcess(MidiProcessRun part, long tick, MidiTempoTrack tempo, MidiSignatureTrack signatures, List<(long, MidiBeatNote)> notes)
     {
         var proccess = part.Proccess;
         var meter = part.Meter;
@@ -133,14 +140,28 @@ public static class MidiExport
         var patterns = new Dictionary<RecordedBeat, MidiBeatNote[]>();
         // Only a spoken count in a bar section hears the bar number: else one pattern serves every bar.
         var barsCount = proccess.rhythm.listItems.Any(s => s.style == MetroRhythmStyle.Bars && s.dicItems.Values.Any(m => m.IsVoice()));
+        var speed = proccess.speed;
+        double seconds = 0;
         for (long k = 0; k < beats; k++)
         {
             if (k % perLoop == 0)
             {
                 LoopSignatures(tick, pre, meter, signatures);
             }
+            var shape = proccess.shaper?.Shape(BeatPlan.Of(proccess, k)) ?? BeatShape.Plain;
+            var beatSpeed = shape.Speed > 0 ? shape.Speed : proccess.speed;
+            if (beatSpeed != speed)
+            {
+                speed = beatSpeed;
+                tempo.Begin(tick, meter.QuarterAt(speed, part.Index));
+            }
             tempo.Beat(tick, meter.TicksPerBeat);
+            seconds += 60.0 / speed;
             var beat = proccess.RecordedBeatAt(k);
+            if (shape.Accent && beat.Style == MetroRhythmStyle.Beat)
+            {
+                beat = beat with { IsBar = true };
+            }
             if (!barsCount)
             {
                 beat = beat with { Bar = 1 };
@@ -149,6 +170,10 @@ public static class MidiExport
             {
                 pattern = MidiBeatPattern.Of(proccess.rhythm, beat, meter.TicksPerBeat);
                 patterns[beat] = pattern;
+            }
+            if (shape.Muted)
+            {
+                pattern = [];
             }
             foreach (var note in pattern)
             {
@@ -160,7 +185,7 @@ public static class MidiExport
             }
             tick += meter.TicksPerBeat;
         }
-        return tick;
+        return (tick, seconds);
     }
 
     /// <summary>A loop's pre-count in bars of the signature, the first one shorter, then its bars.</summary>

@@ -57,6 +57,18 @@ public readonly record struct MidiMeter(int Beats, int Denominator, int TicksPer
         return new MidiMeter(beats, denominator, MidiExport.Ppq * 4 / denominator, quarter);
     }
 
+    /// <summary>
+    /// Microseconds per quarter note when the beats play at <paramref name="speed"/> bpm (a speed
+    /// trainer's) in this layout; a speed a tempo event cannot hold is refused.
+    /// </summary>
+    public double QuarterAt(int speed, int index)
+    {
+        var quarter = QuarterOf(speed, Denominator);
+        return quarter is >= 1 and <= MaxQuarterMicros
+            ? quarter
+            : throw new MidiExportException(Text($"process {index}: {speed} bpm as 1/{Denominator} beats is outside what a MIDI tempo holds"), MidiRefusal.Unwritable, index);
+    }
+
     /// <summary>Microseconds of one tick.</summary>
     public double TickMicros => QuarterMicros / MidiExport.Ppq;
 
