@@ -122,11 +122,14 @@ internal static class DesktopApp
                 PlayerScreen.PendingFile = options.OpenFile;
             }
             var waits = window.Waits;
+            // The panel asked for opens over the first scene after the splash (a scene load closes panels).
+            var panelPending = options.ShowPanel != null;
             window.Run(() =>
             {
-                if (options.ShowPanel != null && app.FrameCount == 3)
+                if (panelPending && app.FrameCount >= 3 && app.Scenes is { HasPending: false, ActiveScene: { } scene } && scene != ShellScenes.SplashScene)
                 {
-                    app.Post(() => DialogDemo.Open(options.ShowPanel));
+                    panelPending = false;
+                    app.Post(() => DialogDemo.Open(options.ShowPanel!));
                 }
                 if (options.Screenshot != null && app.FrameCount + 1 == options.ScreenshotFrame)
                 {
@@ -142,7 +145,7 @@ internal static class DesktopApp
                 app.RunFrame();
                 // The screenshot's frame may be drawn a frame late (the draw interval): until then.
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame || window.ScreenshotPending;
-            }, () => options.Screenshot != null || options.ShowPanel != null && app.FrameCount < 3 ? 0 : app.IdleSeconds);
+            }, () => options.Screenshot != null || panelPending ? 0 : app.IdleSeconds);
             if (remembers)
             {
                 UserDefault.instance.SetString(PlacementKey, window.Placement.ToString());
