@@ -166,6 +166,21 @@ public sealed class WindowApp : IDisposable
         Xdo(_toolTimeout, "keyup", key);
     }
 
+    /// <summary>
+    /// Sends the signal numbered <paramref name="signal"/> and waits up to <paramref name="timeout"/>
+    /// for the app to end; its exit code, or null when it still runs.
+    /// </summary>
+    public int? Signal(int signal, TimeSpan timeout)
+    {
+        Posix.Signal(_process.Id, signal);
+        if (!_process.WaitForExit(timeout))
+        {
+            return null;
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     /// <summary>Ends the app with SIGTERM (killed after 5 s) and returns its exit code.</summary>
     public int Stop()
     {

@@ -47,6 +47,9 @@ internal static class DesktopApp
             CliText.Problem(stderr, CliText.Say("{0}；可能会打开第二个窗口", claim.Problem));
         }
         using var channel = claim.Channel;
+        // A kill, a closed terminal or Ctrl+C there end the app as its own quit does (nothing to
+        // answer: no close question), so the practice log and the settings are written.
+        using var quitSignals = QuitSignals.Catch();
         var services = HostServices.Create();
         using var scope = Services.Use(services);
         var locale = LangManager.LocaleOverride ?? OsLocale.ForInterface(OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
@@ -94,6 +97,7 @@ internal static class DesktopApp
             host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(name, data));
             // Posted from the sound engine's threads: a loop waiting for input must wake for them.
             app.Posted = window.Wake;
+            quitSignals.OnQuit(() => app.Post(window.RequestClose));
             channel?.Listen(message => app.Post(() =>
             {
                 window.BringForward();
