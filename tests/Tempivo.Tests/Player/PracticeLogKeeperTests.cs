@@ -80,6 +80,37 @@ public sealed class PracticeLogKeeperTests : IDisposable
         Assert.Equal(PracticeTimer.SaveEverySeconds + 3, Saved(_day, path), 3);
     }
 
+    [Theory]
+    [InlineData("en", "Plain click")]
+    [InlineData("zh_TW", "機械節奏")]
+    [InlineData("zh_CN", "机械节奏")]
+    public void The_default_rhythm_counts_under_one_name_in_every_language(string locale, string shown)
+    {
+        Global.DicCompnent[nameof(LangManager)] = new LangManager(locale);
+        var screen = _scope.Open();
+        Assert.True(screen.PlaysDefaultRhythm);
+        Assert.Equal(shown, screen.m_Program.fname);
+
+        screen.OnButtonPlay();
+        _scope.App.RunFor(1, 0.05);
+        screen.OnButtonStop();
+        _scope.App.Step();
+
+        var day = _journal.Snapshot().Days[_day];
+        Assert.Equal(PracticeFile.DefaultRhythm, Assert.Single(day.Files).Key);
+        Assert.Equal(1, day.SecondsOf(PracticeFile.DefaultRhythm), 3);
+
+        // A file opened afterwards counts under its own name again.
+        var path = _scope.WriteRhythm("Click");
+        screen.OnOpenRhythm(path, false);
+        Assert.False(screen.PlaysDefaultRhythm);
+        screen.OnButtonPlay();
+        _scope.App.RunFor(1, 0.05);
+        screen.OnButtonStop();
+        _scope.App.Step();
+        Assert.Equal(1, _journal.Snapshot().Days[_day].SecondsOf(path), 3);
+    }
+
     [Fact]
     public void A_preset_counts_under_its_preset_name()
     {

@@ -177,6 +177,22 @@ public sealed class PracticeLogPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_default_rhythm_shows_once_in_the_interface_language_under_whichever_name_it_was_logged()
+    {
+        var panel = Open();
+        var log = new PracticeLog();
+        log.AddOn(_today, "/m/Waltz.rhy", 900);
+        log.AddOn(_today, "Plain click.rhy", 600);
+        log.AddOn(_today.AddDays(-1), PracticeFile.DefaultRhythm, 300);
+        log.AddOn(_today.AddDays(-2), "機械節奏.rhy", 100);
+        panel.Show(log, _today);
+        _scope.App.Step();
+
+        Assert.Equal(["机械节奏", "Waltz", ""], panel.fileNames.Select(t => t!.text));
+        Assert.Equal(["16分", "15分", ""], panel.fileTimes.Select(t => t!.text));
+    }
+
+    [Fact]
     public void A_file_that_is_gone_says_so_and_time_under_no_file_opens_nothing()
     {
         var panel = Open();

@@ -62,6 +62,9 @@ public class PlayerScreen : UniversalScreen
 
     private StoppedRhythmEditor Editor => _editor ??= new StoppedRhythmEditor(m_Program, m_Metronome.Settings, Texts.ShowValues);
 
+    /// <summary>Whether the program is the built-in default rhythm, not a file or preset the user opened.</summary>
+    public bool PlaysDefaultRhythm => _files?.IsDefault == true;
+
     /// <summary>The rhythm's tempo: keypad, steps and tap tempo.</summary>
     public PlayerTempo Tempo => _tempo ??= new PlayerTempo(m_Program, m_Metronome.Settings, Texts.ShowValues);
 

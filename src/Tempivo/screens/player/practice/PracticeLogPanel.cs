@@ -54,6 +54,7 @@ public sealed class PracticeLogPanel : BasePanel
     public void Show(PracticeLog log, DateOnly today)
     {
         _shown = true;
+        log = PracticeNames.Current.Merged(log);
         var first = today.AddDays(1 - ChartDays);
         SetText(textToday, Duration(log.TotalOn(today)));
         SetText(textWeek, Duration(log.Total(PracticeLog.WeekStart(today), today)));
@@ -135,7 +136,7 @@ public sealed class PracticeLogPanel : BasePanel
 
     private static string Title(string file)
     {
-        var title = PracticeLog.Title(file);
+        var title = PracticeNames.Current.Title(file, Global.Lang);
         return title.Length > 0 ? title : Global.Lang("未命名");
     }
 
