@@ -8,8 +8,10 @@ namespace Tempivo.Tests.Desktop;
 
 /// <summary>
 /// The built window app playing a rhythm, ended by a signal as a session's end, a closed terminal
-/// or <c>kill</c> would: it ends as its own quit does, with what it keeps written.
+/// or <c>kill</c> would: it ends as its own quit does, with what it keeps written. With the
+/// process-wide tests: the display's keyboard goes to one window.
 /// </summary>
+[Collection(StaticStateCollection.Name)]
 public sealed class WindowQuitSignalTests : IDisposable
 {
     private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(15);
@@ -39,7 +41,7 @@ public sealed class WindowQuitSignalTests : IDisposable
         {
             app.WaitForWindow();
             // The player has opened the file once it remembers it: Space reaches its screen from then on.
-            WaitFor(() => Settings(data)?.ContainsKey("VAR_DEFAULT_PATH") == true, app, "the player did not open the file");
+            app.WaitUntil(() => WindowApp.SettingsHold(data, "VAR_DEFAULT_PATH"), "the player opened the file");
             var pressed = Stopwatch.StartNew();
             app.Press("space");
             Thread.Sleep(_playTime);
@@ -55,30 +57,7 @@ public sealed class WindowQuitSignalTests : IDisposable
         // Counted by whole seconds while playing; never more than the time from the press to the end.
         Assert.InRange(seconds, 1, heldFor);
         // Written by the loop's end only; the one-window socket is removed by the channel's end.
-        Assert.True(Settings(data)!.ContainsKey("VAR_WINDOW_PLACEMENT"), "the window's placement was not saved");
+        Assert.True(WindowApp.SettingsHold(data, "VAR_WINDOW_PLACEMENT"), "the window's placement was not saved");
         Assert.False(File.Exists(Path.Combine(data, "tempivo.sock")), "the one-window socket was left behind");
-    }
-
-    private static JsonObject? Settings(string data)
-    {
-        try
-        {
-            return JsonNode.Parse(File.ReadAllText(Path.Combine(data, "settings.json"))) as JsonObject;
-        }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
-        {
-            return null;
-        }
-    }
-
-    private static void WaitFor(Func<bool> condition, WindowApp app, string failure)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.False(app.HasExited, "the app exited: " + app.Errors);
-            Assert.True(clock.Elapsed < _timeout, failure + ": " + app.Errors);
-            Thread.Sleep(50);
-        }
     }
 }
