@@ -8,6 +8,7 @@ using Tempivo.Desktop.Window;
 using Tempivo.Platform;
 using Tempivo.Platform.Host;
 using Tempivo.Screens.Player;
+using Tempivo.Screens.Player.Practice;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 
@@ -147,6 +148,8 @@ internal static class DesktopApp
                 // The screenshot's frame may be drawn a frame late (the draw interval): until then.
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame || window.ScreenshotPending;
             }, () => options.Screenshot != null || options.ShowPanel != null && app.FrameCount < 3 ? 0 : app.IdleSeconds);
+            // The screens stay as they were: the time a player holds goes to the journal now.
+            PracticeLogKeeper.EndAll(app.ActiveObjects());
             if (remembers)
             {
                 UserDefault.instance.SetString(PlacementKey, window.Placement.ToString());

@@ -30,6 +30,18 @@ public sealed class PracticeLogKeeper : Behaviour
         return keeper;
     }
 
+    /// <summary>
+    /// The app is ending without its screens going: the keepers among <paramref name="objects"/>
+    /// hand what they hold (less than a second played) to the journal and save it.
+    /// </summary>
+    public static void EndAll(IEnumerable<SceneObject> objects)
+    {
+        foreach (var keeper in objects.Select(o => o.GetComponent<PracticeLogKeeper>()).OfType<PracticeLogKeeper>())
+        {
+            keeper._timer?.End();
+        }
+    }
+
     protected override void Update()
     {
         if (_screen is not { } screen || _timer is not { } timer)
