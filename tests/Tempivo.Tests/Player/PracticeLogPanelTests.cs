@@ -193,6 +193,26 @@ public sealed class PracticeLogPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_default_rhythm_played_most_opens_the_default_rhythm()
+    {
+        var panel = Open();
+        _scope.Screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+        Assert.False(_scope.Screen.PlaysDefaultRhythm);
+        var log = new PracticeLog();
+        log.AddOn(_today, "Plain click.rhy", 60);
+        panel.Show(log, _today);
+        _scope.App.Step();
+        Assert.True(panel.fileButtons[0]!.interactable);
+
+        _scope.App.Click(panel.fileButtons[0]!.gameObject);
+        _scope.App.Step();
+
+        Assert.Empty(_scope.Panels<PracticeLogPanel>());
+        Assert.True(_scope.Screen.PlaysDefaultRhythm);
+        Assert.Equal("机械节奏", _scope.Screen.m_Program.fname);
+    }
+
+    [Fact]
     public void A_file_that_is_gone_says_so_and_time_under_no_file_opens_nothing()
     {
         var panel = Open();

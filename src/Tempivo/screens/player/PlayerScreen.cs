@@ -179,6 +179,9 @@ public class PlayerScreen : UniversalScreen
 
     public void OnOpenProgram(string path, bool preset) => Files.Open(path, preset);
 
+    /// <summary>Makes the program the built-in default rhythm (the remembered file stays remembered).</summary>
+    public void OnOpenDefaultRhythm() => Files.LoadDefault();
+
     public void OnButtonBeat() => Editor.ShowBeatPanel();
 
     public void OnButtonSpeed() => Tempo.ShowPad();
