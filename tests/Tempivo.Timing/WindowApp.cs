@@ -137,6 +137,42 @@ public sealed class WindowApp : IDisposable
         Thread.Sleep(SettleTime);
     }
 
+    /// <summary>Waits until <paramref name="condition"/> holds, looking every 50 ms.</summary>
+    /// <exception cref="InvalidOperationException">The app exited, or 15 s passed first; the message names <paramref name="what"/>.</exception>
+    public void WaitUntil(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (_process.HasExited)
+            {
+                throw new InvalidOperationException($"the app exited with {_process.ExitCode} before {what}: {Errors}");
+            }
+            if (clock.Elapsed > TimeSpan.FromSeconds(15))
+            {
+                throw new InvalidOperationException($"not within 15 s: {what}; {Errors}");
+            }
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>
+    /// Whether the settings file in <paramref name="dataFolder"/> holds <paramref name="key"/>
+    /// (false while it is missing or half written).
+    /// </summary>
+    public static bool SettingsHold(string dataFolder, string key)
+    {
+        try
+        {
+            return System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(dataFolder, "settings.json"))) is System.Text.Json.Nodes.JsonObject settings
+                && settings.ContainsKey(key);
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// The latency PulseAudio reports for the app's playback stream, in milliseconds: its buffer
     /// (written, not yet played) and the sink's; null when the stream is not listed.
@@ -164,6 +200,21 @@ public sealed class WindowApp : IDisposable
         Xdo(_toolTimeout, "keydown", key);
         Thread.Sleep(KeyHold);
         Xdo(_toolTimeout, "keyup", key);
+    }
+
+    /// <summary>
+    /// Sends the signal numbered <paramref name="signal"/> and waits up to <paramref name="timeout"/>
+    /// for the app to end; its exit code, or null when it still runs.
+    /// </summary>
+    public int? Signal(int signal, TimeSpan timeout)
+    {
+        Posix.Signal(_process.Id, signal);
+        if (!_process.WaitForExit(timeout))
+        {
+            return null;
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
     }
 
     /// <summary>Ends the app with SIGTERM (killed after 5 s) and returns its exit code.</summary>

@@ -8,6 +8,7 @@ using Tempivo.Desktop.Window;
 using Tempivo.Platform;
 using Tempivo.Platform.Host;
 using Tempivo.Screens.Player;
+using Tempivo.Screens.Player.Practice;
 using Tempivo.Screens.Shell;
 using Tempivo.UI;
 
@@ -47,6 +48,9 @@ internal static class DesktopApp
             CliText.Problem(stderr, CliText.Say("{0}；可能会打开第二个窗口", claim.Problem));
         }
         using var channel = claim.Channel;
+        // A kill, a closed terminal or Ctrl+C there end the app as its own quit does (nothing to
+        // answer: no close question), so the practice log and the settings are written.
+        using var quitSignals = QuitSignals.Catch();
         var services = HostServices.Create();
         using var scope = Services.Use(services);
         var locale = LangManager.LocaleOverride ?? OsLocale.ForInterface(OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
@@ -94,6 +98,7 @@ internal static class DesktopApp
             host.EventSink = (name, data) => app.Post(() => UISystem.instance.GetScene()?.OnPlatEvent(name, data));
             // Posted from the sound engine's threads: a loop waiting for input must wake for them.
             app.Posted = window.Wake;
+            quitSignals.OnQuit(() => app.Post(window.RequestClose));
             channel?.Listen(message => app.Post(() =>
             {
                 window.BringForward();
@@ -146,6 +151,8 @@ internal static class DesktopApp
                 // The screenshot's frame may be drawn a frame late (the draw interval): until then.
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame || window.ScreenshotPending;
             }, () => options.Screenshot != null || panelPending ? 0 : app.IdleSeconds);
+            // The screens stay as they were: the time a player holds goes to the journal now.
+            PracticeLogKeeper.EndAll(app.ActiveObjects());
             if (remembers)
             {
                 UserDefault.instance.SetString(PlacementKey, window.Placement.ToString());

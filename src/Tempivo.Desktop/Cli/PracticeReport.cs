@@ -56,9 +56,15 @@ internal static class PracticeReport
         }
         foreach (var (file, seconds) in top)
         {
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,8}  {1}", Duration(seconds), file.Length == 0 ? CliText.Say("（无文件）") : file));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,8}  {1}", Duration(seconds), FileText(file)));
         }
     }
+
+    /// <summary>The file as the log names it; the default rhythm by its name in the interface's language.</summary>
+    private static string FileText(string file) =>
+        file.Length == 0 ? CliText.Say("（无文件）")
+        : PracticeNames.Current.IsDefaultRhythm(file) ? PracticeNames.Current.Title(file, text => CliText.Say(text))
+        : file;
 
     public static void WriteJson(TextWriter output, PracticeLog log, DateOnly today, int days)
     {

@@ -11,7 +11,8 @@ internal static class StatsCommand
     {
         var options = StatsOptions.Parse(arguments);
         var journal = PracticeJournal.Current;
-        var log = journal.Snapshot();
+        // The default rhythm's earlier names count as one entry with it.
+        var log = PracticeNames.Current.Merged(journal.Snapshot());
         if (options.Json)
         {
             PracticeReport.WriteJson(stdout, log, journal.Today, options.Days);

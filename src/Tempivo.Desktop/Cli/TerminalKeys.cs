@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Tempivo.Desktop.Host;
 
 namespace Tempivo.Desktop.Cli;
 
@@ -8,28 +9,24 @@ namespace Tempivo.Desktop.Cli;
 /// Single keys from the process's terminal, without Enter or echo: a background thread blocks in
 /// <see cref="Console.ReadKey(bool)"/> and stamps each key with the time it was read. While it
 /// reads, the console keeps the terminal in its key-by-key mode and sets the terminal's own
-/// settings back when the process exits, normally or on Ctrl+C; a termination signal is turned into
-/// an orderly end (<see cref="Ended"/>), as it would otherwise kill the process with the terminal
-/// still in that mode. Keys read after <see cref="Dispose"/> are dropped.
+/// settings back when the process exits, normally or on Ctrl+C; a termination signal (SIGTERM, or
+/// SIGHUP when the terminal goes) is turned into an orderly end (<see cref="Ended"/>), as it would
+/// otherwise kill the process with the terminal still in that mode. Keys read after
+/// <see cref="Dispose"/> are dropped.
 /// </summary>
 internal sealed partial class TerminalKeys : IKeySource, IDisposable
 {
     private readonly ConcurrentQueue<TerminalKey> _keys = new();
-    private readonly PosixSignalRegistration? _termination;
+    private readonly QuitSignals _termination = QuitSignals.Catch(PosixSignal.SIGTERM, PosixSignal.SIGHUP);
     private readonly long _start = Stopwatch.GetTimestamp();
-    private volatile bool _ended;
     private volatile bool _closed;
 
     private TerminalKeys()
     {
-        if (!OperatingSystem.IsWindows())
-        {
-            _termination = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTermination);
-        }
         new Thread(Read) { IsBackground = true, Name = "Terminal keys" }.Start();
     }
 
-    public bool Ended => _ended;
+    public bool Ended => _termination.Received;
 
     /// <summary>
     /// The keys of the terminal when stdin is one, the process is in its foreground and
@@ -44,7 +41,7 @@ internal sealed partial class TerminalKeys : IKeySource, IDisposable
     public void Dispose()
     {
         _closed = true;
-        _termination?.Dispose();
+        _termination.Dispose();
     }
 
     /// <summary>
@@ -74,12 +71,6 @@ internal sealed partial class TerminalKeys : IKeySource, IDisposable
 
     [LibraryImport("libc")]
     private static partial int getpgrp();
-
-    private void OnTermination(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        _ended = true;
-    }
 
     private void Read()
     {

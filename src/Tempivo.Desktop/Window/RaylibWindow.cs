@@ -22,7 +22,7 @@ public sealed class RaylibWindow : IDisposable
     private readonly X11Wake? _wake;
     private readonly Timer _alarm;
     private string? _screenshot;
-    private bool _closeRequested;
+    private volatile bool _closeRequested;
     private bool _closeAsked;
     private bool _disposed;
 
@@ -239,7 +239,8 @@ public sealed class RaylibWindow : IDisposable
             {
                 break;
             }
-            if (Renderer.Frames != frames)
+            // A frame that asked to close ends the loop now, not after the next input.
+            if (Renderer.Frames != frames || _closeRequested)
             {
                 continue;
             }

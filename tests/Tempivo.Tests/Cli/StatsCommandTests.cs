@@ -100,6 +100,30 @@ public sealed class StatsCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("en", "Plain click")]
+    [InlineData("zh-CN", "机械节奏")]
+    [InlineData("zh-TW", "機械節奏")]
+    public void The_default_rhythm_is_one_entry_named_in_the_interface_language_and_json_keeps_its_logged_name(string lang, string shown)
+    {
+        Directory.CreateDirectory(Data);
+        var log = new PracticeLog();
+        log.AddOn(_today, "/m/Waltz.rhy", 900);
+        log.AddOn(_today, "Plain click.rhy", 600);
+        log.AddOn(_today.AddDays(-1), PracticeFile.DefaultRhythm, 300);
+        log.AddOn(_today.AddDays(-2), "機械節奏.rhy", 120);
+        Assert.True(new PracticeLogStore(Path.Combine(Data, PracticeLogStore.FileName)).Add(log));
+
+        var lines = CliScope.Run(["--lang", lang, "--data-dir", Data, "stats"]).StdoutLines;
+        var json = JsonNode.Parse(CliScope.Run(["--lang", lang, "--data-dir", Data, "stats", "--json"]).Stdout)!;
+
+        Assert.Equal(["   0:17:00  " + shown, "   0:15:00  /m/Waltz.rhy"], lines[^2..]);
+        Assert.Equal([(PracticeFile.DefaultRhythm, 1020.0), ("/m/Waltz.rhy", 900.0)],
+            json["files"]!.AsArray().Select(f => (f!["file"]!.GetValue<string>(), f["seconds"]!.GetValue<double>())));
+        // What the file holds is left as it was.
+        Assert.Equal(600, new PracticeLogStore(Path.Combine(Data, PracticeLogStore.FileName)).Load().Days[_today].SecondsOf("Plain click.rhy"));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{\"days\": ")]
     public void An_empty_or_broken_log_prints_one_clear_line_and_succeeds(string file)

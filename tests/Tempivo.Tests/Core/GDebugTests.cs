@@ -7,7 +7,9 @@ namespace Tempivo.Tests.Core;
 public sealed class GDebugTests : IDisposable
 {
     private readonly ServiceScope? _services = TestServices.Own();
-    private readonly LogCapture _log = new();
+    // GDebug writes on the caller's thread: lines from threads of no test are other tests' (the
+    // bridge traces of a splash running beside this one).
+    private readonly LogCapture _log = new(ownFlowOnly: true);
     private readonly FakePlatformHost _host = new();
 
     public GDebugTests()

@@ -9,9 +9,12 @@ internal static class DeadSocket
     private const int AfUnix = 1;
     private const int SockStream = 1;
 
+    /// <summary>Linux's SOCK_CLOEXEC: without it a process another test starts meanwhile inherits the socket and keeps it listening.</summary>
+    private const int SockCloexec = 0x80000;
+
     public static void Leave(string path)
     {
-        var fd = socket(AfUnix, SockStream, 0);
+        var fd = socket(AfUnix, OperatingSystem.IsLinux() ? SockStream | SockCloexec : SockStream, 0);
         Assert.True(fd >= 0, "socket() failed");
         try
         {

@@ -9,8 +9,10 @@ namespace Tempivo.Tests.Desktop;
 /// <summary>
 /// The built window app opened on a program file, played with the Space key sent through the X
 /// server, into a null sink of the test's own whose monitor is recorded: what the musician hears
-/// after pressing play on the player screen.
+/// after pressing play on the player screen. With the process-wide tests: the display's keyboard
+/// goes to one window, and the parallel tests' load would move the clicks of a real-time stream.
 /// </summary>
+[Collection(StaticStateCollection.Name)]
 public sealed class PlayerEndToEndTests : IDisposable
 {
     /// <summary>Four clicks at 120 bpm and three at 90, then the program ends, plus the output's latency.</summary>
@@ -45,6 +47,9 @@ public sealed class PlayerEndToEndTests : IDisposable
         {
             app.WaitForWindow();
             app.WaitForSettledStream();
+            // On a loaded machine the splash can outlast the output's settling: a Space before the
+            // player shows is lost. The player has opened the file once it remembers it.
+            app.WaitUntil(() => WindowApp.SettingsHold(data, "VAR_DEFAULT_PATH"), "the player opened the file");
             app.Press("space");
             Thread.Sleep(_playTime);
             Assert.False(app.HasExited, "the app exited while playing: " + app.Errors);
@@ -55,11 +60,12 @@ public sealed class PlayerEndToEndTests : IDisposable
 
         var onsets = new OnsetDetector().Detect(MonoSignal.ReadWav(recording));
         var result = GridComparison.Compare(onsets, intervals, MonitorRecording.Rate);
-        var seen = $"onsets {string.Join(", ", onsets)}; app errors: {errors}";
+        var log = Path.Combine(data, "log", "app.log");
+        var seen = $"onsets {string.Join(", ", onsets)}; app errors: {errors}; app log: {(File.Exists(log) ? File.ReadAllText(log) : "none")}";
         Assert.True(result.Complete, $"missing grid points {string.Join(", ", result.Missing)}, extra {string.Join(", ", result.Extra)}; {seen}");
         Assert.All(result.Intervals, e => Assert.True(Math.Abs(e.Error) <= 2, $"interval {e.Index} is {e.Actual} samples, not {e.Expected}; {seen}"));
-        // SIGTERM ends the app (143) or lets it close normally (0); a crash gives neither.
-        Assert.True(exitCode is 0 or 143, $"the app exited with {exitCode}: {errors}");
+        // SIGTERM ends the app as its own quit does.
+        Assert.True(exitCode == 0, $"the app exited with {exitCode}: {errors}");
 
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "settings.json")))!.AsObject();
         Assert.True(settings.ContainsKey("VAR_DEFAULT_PATH"), "the opened file was not remembered: " + settings.ToJsonString());

@@ -245,6 +245,25 @@ public sealed class RaylibWindowTests
     }
 
     [Fact]
+    public void A_frame_that_asks_to_close_ends_an_idle_loop_without_waiting_for_input()
+    {
+        using var w = new WindowFixture();
+        Assert.True(w.Window.WaitsForEvents, "no X11 wake-up: the loop cannot wait for events here");
+        var waits = w.Window.Waits;
+        var calls = 0;
+        // Only a loop that went to sleep anyway is woken by this, and the wait shows in Waits.
+        using var rescue = new Timer(_ => w.Window.Wake(), null, TimeSpan.FromSeconds(10), Timeout.InfiniteTimeSpan);
+        w.Window.Run(() =>
+        {
+            calls++;
+            w.Window.RequestClose();
+            return true;
+        }, () => double.PositiveInfinity);
+        Assert.Equal(1, calls);
+        Assert.Equal(waits, w.Window.Waits);
+    }
+
+    [Fact]
     public void The_clipboard_keeps_unicode_text()
     {
         using var w = new WindowFixture();

@@ -4,15 +4,19 @@ namespace Tempivo.Tests.Platform;
 
 /// <summary>
 /// Records the engine log lines its own test writes while it is alive; lines of other tests
-/// running beside it are left out (a line from a thread no test started is kept).
+/// running beside it are left out. A line from a thread no test started (a native audio thread,
+/// or a test whose flow carries no mark) is kept, unless the capture takes its own flow's lines
+/// only: for code that logs on the caller's thread, which then cannot see another test's lines.
 /// </summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<(EngineLogLevel Level, string Text)> _lines = [];
     private readonly object _flow = TestFlow.Id;
+    private readonly bool _ownFlowOnly;
 
-    public LogCapture()
+    public LogCapture(bool ownFlowOnly = false)
     {
+        _ownFlowOnly = ownFlowOnly;
         EngineLog.Written += OnWritten;
     }
 
@@ -35,7 +39,8 @@ public sealed class LogCapture : IDisposable
 
     private void OnWritten(EngineLogLevel level, string text)
     {
-        if (TestFlow.Peek is { } flow && !ReferenceEquals(flow, _flow))
+        var flow = TestFlow.Peek;
+        if (flow == null ? _ownFlowOnly : !ReferenceEquals(flow, _flow))
         {
             return;
         }

@@ -1,6 +1,7 @@
 using Tempivo.Core;
 using Tempivo.Platform.Host;
 using Tempivo.Platform.Input;
+using Tempivo.Screens.Player.Practice;
 using Tempivo.Tests.Core.Practice;
 
 namespace Tempivo.Tests.Player;
@@ -78,6 +79,53 @@ public sealed class PracticeLogKeeperTests : IDisposable
         _scope.App.RunFor(2, 0.1);
         Tempivo.Platform.Scene.SceneObject.DestroyImmediate(screen.gameObject);
         Assert.Equal(PracticeTimer.SaveEverySeconds + 3, Saved(_day, path), 3);
+    }
+
+    [Fact]
+    public void An_app_ending_while_it_plays_saves_even_the_last_part_of_a_second()
+    {
+        var path = _scope.WriteRhythm("Click");
+        var screen = _scope.Open();
+        screen.OnOpenRhythm(path, false);
+        screen.OnButtonPlay();
+        _scope.App.RunFor(2.5, 0.05);
+        Assert.True(screen.m_Program.isRunning);
+
+        PracticeLogKeeper.EndAll(_scope.App.Host.ActiveObjects());
+
+        // Saved at once: the two whole seconds handed while playing and the half second held.
+        Assert.Equal(2.5, Saved(_day, path), 3);
+    }
+
+    [Theory]
+    [InlineData("en", "Plain click")]
+    [InlineData("zh_TW", "機械節奏")]
+    [InlineData("zh_CN", "机械节奏")]
+    public void The_default_rhythm_counts_under_one_name_in_every_language(string locale, string shown)
+    {
+        Global.DicCompnent[nameof(LangManager)] = new LangManager(locale);
+        var screen = _scope.Open();
+        Assert.True(screen.PlaysDefaultRhythm);
+        Assert.Equal(shown, screen.m_Program.fname);
+
+        screen.OnButtonPlay();
+        _scope.App.RunFor(1, 0.05);
+        screen.OnButtonStop();
+        _scope.App.Step();
+
+        var day = _journal.Snapshot().Days[_day];
+        Assert.Equal(PracticeFile.DefaultRhythm, Assert.Single(day.Files).Key);
+        Assert.Equal(1, day.SecondsOf(PracticeFile.DefaultRhythm), 3);
+
+        // A file opened afterwards counts under its own name again.
+        var path = _scope.WriteRhythm("Click");
+        screen.OnOpenRhythm(path, false);
+        Assert.False(screen.PlaysDefaultRhythm);
+        screen.OnButtonPlay();
+        _scope.App.RunFor(1, 0.05);
+        screen.OnButtonStop();
+        _scope.App.Step();
+        Assert.Equal(1, _journal.Snapshot().Days[_day].SecondsOf(path), 3);
     }
 
     [Fact]

@@ -177,6 +177,42 @@ public sealed class PracticeLogPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_default_rhythm_shows_once_in_the_interface_language_under_whichever_name_it_was_logged()
+    {
+        var panel = Open();
+        var log = new PracticeLog();
+        log.AddOn(_today, "/m/Waltz.rhy", 900);
+        log.AddOn(_today, "Plain click.rhy", 600);
+        log.AddOn(_today.AddDays(-1), PracticeFile.DefaultRhythm, 300);
+        log.AddOn(_today.AddDays(-2), "機械節奏.rhy", 100);
+        panel.Show(log, _today);
+        _scope.App.Step();
+
+        Assert.Equal(["机械节奏", "Waltz", ""], panel.fileNames.Select(t => t!.text));
+        Assert.Equal(["16分", "15分", ""], panel.fileTimes.Select(t => t!.text));
+    }
+
+    [Fact]
+    public void The_default_rhythm_played_most_opens_the_default_rhythm()
+    {
+        var panel = Open();
+        _scope.Screen.OnOpenRhythm(_scope.WriteRhythm("Click"), false);
+        Assert.False(_scope.Screen.PlaysDefaultRhythm);
+        var log = new PracticeLog();
+        log.AddOn(_today, "Plain click.rhy", 60);
+        panel.Show(log, _today);
+        _scope.App.Step();
+        Assert.True(panel.fileButtons[0]!.interactable);
+
+        _scope.App.Click(panel.fileButtons[0]!.gameObject);
+        _scope.App.Step();
+
+        Assert.Empty(_scope.Panels<PracticeLogPanel>());
+        Assert.True(_scope.Screen.PlaysDefaultRhythm);
+        Assert.Equal("机械节奏", _scope.Screen.m_Program.fname);
+    }
+
+    [Fact]
     public void A_file_that_is_gone_says_so_and_time_under_no_file_opens_nothing()
     {
         var panel = Open();

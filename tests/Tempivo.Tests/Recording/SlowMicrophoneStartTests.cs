@@ -27,11 +27,15 @@ public sealed class SlowMicrophoneStartTests : IDisposable
         _scope.Dispose();
     }
 
-    /// <summary>Runs frames until the starts asked for have run (and the frame after).</summary>
-    private void OpenAll(int starts)
+    /// <summary>
+    /// Opens the device and runs frames until the recorder has taken what the open gave
+    /// (<paramref name="taken"/>), and the frames after. The worker's open returning is not enough:
+    /// the recorder sees it in a frame after its task completes, which a loaded machine can delay.
+    /// </summary>
+    private void OpenAll(Func<bool> taken)
     {
         _mic.Gate.Set();
-        _scope.StepUntil(() => _mic.StartThreads.Count >= starts && _scope.Tasks <= 1);
+        _scope.StepUntil(taken);
         _scope.Step(2);
     }
 
@@ -42,7 +46,7 @@ public sealed class SlowMicrophoneStartTests : IDisposable
         Assert.Empty(_mic.Inner.Calls);
         Assert.Null(_unit.clip);
 
-        OpenAll(1);
+        OpenAll(() => _unit.clip != null);
         Assert.DoesNotContain(Environment.CurrentManagedThreadId, _mic.StartThreads);
         Assert.Equal([$"Start {Usb} 1800 44100"], _mic.Inner.Calls);
         _mic.Inner.Deliver(Usb, 1000);
@@ -59,7 +63,8 @@ public sealed class SlowMicrophoneStartTests : IDisposable
         _unit.End();
         Assert.Equal([false], _scope.Events.Values);
 
-        OpenAll(1);
+        // The device the abandoned open gave is closed as soon as the recorder sees it.
+        OpenAll(() => _mic.Inner.Calls.Count >= 2);
         Assert.Equal([$"Start {Usb} 1800 44100", $"End {Usb}"], _mic.Inner.Calls);
         Assert.Null(_unit.clip);
         Assert.False(File.Exists(_unit.GetWavPath()));
@@ -71,7 +76,8 @@ public sealed class SlowMicrophoneStartTests : IDisposable
         _unit.Start(null);
         _unit.Start(null);
 
-        OpenAll(2);
+        // Only the second start's capture is taken, after the first open has finished.
+        OpenAll(() => _unit.clip != null && _scope.Tasks <= 1);
         Assert.Equal([$"Start {Usb} 1800 44100", $"Start {Usb} 1800 44100"], _mic.Inner.Calls);
         Assert.Same(_mic.Inner.Started[^1], _unit.clip);
         Assert.True(_mic.Inner.IsRecording(Usb));

@@ -6,6 +6,12 @@ public static class PracticeFile
     /// <summary>The built-in presets' folder in the resources.</summary>
     public const string PresetFolder = "Presets/";
 
+    /// <summary>The built-in default rhythm's name: its word-table key, the same in every interface language.</summary>
+    public const string DefaultRhythmName = "机械节奏";
+
+    /// <summary>The default rhythm in the log, whatever the interface's language (the Chinese interface always logged it so).</summary>
+    public const string DefaultRhythm = DefaultRhythmName + ".rhy";
+
     /// <summary>A file by its full path; a preset as "preset:FOLDER/NAME.EXT", as the command line names it.</summary>
     public static string Of(string path, bool preset)
     {

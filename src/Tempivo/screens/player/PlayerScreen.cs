@@ -62,6 +62,9 @@ public class PlayerScreen : UniversalScreen
 
     private StoppedRhythmEditor Editor => _editor ??= new StoppedRhythmEditor(m_Program, m_Metronome.Settings, Texts.ShowValues);
 
+    /// <summary>Whether the program is the built-in default rhythm, not a file or preset the user opened.</summary>
+    public bool PlaysDefaultRhythm => _files?.IsDefault == true;
+
     /// <summary>The rhythm's tempo: keypad, steps and tap tempo.</summary>
     public PlayerTempo Tempo => _tempo ??= new PlayerTempo(m_Program, m_Metronome.Settings, Texts.ShowValues);
 
@@ -175,6 +178,9 @@ public class PlayerScreen : UniversalScreen
     public void OnOpenRhythm(string path, bool preset) => Files.Open(path, preset);
 
     public void OnOpenProgram(string path, bool preset) => Files.Open(path, preset);
+
+    /// <summary>Makes the program the built-in default rhythm (the remembered file stays remembered).</summary>
+    public void OnOpenDefaultRhythm() => Files.LoadDefault();
 
     public void OnButtonBeat() => Editor.ShowBeatPanel();
 

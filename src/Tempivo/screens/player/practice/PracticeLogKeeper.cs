@@ -8,7 +8,8 @@ namespace Tempivo.Screens.Player.Practice;
 /// <summary>
 /// Beside the player screen: each frame the screen's program played (running, not paused) counts
 /// into the practice log under the file it came from, the one the player remembers as last opened;
-/// a program from elsewhere counts under its name. Saved when the screen goes.
+/// the default rhythm counts under <see cref="PracticeFile.DefaultRhythm"/> in every language, and a
+/// program from elsewhere under its name. Saved when the screen goes.
 /// </summary>
 public sealed class PracticeLogKeeper : Behaviour
 {
@@ -29,6 +30,18 @@ public sealed class PracticeLogKeeper : Behaviour
         return keeper;
     }
 
+    /// <summary>
+    /// The app is ending without its screens going: the keepers among <paramref name="objects"/>
+    /// hand what they hold (less than a second played) to the journal and save it.
+    /// </summary>
+    public static void EndAll(IEnumerable<SceneObject> objects)
+    {
+        foreach (var keeper in objects.Select(o => o.GetComponent<PracticeLogKeeper>()).OfType<PracticeLogKeeper>())
+        {
+            keeper._timer?.End();
+        }
+    }
+
     protected override void Update()
     {
         if (_screen is not { } screen || _timer is not { } timer)
@@ -47,6 +60,10 @@ public sealed class PracticeLogKeeper : Behaviour
 
     private string FileOf(PlayerScreen screen)
     {
+        if (screen.PlaysDefaultRhythm)
+        {
+            return PracticeFile.DefaultRhythm;
+        }
         var program = screen.m_Program;
         var stored = screen.m_Metronome.gDefaultPath.Get();
         if ((stored.data ?? "") != _remembered)

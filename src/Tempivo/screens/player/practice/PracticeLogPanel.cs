@@ -54,6 +54,8 @@ public sealed class PracticeLogPanel : BasePanel
     public void Show(PracticeLog log, DateOnly today)
     {
         _shown = true;
+        var names = PracticeNames.Current;
+        log = names.Merged(log);
         var first = today.AddDays(1 - ChartDays);
         SetText(textToday, Duration(log.TotalOn(today)));
         SetText(textWeek, Duration(log.Total(PracticeLog.WeekStart(today), today)));
@@ -85,17 +87,23 @@ public sealed class PracticeLogPanel : BasePanel
             if (fileButtons[i] is { } button)
             {
                 button.gameObject.SetActive(has || i == 0);
-                button.interactable = has && PracticeFile.Source(top[i].File) != null;
+                button.interactable = has && (PracticeFile.Source(top[i].File) != null || names.IsDefaultRhythm(top[i].File));
             }
         }
     }
 
     /// <summary>
-    /// Opens the <paramref name="index"/>th file played most in the player and closes the panel; a
-    /// file that is gone shows "无法打开文件：NAME" and the panel stays.
+    /// Opens the <paramref name="index"/>th file played most (or the default rhythm) in the player
+    /// and closes the panel; a file that is gone shows "无法打开文件：NAME" and the panel stays.
     /// </summary>
     public void OnButtonFile(int index)
     {
+        if (index < _top.Count && PracticeNames.Current.IsDefaultRhythm(_top[index].File))
+        {
+            OnButtonClose();
+            PlayerBelow()?.OnOpenDefaultRhythm();
+            return;
+        }
         if (index >= _top.Count || PracticeFile.Source(_top[index].File) is not { } source)
         {
             return;
@@ -135,7 +143,7 @@ public sealed class PracticeLogPanel : BasePanel
 
     private static string Title(string file)
     {
-        var title = PracticeLog.Title(file);
+        var title = PracticeNames.Current.Title(file, Global.Lang);
         return title.Length > 0 ? title : Global.Lang("未命名");
     }
 
