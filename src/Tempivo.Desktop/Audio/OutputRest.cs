@@ -18,8 +18,12 @@ internal sealed class OutputRest
     /// <summary>Quiet time after which the stream rests.</summary>
     public const double DefaultQuietSeconds = 6;
 
-    /// <summary>Longest a wake counts as waking: a stream that has not settled by then is taken as it is.</summary>
-    public const double WakeTimeout = 1.0;
+    /// <summary>
+    /// Longest a wake counts as waking: a stream that has not settled by then is taken as it is.
+    /// It covers the pause a sound server may give a stream that joins again (up to about two
+    /// seconds); a stream that pauses after a play began would move the play's later sounds.
+    /// </summary>
+    public const double WakeTimeout = 2.0;
 
     private double _lastActive;
     private double _wokeAt = double.NaN;

@@ -232,8 +232,12 @@ internal sealed class SoundFlowOutput : IDisposable
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                // Left to the stall check: a device that does not run again is replaced.
+                // Taken as running: a device that does not run again is left to the stall check.
                 _deviceResting = false;
+                lock (_restGate)
+                {
+                    _rest?.Active(MixerComponent.WallNow());
+                }
                 EngineLog.LogWarning($"audio output {DeviceName} did not {(resting ? "rest" : "wake")}: {e.Message}");
             }
         }

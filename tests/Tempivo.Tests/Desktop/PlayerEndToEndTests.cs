@@ -106,12 +106,12 @@ public sealed class PlayerEndToEndTests : IDisposable
             errors = app.Errors;
         }
 
+        var log = File.ReadAllText(Path.Combine(data, "log", "app.log"));
         var onsets = new OnsetDetector().Detect(MonoSignal.ReadWav(recording));
         var result = GridComparison.Compare(onsets, intervals, MonitorRecording.Rate);
-        var seen = $"onsets {string.Join(", ", onsets)}; app errors: {errors}";
+        var seen = $"onsets {string.Join(", ", onsets)}; app errors: {errors}; app log: {log}";
         Assert.True(result.Complete, $"missing grid points {string.Join(", ", result.Missing)}, extra {string.Join(", ", result.Extra)}; {seen}");
         Assert.All(result.Intervals, e => Assert.True(Math.Abs(e.Error) <= 2, $"interval {e.Index} is {e.Actual} samples, not {e.Expected}; {seen}"));
-        var log = File.ReadAllText(Path.Combine(data, "log", "app.log"));
         var resting = log.IndexOf("audio output: resting", StringComparison.Ordinal);
         Assert.True(resting >= 0 && log.IndexOf("audio output: awake", resting, StringComparison.Ordinal) > resting, "no rest and wake in the log: " + log);
     }
