@@ -179,6 +179,8 @@ internal sealed class SoundFlowOutput : IDisposable
         }
         if (changed)
         {
+            // At once: until its first block the device counts as neither steady nor settled.
+            _component?.RestartClock();
             ThreadPool.UnsafeQueueUserWorkItem(static output => output.ApplyRest(), this, false);
         }
     }
