@@ -63,7 +63,13 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
             using (sink)
             {
                 report.Line("display", display.Description);
-                Measure(report, exe, sink.Name, keyboard, dir.FullName);
+                Measure(report, exe, sink.Name, keyboard, dir.FullName, rests: true);
+                // An earlier build, in the same run: its output never rests.
+                if (Environment.GetEnvironmentVariable("TEMPIVO_BASE_EXE") is { Length: > 0 } baseExe && File.Exists(baseExe))
+                {
+                    report.Line("base build", baseExe + ", the warm presses only");
+                    Measure(report, baseExe, sink.Name, keyboard, Path.Combine(dir.FullName, "base"), rests: false);
+                }
             }
         }
         catch (InvalidOperationException e)
@@ -76,8 +82,9 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
         }
     }
 
-    private static void Measure(Report report, string exe, string sink, XTestKeyboard keyboard, string dir)
+    private static void Measure(Report report, string exe, string sink, XTestKeyboard keyboard, string dir, bool rests)
     {
+        Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, "one.pro");
         File.WriteAllText(file, OneClick().ToString());
         using var monitor = TimedMonitorRecording.Start(sink);
@@ -101,7 +108,7 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
         }
         // Then Space as the very first input after the output has rested (no pointer motion before it).
         var rested = new List<double>();
-        for (var i = 0; i < RestedPresses; i++)
+        for (var i = 0; rests && i < RestedPresses; i++)
         {
             app.WaitForRestingStream(_restTimeout);
             Thread.Sleep(_rested + TimeSpan.FromMilliseconds(random.Next(0, 300)));
@@ -130,6 +137,10 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
         var warmClicks = onsets.Count(o => rested.Count == 0 || monitor.TimeOf(o) < rested[0]);
         Print(report, latencies[..presses.Count], warmClicks, monitor, stream, rounds.Max() * 1000);
         var afterRest = latencies[presses.Count..];
+        if (!rests)
+        {
+            return;
+        }
         report.Line("after a rest", Invariant($"{string.Join(", ", afterRest.Select(l => double.IsFinite(l) ? $"{l:0.0}" : "no click"))} ms: Space as the first input, {_rested.TotalSeconds:0} s after the stream was seen corked (the output resting)"));
     }
 
