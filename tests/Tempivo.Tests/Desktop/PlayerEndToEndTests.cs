@@ -99,8 +99,10 @@ public sealed class PlayerEndToEndTests : IDisposable
             Assert.True(app.IsStreamCorked(), "the output woke without input");
             // A key alone, no pointer motion before it: the stream wakes with the press that plays.
             app.Press("space");
-            Thread.Sleep(TimeSpan.FromSeconds(3));
+            // Mid-play (the four clicks take two seconds; a second after them it may rest again).
+            Thread.Sleep(TimeSpan.FromSeconds(1));
             Assert.False(app.IsStreamCorked(), "the output still rests while playing");
+            Thread.Sleep(TimeSpan.FromSeconds(2));
             monitor.Stop();
             app.Stop();
             errors = app.Errors;
