@@ -192,6 +192,10 @@ public sealed class WindowApp : IDisposable
         return (Usec("Buffer Latency"), Usec("Sink Latency"));
     }
 
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) in the app's window.</summary>
+    public void MovePointer(int x, int y) =>
+        Xdo(_toolTimeout, "mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Presses <paramref name="key"/> (an xdotool key name) and releases it after <see cref="KeyHold"/>.</summary>
     public void Press(string key)
     {

@@ -56,6 +56,7 @@ public sealed class RaylibInput : IInputSource
     private readonly RaylibWindow _window;
     private readonly InputFrame _pending = new();
     private readonly HashSet<KeyboardKey> _queued = [];
+    private bool _focused;
 
     internal RaylibInput(RaylibWindow window) => _window = window;
 
@@ -146,8 +147,6 @@ public sealed class RaylibInput : IInputSource
             _pending.Chars.Add(c);
         }
     }
-
-    private bool _focused;
 
     private void NoteActivity(bool keys)
     {

@@ -69,8 +69,22 @@ public sealed class PlayerEndToEndTests : IDisposable
         Assert.False(remembered["preset"]!.GetValue<bool>());
     }
 
+    private static bool Eventually(Func<bool> condition, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > timeout)
+            {
+                return false;
+            }
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+
     [Fact]
-    public void Space_as_the_first_input_after_the_output_rested_wakes_it_and_plays_the_first_click_on_the_grid()
+    public void The_pointer_or_a_Space_as_the_first_input_after_the_output_rested_wakes_it_and_the_Space_plays_the_first_click_on_the_grid()
     {
         DisplayRequirement.Check();
         SoundServerRequirement.Check();
@@ -94,6 +108,10 @@ public sealed class PlayerEndToEndTests : IDisposable
         {
             app.WaitForWindow();
             app.WaitForSettledStream();
+            app.WaitForRestingStream(TimeSpan.FromSeconds(10));
+            // The pointer moving over the window wakes it, and it rests again after the quiet time.
+            app.MovePointer(60, 60);
+            Assert.True(Eventually(() => app.IsStreamCorked() == false, TimeSpan.FromSeconds(2)), "the pointer moving over the window did not wake the output");
             app.WaitForRestingStream(TimeSpan.FromSeconds(10));
             Thread.Sleep(TimeSpan.FromSeconds(1));
             Assert.True(app.IsStreamCorked(), "the output woke without input");
