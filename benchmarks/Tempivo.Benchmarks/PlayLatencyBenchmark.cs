@@ -15,6 +15,11 @@ namespace Tempivo.Benchmarks;
 internal sealed class PlayLatencyBenchmark : IBenchmark
 {
     private const int Presses = 10;
+    /// <summary>Presses that come as the first input after the output has rested.</summary>
+    private const int RestedPresses = 3;
+    private static readonly TimeSpan _restTimeout = TimeSpan.FromSeconds(30);
+    /// <summary>How long a press waits after the stream is seen corked: a long rest, not one just begun.</summary>
+    private static readonly TimeSpan _rested = TimeSpan.FromSeconds(2);
     private const double FrameMs = 1000.0 / 60;
     private static readonly TimeSpan _between = TimeSpan.FromSeconds(1.1);
 
@@ -58,7 +63,13 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
             using (sink)
             {
                 report.Line("display", display.Description);
-                Measure(report, exe, sink.Name, keyboard, dir.FullName);
+                Measure(report, exe, sink.Name, keyboard, dir.FullName, rests: true);
+                // An earlier build, in the same run: its output never rests.
+                if (Environment.GetEnvironmentVariable("TEMPIVO_BASE_EXE") is { Length: > 0 } baseExe && File.Exists(baseExe))
+                {
+                    report.Line("base build", baseExe + ", the warm presses only");
+                    Measure(report, baseExe, sink.Name, keyboard, Path.Combine(dir.FullName, "base"), rests: false);
+                }
             }
         }
         catch (InvalidOperationException e)
@@ -71,8 +82,9 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
         }
     }
 
-    private static void Measure(Report report, string exe, string sink, XTestKeyboard keyboard, string dir)
+    private static void Measure(Report report, string exe, string sink, XTestKeyboard keyboard, string dir, bool rests)
     {
+        Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, "one.pro");
         File.WriteAllText(file, OneClick().ToString());
         using var monitor = TimedMonitorRecording.Start(sink);
@@ -94,6 +106,18 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
             keyboard.Key(XTestKeyboard.Space, press: false);
             Thread.Sleep(_between + TimeSpan.FromMilliseconds(random.Next(0, 300)));
         }
+        // Then Space as the very first input after the output has rested (no pointer motion before it).
+        var rested = new List<double>();
+        for (var i = 0; rests && i < RestedPresses; i++)
+        {
+            app.WaitForRestingStream(_restTimeout);
+            Thread.Sleep(_rested + TimeSpan.FromMilliseconds(random.Next(0, 300)));
+            var (sent, handled) = keyboard.Key(XTestKeyboard.Space, press: true);
+            rested.Add((sent + handled) / 2);
+            Thread.Sleep(WindowApp.KeyHold);
+            keyboard.Key(XTestKeyboard.Space, press: false);
+            Thread.Sleep(_between);
+        }
         var exited = app.HasExited;
         app.Stop();
         if (exited)
@@ -102,14 +126,22 @@ internal sealed class PlayLatencyBenchmark : IBenchmark
         }
 
         var onsets = new OnsetDetector().Detect(monitor.Signal());
+        var all = presses.Concat(rested).ToList();
         var latencies = new List<double>();
-        for (var i = 0; i < presses.Count; i++)
+        for (var i = 0; i < all.Count; i++)
         {
-            var next = i + 1 < presses.Count ? presses[i + 1] : double.PositiveInfinity;
-            var click = onsets.Select(o => monitor.TimeOf(o)).Where(t => t > presses[i] && t < next).DefaultIfEmpty(double.NaN).First();
-            latencies.Add((click - presses[i]) * 1000);
+            var next = i + 1 < all.Count ? all[i + 1] : double.PositiveInfinity;
+            var click = onsets.Select(o => monitor.TimeOf(o)).Where(t => t > all[i] && t < next).DefaultIfEmpty(double.NaN).First();
+            latencies.Add((click - all[i]) * 1000);
         }
-        Print(report, latencies, onsets.Count, monitor, stream, rounds.Max() * 1000);
+        var warmClicks = onsets.Count(o => rested.Count == 0 || monitor.TimeOf(o) < rested[0]);
+        Print(report, latencies[..presses.Count], warmClicks, monitor, stream, rounds.Max() * 1000);
+        var afterRest = latencies[presses.Count..];
+        if (!rests)
+        {
+            return;
+        }
+        report.Line("after a rest", Invariant($"{string.Join(", ", afterRest.Select(l => double.IsFinite(l) ? $"{l:0.0}" : "no click"))} ms: Space as the first input, {_rested.TotalSeconds:0} s after the stream was seen corked (the output resting)"));
     }
 
     private static void Print(Report report, List<double> latencies, int clicks, TimedMonitorRecording monitor, (double BufferMs, double SinkMs)? stream, double roundTripMs)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tempivo.Desktop.Audio;
 using Tempivo.Engine;
 using Tempivo.Timing;
 
@@ -20,6 +21,14 @@ internal sealed class WindowCpuBenchmark : IBenchmark
     private static readonly TimeSpan _measured = TimeSpan.FromSeconds(8);
     /// <summary>Before each stretch: the start-up's and the first play's work (the runtime's tier-up compiles among it) is over.</summary>
     private static readonly TimeSpan _settle = TimeSpan.FromSeconds(4);
+
+    /// <summary>
+    /// The first stopped stretch begins at least this long after the last input (the pointer put
+    /// on the window): the window's output rests after <see cref="OutputRest.DefaultQuietSeconds"/>
+    /// of quiet. A second stretch follows at once: by then the runtime's tier-up compiles of the
+    /// start-up are over too, and it is what a stopped window costs from then on.
+    /// </summary>
+    private static readonly TimeSpan _quietBefore = TimeSpan.FromSeconds(OutputRest.DefaultQuietSeconds + 2);
 
     public string Name => "window-cpu";
 
@@ -67,27 +76,30 @@ internal sealed class WindowCpuBenchmark : IBenchmark
             {
                 report.Line("display", display.Description);
                 report.Line("builds", string.Join("; ", builds.Select(b => $"{b.Name} {b.Exe}")));
-                report.Line("program", "120 bpm 4/4, four subdivisions a beat, endless; window 640 x 960; " + Invariant($"{_measured.TotalSeconds:0} s stopped, then {_measured.TotalSeconds:0} s playing, each after {_settle.TotalSeconds:0} s"));
+                report.Line("program", "120 bpm 4/4, four subdivisions a beat, endless; window 640 x 960; " + Invariant($"stopped {_quietBefore.TotalSeconds:0}-{(_quietBefore + _measured).TotalSeconds:0} s and {(_quietBefore + _measured).TotalSeconds:0}-{(_quietBefore + _measured + _measured).TotalSeconds:0} s after the last input (the pointer put on the window; the output rests after {OutputRest.DefaultQuietSeconds:0} s of quiet), then Space and {_measured.TotalSeconds:0} s playing after {_settle.TotalSeconds:0} s"));
                 var server = ServerPid();
-                report.Line("columns", "per build: app stopped, app playing" + (server != null ? " (X server playing)" : "") + ", % of one core");
+                report.Line("columns", "per build: app stopped (first stretch / second), app playing" + (server != null ? " (X server playing)" : "") + ", % of one core");
                 var playing = new Dictionary<string, List<double>>();
                 var stopped = new Dictionary<string, List<double>>();
+                var corked = new Dictionary<string, List<bool>>();
                 foreach (var style in new[] { MPlayerStyle.Sway, MPlayerStyle.Bar, MPlayerStyle.Circle, MPlayerStyle.None })
                 {
                     var cells = new List<string>();
                     foreach (var (name, path) in builds)
                     {
                         var figures = Measure(path, style, sink.Name, keyboard, Path.Combine(dir.FullName, $"{name}-{style}"), server);
-                        cells.Add(Invariant($"{name} {figures.Stopped,5:0.00} {figures.Playing,6:0.00}") + (figures.Server is { } x ? Invariant($" ({x:0.00})") : ""));
+                        cells.Add(Invariant($"{name} {figures.Early,5:0.00} /{figures.Stopped,5:0.00} {figures.Playing,6:0.00}") + (figures.Server is { } x ? Invariant($" ({x:0.00})") : ""));
+                        (corked.TryGetValue(name, out var c) ? c : corked[name] = []).Add(figures.Corked);
                         (playing.TryGetValue(name, out var p) ? p : playing[name] = []).Add(figures.Playing);
                         (stopped.TryGetValue(name, out var s) ? s : stopped[name] = []).Add(figures.Stopped);
                     }
                     report.Line($"  {style}", string.Join("   |   ", cells));
                 }
+                report.Line("stream corked", string.Join("; ", corked.Select(c => $"{c.Key} {c.Value.Count(v => v)} of {c.Value.Count}")) + " stopped stretches (pactl, at their end)");
                 var worst = playing["new"].Take(3).Max();
                 report.Target(Invariant($"target playing < {PlayingTarget:0} %"), worst < PlayingTarget, $"largest of the three visualisations {worst:0.00} %");
                 var idle = Timing.Median([.. stopped["new"]]);
-                report.Target(Invariant($"target stopped < {StoppedTarget} %"), idle < StoppedTarget, $"median stopped {idle:0.00} %");
+                report.Target(Invariant($"target stopped < {StoppedTarget} %"), idle < StoppedTarget, $"median stopped {idle:0.00} % (second stretch)");
             }
         }
         catch (InvalidOperationException e)
@@ -100,20 +112,28 @@ internal sealed class WindowCpuBenchmark : IBenchmark
         }
     }
 
-    private static (double Stopped, double Playing, double? Server) Measure(string exe, MPlayerStyle style, string sink, XTestKeyboard keyboard, string dir, int? server)
+    private static (double Early, double Stopped, double Playing, double? Server, bool Corked) Measure(string exe, MPlayerStyle style, string sink, XTestKeyboard keyboard, string dir, int? server)
     {
         var data = WindowApp.AgreedDataFolder(Path.Combine(dir, "data"), ("VAR_PLAYER_STYLE", style.ToString()));
         var program = Path.Combine(dir, "bench.pro");
         File.WriteAllText(program, PlayerFrameBenchmark.BenchProgram);
         using var app = WindowApp.Start(exe, ["--data-dir", data, "--window-size", "640x960", program], sink);
         app.WaitForWindow();
+        var sinceInput = Stopwatch.StartNew();
         app.WaitForSettledStream();
         Thread.Sleep(_settle);
-        double stopped, playing;
+        if (_quietBefore - sinceInput.Elapsed is { Ticks: > 0 } rest)
+        {
+            Thread.Sleep(rest);
+        }
+        double early, stopped, playing;
         double? x;
+        bool corked;
         try
         {
+            early = Percent(app.ProcessId, null).App;
             stopped = Percent(app.ProcessId, null).App;
+            corked = app.IsStreamCorked() == true;
             keyboard.Key(XTestKeyboard.Space, press: true);
             Thread.Sleep(WindowApp.KeyHold);
             keyboard.Key(XTestKeyboard.Space, press: false);
@@ -130,7 +150,7 @@ internal sealed class WindowCpuBenchmark : IBenchmark
         {
             throw new InvalidOperationException("the app exited while being measured: " + app.Errors);
         }
-        return (stopped, playing, x);
+        return (early, stopped, playing, x, corked);
     }
 
     /// <summary>Processor time of the process (and the X server) over the measured stretch, in % of one core.</summary>

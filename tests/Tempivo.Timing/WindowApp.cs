@@ -81,7 +81,7 @@ public sealed class WindowApp : IDisposable
 
     /// <summary>Starts <paramref name="executable"/> with <paramref name="arguments"/>, its sound going to <paramref name="sink"/>.</summary>
     /// <exception cref="InvalidOperationException">It could not be started.</exception>
-    public static WindowApp Start(string executable, IEnumerable<string> arguments, string sink, string xdotool = "xdotool")
+    public static WindowApp Start(string executable, IEnumerable<string> arguments, string sink, string xdotool = "xdotool", IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(executable)
         {
@@ -94,6 +94,10 @@ public sealed class WindowApp : IDisposable
             info.ArgumentList.Add(arg);
         }
         info.Environment["PULSE_SINK"] = sink;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
         try
         {
             return new WindowApp(Process.Start(info) ?? throw new InvalidOperationException(executable + " did not start"), xdotool);
@@ -173,14 +177,44 @@ public sealed class WindowApp : IDisposable
         }
     }
 
+    /// <summary>Whether the sound server lists the app's playback stream as corked (the output rests); null when it is not listed.</summary>
+    public bool? IsStreamCorked() =>
+        StreamBlock() is { } block ? block.Split('\n').Any(l => l.Trim() == "Corked: yes") : null;
+
+    /// <summary>
+    /// Waits until the app's playback stream is corked (the output rests after its quiet time).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Not corked within <paramref name="timeout"/>, or the app exited.</exception>
+    public void WaitForRestingStream(TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (IsStreamCorked() != true)
+        {
+            if (_process.HasExited)
+            {
+                throw new InvalidOperationException($"the app exited with {_process.ExitCode}: {Errors}");
+            }
+            if (clock.Elapsed > timeout)
+            {
+                throw new InvalidOperationException($"the app's playback stream was not corked within {timeout.TotalSeconds:0} s: {Errors}");
+            }
+            Thread.Sleep(100);
+        }
+    }
+
+    private string? StreamBlock()
+    {
+        var marker = string.Create(CultureInfo.InvariantCulture, $"application.process.id = \"{_process.Id}\"");
+        return ToolRun.Output("pactl", _toolTimeout, "list", "sink-inputs").Split("Sink Input #").FirstOrDefault(b => b.Contains(marker, StringComparison.Ordinal));
+    }
+
     /// <summary>
     /// The latency PulseAudio reports for the app's playback stream, in milliseconds: its buffer
     /// (written, not yet played) and the sink's; null when the stream is not listed.
     /// </summary>
     public (double BufferMs, double SinkMs)? StreamLatency()
     {
-        var marker = string.Create(CultureInfo.InvariantCulture, $"application.process.id = \"{_process.Id}\"");
-        var block = ToolRun.Output("pactl", _toolTimeout, "list", "sink-inputs").Split("Sink Input #").FirstOrDefault(b => b.Contains(marker, StringComparison.Ordinal));
+        var block = StreamBlock();
         if (block == null)
         {
             return null;
@@ -193,6 +227,10 @@ public sealed class WindowApp : IDisposable
         }
         return (Usec("Buffer Latency"), Usec("Sink Latency"));
     }
+
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) in the app's window.</summary>
+    public void MovePointer(int x, int y) =>
+        Xdo(_toolTimeout, "mousemove", "--window", WindowId, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Presses <paramref name="key"/> (an xdotool key name) and releases it after <see cref="KeyHold"/>.</summary>
     public void Press(string key)

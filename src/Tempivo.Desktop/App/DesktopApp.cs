@@ -57,18 +57,20 @@ internal static class DesktopApp
         var host = new DesktopHost(FileUtils.DataPath, locale);
         PlatformUtils.SetHost(host);
         FileUtils.SweepStaleTempFiles();
-        // The log file keeps warnings and errors only, so bridge traces are not even formatted.
+        // The log file keeps warnings and errors only, so bridge traces are not even formatted;
+        // and the output's own lines (which device, resting, awake).
         EngineLog.TracingOn = false;
         EngineLog.Written += (level, text) =>
         {
-            if (level != EngineLogLevel.Info)
+            if (level != EngineLogLevel.Info || text.StartsWith("audio output", StringComparison.Ordinal))
             {
                 host.AppendToLog(level + " " + text);
             }
         };
         // The output first: a new stream pauses for a second or two before it runs steadily, and
         // opening the window and building the first scene take up part of that pause.
-        using var audio = DesktopAudio.Start(host, options.AudioDevice ?? DesktopAudio.StoredDevice());
+        // It rests while nothing sounds and no input comes, and wakes at the next input or sound.
+        using var audio = DesktopAudio.Start(host, options.AudioDevice ?? DesktopAudio.StoredDevice(), DesktopAudio.RestSeconds(Environment.GetEnvironmentVariable));
         // Screenshot and panel runs keep the size they are given and leave the user's placement alone.
         var remembers = options.Screenshot == null && options.ShowPanel == null;
         RaylibWindow window;
@@ -86,6 +88,8 @@ internal static class DesktopApp
             AppHost? app = null;
             // Presses are stamped on the frame loop's clock, so a press's time and the frame's compare.
             window.Input.Clock = () => audio.FrameClock.Now;
+            // Any input wakes a resting output, so it usually runs again by the time a key plays.
+            window.Input.Activity = audio.Wake;
             app = new AppHost(audio.FrameClock, window.Input, window.Renderer, new ScaledMeasurer(window.Renderer, () => app?.Scale ?? 1f), services)
             {
                 Clipboard = window.Clipboard,
@@ -148,6 +152,11 @@ internal static class DesktopApp
                     app.Slept();
                 }
                 app.RunFrame();
+                if (app.IdleSeconds == 0)
+                {
+                    // A loop that runs frame after frame (a playing program) keeps the output awake.
+                    audio.Wake();
+                }
                 // The screenshot's frame may be drawn a frame late (the draw interval): until then.
                 return options.Screenshot == null || app.FrameCount < options.ScreenshotFrame || window.ScreenshotPending;
             }, () => options.Screenshot != null || panelPending ? 0 : app.IdleSeconds);

@@ -26,6 +26,9 @@ internal sealed class DesktopAudio : IDisposable
     /// </summary>
     public static readonly int LeadFrames = SoundLead.Frames(AudioMixer.OutputRate, SoundFlowOutput.PeriodFrames, 1.0 / LoopFrameRate);
 
+    /// <summary>The environment variable that sets the window's quiet time before the output rests, in seconds.</summary>
+    public const string RestSecondsVariable = "TEMPIVO_OUTPUT_REST_SECONDS";
+
     /// <summary>The tip when no output opens: the app runs on, silent.</summary>
     public const string NoOutputTip = "没有可用的音频输出设备，节拍器将静音运行";
 
@@ -56,9 +59,11 @@ internal sealed class DesktopAudio : IDisposable
     /// <summary>
     /// Opens the output and installs the mixer, the native engine and the capture devices. No
     /// output, or another than the one asked for, is logged and queued as a tip in
-    /// <see cref="UserNotices"/>, which the first screen shows.
+    /// <see cref="UserNotices"/>, which the first screen shows. With <paramref name="restAfterSeconds"/>
+    /// the output rests after that long in which nothing sounded, nothing recorded and
+    /// <see cref="Wake"/> was not called (the window); without, it runs to the end (the terminal).
     /// </summary>
-    public static DesktopAudio Start(DesktopHost host, string? deviceName = null)
+    public static DesktopAudio Start(DesktopHost host, string? deviceName = null, double? restAfterSeconds = null)
     {
         var output = SoundFlowOutput.TryStart(deviceName, out var error);
         if (output == null)
@@ -69,7 +74,10 @@ internal sealed class DesktopAudio : IDisposable
         }
         var front = new RenderFront(output.Mixer, output.Clock, MixerComponent.WallNow, SoundFlowOutput.PeriodFrames);
         var sound = new NativeSoundEngine(output.Mixer, Metronome.LoadClip, output.FrameClock.SampleAt, host.SendEvent,
-            LeadFrames, SoundFlowOutput.PeriodFrames, front.Earliest, output.FrameClock.TimeAt);
+            LeadFrames, SoundFlowOutput.PeriodFrames, front.Earliest, output.FrameClock.TimeAt)
+        {
+            Waking = () => output.IsWaking,
+        };
         if (output.MissingDevice is { } missing)
         {
             EngineLog.LogWarning($"audio output {missing} not found; playing on {output.DeviceName}");
@@ -84,8 +92,29 @@ internal sealed class DesktopAudio : IDisposable
         };
         AudioSource.Output = output.Mixer;
         host.Sound = sound;
-        return new DesktopAudio(host, output, output.FrameClock, sound) { _microphone = SoundFlowMicrophone.Install(output.Engine, output.FrameClock.TimeAtWall) };
+        var microphone = SoundFlowMicrophone.Install(output.Engine, output.FrameClock.TimeAtWall);
+        if (restAfterSeconds is { } quiet)
+        {
+            microphone.Starting = output.Wake;
+            output.RestWhenQuiet(quiet, () => microphone.HasCaptures);
+        }
+        return new DesktopAudio(host, output, output.FrameClock, sound) { _microphone = microphone };
     }
+
+    /// <summary>
+    /// The window's quiet time before the output rests: <see cref="OutputRest.DefaultQuietSeconds"/>,
+    /// or a positive number of seconds in <see cref="RestSecondsVariable"/>.
+    /// </summary>
+    public static double RestSeconds(Func<string, string?> environment)
+    {
+        var text = environment(RestSecondsVariable);
+        return double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0 && double.IsFinite(seconds)
+            ? seconds
+            : OutputRest.DefaultQuietSeconds;
+    }
+
+    /// <summary>Any thread: input came or the frame loop is busy; a resting output starts again.</summary>
+    public void Wake() => _output?.Wake();
 
     /// <summary>The playback device named in the settings, or null for the default one.</summary>
     public static string? StoredDevice()

@@ -18,6 +18,7 @@ internal sealed class MixerComponent : SoundComponent
     private double _lockedSince = double.NaN;
     private int _steadyBlocks;
     private int _settledBlocks;
+    private bool _restartAsked;
 
     public MixerComponent(AudioEngine engine, AudioFormat format, AudioMixer mixer, AudioClock clock, double stallSeconds)
         : base(engine, format)
@@ -38,6 +39,17 @@ internal sealed class MixerComponent : SoundComponent
     /// </summary>
     public int SettledBlocks => Volatile.Read(ref _settledBlocks);
 
+    /// <summary>
+    /// Before a stopped device starts again: the next block restarts the clock, however short the
+    /// pause, and the device counts as neither steady nor settled until then.
+    /// </summary>
+    public void RestartClock()
+    {
+        Volatile.Write(ref _steadyBlocks, 0);
+        Volatile.Write(ref _settledBlocks, 0);
+        Volatile.Write(ref _restartAsked, true);
+    }
+
     /// <summary>Wall time in seconds on the clock the frame loop reads too.</summary>
     public static double WallNow() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
@@ -45,8 +57,9 @@ internal sealed class MixerComponent : SoundComponent
     {
         var wall = WallNow();
         var frames = channels > 0 ? buffer.Length / channels : 0;
-        if (!double.IsNaN(_lastWall) && wall - _lastWall > _stallSeconds)
+        if (Volatile.Read(ref _restartAsked) || (!double.IsNaN(_lastWall) && wall - _lastWall > _stallSeconds))
         {
+            Volatile.Write(ref _restartAsked, false);
             _clock.Restart();
             _lockedSince = double.NaN;
             Volatile.Write(ref _steadyBlocks, 0);

@@ -80,6 +80,7 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
 
     public CaptureClip? Start(string deviceName, int lengthSec, int frequency)
     {
+        Starting?.Invoke();
         lock (_gate)
         {
             StopLocked(deviceName);
@@ -106,6 +107,21 @@ internal sealed class SoundFlowMicrophone : IMicrophoneBackend, IDisposable
             }
         }
     }
+
+    /// <summary>Whether any capture device is open (the output's clock stamps what it records).</summary>
+    public bool HasCaptures
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _captures.Count > 0;
+            }
+        }
+    }
+
+    /// <summary>Called before a capture device starts: a resting output wakes for the clock.</summary>
+    public Action? Starting { get; set; }
 
     public bool IsRecording(string deviceName)
     {

@@ -35,6 +35,12 @@ internal sealed class SoundFlowOutput : IDisposable
     private bool _disposed;
     private double _lastRecovery = double.NegativeInfinity;
     private bool _wasSteady;
+    private readonly object _restGate = new();
+    private OutputRest? _rest;
+    private Func<bool>? _heldAwake;
+    private Timer? _restTimer;
+    private volatile bool _deviceResting;
+    private double _wokeAt = double.NaN;
 
     /// <summary>Voices that may wait between two blocks: a dense rhythm fires a few hundred marks a frame, and a block may come after two frames.</summary>
     public const int CommandCapacity = 4096;
@@ -123,6 +129,122 @@ internal sealed class SoundFlowOutput : IDisposable
     /// </summary>
     public bool IsSettled => IsSteady && _component?.SettledBlocks >= SteadyAfterBlocks;
 
+    /// <summary>How often a quiet output is asked whether it may rest.</summary>
+    public const double RestCheckSeconds = 0.5;
+
+    /// <summary>Whether the device is stopped because nothing sounded for a while (see <see cref="OutputRest"/>).</summary>
+    public bool IsResting => _deviceResting;
+
+    /// <summary>
+    /// Any thread: whether a sound placed now would miss its sample because the device rests or has
+    /// just been woken and does not run settled on its clock yet (see <see cref="OutputRest.IsWaking"/>).
+    /// </summary>
+    public bool IsWaking
+    {
+        get
+        {
+            var settled = IsSettled && FrameClock.IsLocked;
+            lock (_restGate)
+            {
+                return _rest?.IsWaking(MixerComponent.WallNow(), settled) ?? false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets the device rest after <paramref name="quietSeconds"/> in which nothing sounded, nothing
+    /// in <paramref name="heldAwake"/> held it and <see cref="Wake"/> was not called; a voice sent
+    /// to the mixer wakes it. Without this call the device runs from start to end.
+    /// </summary>
+    public void RestWhenQuiet(double quietSeconds, Func<bool> heldAwake)
+    {
+        ArgumentNullException.ThrowIfNull(heldAwake);
+        lock (_restGate)
+        {
+            _rest = new OutputRest(MixerComponent.WallNow(), quietSeconds);
+            _heldAwake = heldAwake;
+        }
+        Mixer.Wanted = Wake;
+        var period = TimeSpan.FromSeconds(RestCheckSeconds);
+        _restTimer = new Timer(_ => CheckRest(), null, period, period);
+    }
+
+    /// <summary>Any thread: input came or a sound is wanted; a resting device starts again (on a pool thread).</summary>
+    public void Wake()
+    {
+        bool changed;
+        lock (_restGate)
+        {
+            changed = _rest?.Active(MixerComponent.WallNow()) ?? false;
+        }
+        if (changed)
+        {
+            // At once: until its first block the device counts as neither steady nor settled.
+            _component?.RestartClock();
+            ThreadPool.UnsafeQueueUserWorkItem(static output => output.ApplyRest(), this, false);
+        }
+    }
+
+    private void CheckRest()
+    {
+        var busy = !Mixer.IsQuiet || (_heldAwake?.Invoke() ?? false);
+        bool changed;
+        lock (_restGate)
+        {
+            changed = _rest?.Step(MixerComponent.WallNow(), busy) ?? false;
+        }
+        if (changed)
+        {
+            ApplyRest();
+        }
+    }
+
+    /// <summary>Stops or starts the device to match the rest policy; calls may come in any order.</summary>
+    private void ApplyRest()
+    {
+        lock (_gate)
+        {
+            bool resting;
+            lock (_restGate)
+            {
+                resting = _rest?.IsResting ?? false;
+            }
+            if (_disposed || _device is not { } device || resting == _deviceResting)
+            {
+                return;
+            }
+            try
+            {
+                if (resting)
+                {
+                    // Set first: the stop this raises is ours, not a lost device.
+                    _deviceResting = true;
+                    NativeStderr.Quiet(device.Stop);
+                    EngineLog.Log("audio output: resting");
+                }
+                else
+                {
+                    _component?.RestartClock();
+                    Volatile.Write(ref _wokeAt, MixerComponent.WallNow());
+                    _wasSteady = true;
+                    NativeStderr.Quiet(device.Start);
+                    _deviceResting = false;
+                    EngineLog.Log("audio output: awake");
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Taken as running: a device that does not run again is left to the stall check.
+                _deviceResting = false;
+                lock (_restGate)
+                {
+                    _rest?.Active(MixerComponent.WallNow());
+                }
+                EngineLog.LogWarning($"audio output {DeviceName} did not {(resting ? "rest" : "wake")}: {e.Message}");
+            }
+        }
+    }
+
     /// <summary>
     /// Frame thread: replaces a device that ran steadily and then delivered no block for two
     /// seconds (at most once every two seconds).
@@ -130,11 +252,18 @@ internal sealed class SoundFlowOutput : IDisposable
     public void Poll()
     {
         var wall = MixerComponent.WallNow();
+        if (_deviceResting)
+        {
+            // A resting device delivers no blocks by our choice.
+            return;
+        }
         if (IsSteady)
         {
             _wasSteady = true;
         }
-        var last = Clock.LastUpdateWall;
+        // Since a wake the device has two seconds to deliver again, as after a block.
+        var wokeAt = Volatile.Read(ref _wokeAt);
+        var last = double.IsNaN(wokeAt) ? Clock.LastUpdateWall : Math.Max(Clock.LastUpdateWall, wokeAt);
         if (_disposed || !_wasSteady || double.IsNaN(last) || wall - last < 2.0 || wall - _lastRecovery < 2.0)
         {
             return;
@@ -153,6 +282,8 @@ internal sealed class SoundFlowOutput : IDisposable
                 return;
             }
             _disposed = true;
+            _restTimer?.Dispose();
+            Mixer.Wanted = null;
             _engine.DeviceStopped -= OnDeviceStopped;
             Close();
             _engine.Dispose();
@@ -175,6 +306,12 @@ internal sealed class SoundFlowOutput : IDisposable
         NativeStderr.Quiet(playback.Start);
         _device = playback;
         _component = component;
+        _deviceResting = false;
+        lock (_restGate)
+        {
+            // A new device runs: the quiet time starts again.
+            _rest?.Active(MixerComponent.WallNow());
+        }
         var defaultIndex = Array.FindIndex(devices, d => d.IsDefault);
         DeviceName = index >= 0 ? names[index].Name : defaultIndex >= 0 ? names[defaultIndex].Name : playback.Info?.Name ?? "default";
         MissingDevice = !string.IsNullOrEmpty(deviceName) && index < 0 ? deviceName : null;
@@ -197,7 +334,7 @@ internal sealed class SoundFlowOutput : IDisposable
 
     private void OnDeviceStopped(object? sender, EventArgs e)
     {
-        if (!_disposed && _device != null)
+        if (!_disposed && _device != null && !_deviceResting)
         {
             ThreadPool.QueueUserWorkItem(_ => Recover("stopped"));
         }

@@ -56,6 +56,7 @@ public sealed class RaylibInput : IInputSource
     private readonly RaylibWindow _window;
     private readonly InputFrame _pending = new();
     private readonly HashSet<KeyboardKey> _queued = [];
+    private bool _focused;
 
     internal RaylibInput(RaylibWindow window) => _window = window;
 
@@ -63,6 +64,9 @@ public sealed class RaylibInput : IInputSource
 
     /// <summary>The clock presses are stamped with: the frame loop's, so event times and frame times compare (a stopwatch when unset).</summary>
     public Func<double>? Clock { get; set; }
+
+    /// <summary>Called on the frame thread when a poll brought any input: a key, the pointer moving or pressed, the wheel, the focus gained.</summary>
+    public Action? Activity { get; set; }
 
     /// <summary>The raylib keys each <see cref="InputKey"/> reads.</summary>
     public static IReadOnlyList<KeyboardKey> KeysOf(InputKey key) => _keys.Single(k => k.Key == key).Raylib;
@@ -115,6 +119,7 @@ public sealed class RaylibInput : IInputSource
         {
             _queued.Add((KeyboardKey)k);
         }
+        NoteActivity(_queued.Count > 0);
         foreach (var (key, keys, repeats) in _keys)
         {
             var pressed = AnyPressed(keys);
@@ -140,6 +145,22 @@ public sealed class RaylibInput : IInputSource
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             _pending.Chars.Add(c);
+        }
+    }
+
+    private void NoteActivity(bool keys)
+    {
+        if (Activity == null)
+        {
+            return;
+        }
+        var focused = Raylib.IsWindowFocused();
+        var gained = focused && !_focused;
+        _focused = focused;
+        if (keys || gained || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero
+            || Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetMouseWheelMove() != 0)
+        {
+            Activity();
         }
     }
 

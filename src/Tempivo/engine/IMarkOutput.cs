@@ -17,4 +17,10 @@ public interface IMarkOutput
     /// output adds); 0 when the output plays at the due time or cannot tell.
     /// </summary>
     double OutputDelay => 0;
+
+    /// <summary>
+    /// Whether the output is starting again after a rest and cannot yet place a mark on its sample:
+    /// a new play waits for it (see <see cref="MPlayer"/>).
+    /// </summary>
+    bool IsWaking => false;
 }

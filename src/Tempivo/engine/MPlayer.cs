@@ -8,6 +8,7 @@ public class MPlayer
 {
     public MStruct? item;
     public bool isPause;
+    private MStruct? _waiting;
 
     public MPlayer(IMarkOutput? output = null)
     {
@@ -35,6 +36,13 @@ public class MPlayer
         if (item.isRunning)
         {
             item.Stop(0);
+            item = null;
+            return false;
+        }
+        if (IsWaiting)
+        {
+            // Stopped before it began.
+            _waiting = null;
             item = null;
             return false;
         }
@@ -67,12 +75,21 @@ public class MPlayer
 
     public void Stop()
     {
+        // A play still waiting for the output never began: nothing to end.
+        var began = !IsWaiting;
+        _waiting = null;
         if (item != null)
         {
-            item.Stop(0);
+            if (began)
+            {
+                item.Stop(0);
+            }
             item = null;
         }
     }
+
+    /// <summary>Whether the held item's play waits for the output to wake from a rest (see <see cref="IMarkOutput.IsWaking"/>).</summary>
+    public bool IsWaiting => _waiting != null && ReferenceEquals(_waiting, item) && !_waiting.isRunning;
 
     /// <summary>Advances the held item by this frame's elapsed time unless paused.</summary>
     public void Update() => Update(FrameTime.DeltaSeconds);
@@ -84,9 +101,16 @@ public class MPlayer
     /// </summary>
     public void Update(double delta)
     {
+        StartWhenAwake();
         var before = Context.ItemTime;
         Context.BeforeUpdate();
         var moves = !isPause && item != null;
+        if (moves && Output?.IsWaking == true)
+        {
+            // Resumed while the output starts again after a rest: the item waits as if paused.
+            moves = false;
+            AppHost.CurrentOrNull?.KeepAwake();
+        }
         var drift = Context.ItemTime - before - (moves ? delta : 0);
         if (drift != 0)
         {
@@ -103,8 +127,39 @@ public class MPlayer
         }
     }
 
+    /// <summary>A play asked for while the output was waking begins once it can place the first mark on its sample.</summary>
+    private void StartWhenAwake()
+    {
+        if (_waiting == null)
+        {
+            return;
+        }
+        if (!ReferenceEquals(_waiting, item) || _waiting.isRunning)
+        {
+            _waiting = null;
+        }
+        else if (Output?.IsWaking == true)
+        {
+            AppHost.CurrentOrNull?.KeepAwake();
+        }
+        else
+        {
+            var waiting = _waiting;
+            _waiting = null;
+            Start(waiting);
+        }
+    }
+
     private void Start(MStruct playing)
     {
+        if (Output?.IsWaking == true)
+        {
+            // The output starts again after a rest: until it runs on its clock a mark would miss its sample.
+            _waiting = playing;
+            AppHost.CurrentOrNull?.KeepAwake();
+            return;
+        }
+        _waiting = null;
         MStruct.SendNativeSoundInfo();
         Context.BeforePlay();
         var ahead = Context.BeginAtEarliest();

@@ -48,6 +48,8 @@ public sealed class MarkRouter : IMarkOutput
 
     public double OutputDelay => Sink.OutputDelay;
 
+    public bool IsWaking => Sink.IsWaking;
+
     public void Play(MPlayUnit unit, double dueTime)
     {
         if (unit.IsEmpty())

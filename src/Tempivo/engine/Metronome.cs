@@ -120,6 +120,8 @@ public class Metronome : GComponent, IMarkOutput, IMarkRenderer
 
     public double OutputDelay => Router.OutputDelay;
 
+    public bool IsWaking => Router.IsWaking;
+
     /// <summary>Plays one mark now: through the host's native engine when it is selected, else on the game's audio source.</summary>
     public void PlayOneShot(MPlayUnit unit) => Router.Play(unit, double.NaN);
 

@@ -99,7 +99,8 @@ public sealed class LatencyCalibration
             yield break;
         }
         var waitUntil = FrameTime.Time + StartTimeoutSeconds;
-        while (clip.Position <= 0 || !double.IsFinite(clip.StartTime))
+        // And while the output wakes from a rest: the clicks must land on their samples.
+        while (clip.Position <= 0 || !double.IsFinite(clip.StartTime) || _output.IsWaking)
         {
             if (FrameTime.Time > waitUntil || !Microphone.IsRecording(_device))
             {

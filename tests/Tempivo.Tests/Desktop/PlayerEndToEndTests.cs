@@ -74,4 +74,71 @@ public sealed class PlayerEndToEndTests : IDisposable
         Assert.Equal(file, remembered["path"]!.GetValue<string>());
         Assert.False(remembered["preset"]!.GetValue<bool>());
     }
+
+    private static bool Eventually(Func<bool> condition, TimeSpan timeout)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > timeout)
+            {
+                return false;
+            }
+            Thread.Sleep(50);
+        }
+        return true;
+    }
+
+    [Fact]
+    public void The_pointer_or_a_Space_as_the_first_input_after_the_output_rested_wakes_it_and_the_Space_plays_the_first_click_on_the_grid()
+    {
+        DisplayRequirement.Check();
+        SoundServerRequirement.Check();
+        var xdotool = DisplayRequirement.Tool("xdotool");
+        DisplayRequirement.Tool("parec");
+        var click = CliTexts.Rhythm("Click", """{"id":1,"count":1,"style":"Beat","marks":{"0":{"idx":0,"sound":"Sound6","volume":100}}}""");
+        // Four clicks at 120 bpm (24000 samples a beat), then the program ends.
+        var file = _dir.WriteFile("four.pro", System.Text.Encoding.UTF8.GetBytes(CliTexts.Program(
+            CliTexts.Process(pre: 0, bars: 1, up: 4, loop: 1, speed: 120, rhythm: click))));
+        double[] intervals = [24000, 24000, 24000];
+        var data = WindowApp.AgreedDataFolder(_dir.Combine("data"));
+        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "tempivo.exe" : "tempivo");
+        var recording = _dir.Combine("played.wav");
+        // A short quiet time, so the test need not wait the window's usual one.
+        var quiet = new Dictionary<string, string> { ["TEMPIVO_OUTPUT_REST_SECONDS"] = "1" };
+
+        string errors;
+        using (var sink = PrivateNullSink.Load("tempivo_test_rested"))
+        using (var monitor = MonitorRecording.Start(sink.Name, recording))
+        using (var app = WindowApp.Start(exe, ["--data-dir", data, "--window-size", "480x720", file], sink.Name, xdotool, quiet))
+        {
+            app.WaitForWindow();
+            app.WaitForSettledStream();
+            app.WaitForRestingStream(TimeSpan.FromSeconds(10));
+            // The pointer moving over the window wakes it, and it rests again after the quiet time.
+            app.MovePointer(60, 60);
+            Assert.True(Eventually(() => app.IsStreamCorked() == false, TimeSpan.FromSeconds(2)), "the pointer moving over the window did not wake the output");
+            app.WaitForRestingStream(TimeSpan.FromSeconds(10));
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Assert.True(app.IsStreamCorked(), "the output woke without input");
+            // A key alone, no pointer motion before it: the stream wakes with the press that plays.
+            app.Press("space");
+            // Mid-play (the four clicks take two seconds; a second after them it may rest again).
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            Assert.False(app.IsStreamCorked(), "the output still rests while playing");
+            Thread.Sleep(TimeSpan.FromSeconds(2));
+            monitor.Stop();
+            app.Stop();
+            errors = app.Errors;
+        }
+
+        var log = File.ReadAllText(Path.Combine(data, "log", "app.log"));
+        var onsets = new OnsetDetector().Detect(MonoSignal.ReadWav(recording));
+        var result = GridComparison.Compare(onsets, intervals, MonitorRecording.Rate);
+        var seen = $"onsets {string.Join(", ", onsets)}; app errors: {errors}; app log: {log}";
+        Assert.True(result.Complete, $"missing grid points {string.Join(", ", result.Missing)}, extra {string.Join(", ", result.Extra)}; {seen}");
+        Assert.All(result.Intervals, e => Assert.True(Math.Abs(e.Error) <= 2, $"interval {e.Index} is {e.Actual} samples, not {e.Expected}; {seen}"));
+        var resting = log.IndexOf("audio output: resting", StringComparison.Ordinal);
+        Assert.True(resting >= 0 && log.IndexOf("audio output: awake", resting, StringComparison.Ordinal) > resting, "no rest and wake in the log: " + log);
+    }
 }

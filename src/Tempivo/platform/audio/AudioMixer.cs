@@ -37,6 +37,7 @@ public sealed class AudioMixer : IAudioOutput
     private int _refusedCommands;
     private int _addedVoices;
     private int _sharedVoices;
+    private int _voicesLeft;
 
     /// <param name="commandCapacity">Voices that may wait between two blocks.</param>
     public AudioMixer(int commandCapacity = 256)
@@ -64,6 +65,18 @@ public sealed class AudioMixer : IAudioOutput
 
     /// <summary>Voices that joined one of the same source starting on the same frame.</summary>
     public int SharedVoices => Volatile.Read(ref _sharedVoices);
+
+    /// <summary>
+    /// Any thread: whether nothing sounds or waits to sound: no voice was left after the last block
+    /// rendered (a voice placed ahead counts from the block that takes it) and no command waits.
+    /// </summary>
+    public bool IsQuiet => Volatile.Read(ref _voicesLeft) == 0 && _commands.IsEmpty;
+
+    /// <summary>
+    /// Called on the producer's thread with every voice sent, before the audio thread takes it: a
+    /// resting output wakes (keep it short).
+    /// </summary>
+    public Action? Wanted { get; set; }
 
     /// <summary>Voices refused because the command ring was full.</summary>
     public int RefusedCommands => Volatile.Read(ref _refusedCommands);
@@ -120,10 +133,16 @@ public sealed class AudioMixer : IAudioOutput
             {
                 Add(command, start);
             }
+            var left = 0;
             for (var i = 0; i < _voices.Length; i++)
             {
                 MixVoice(ref _voices[i], block, start, frames);
+                if (_voices[i].Source != null)
+                {
+                    left++;
+                }
             }
+            Volatile.Write(ref _voicesLeft, left);
             VoiceMix.Clip(block);
         }
         catch (Exception e)
@@ -213,6 +232,7 @@ public sealed class AudioMixer : IAudioOutput
         ArgumentNullException.ThrowIfNull(command.Source);
         if (_commands.TryEnqueue(command))
         {
+            Wanted?.Invoke();
             return true;
         }
         Interlocked.Increment(ref _refusedCommands);

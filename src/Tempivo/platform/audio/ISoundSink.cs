@@ -14,4 +14,7 @@ public interface ISoundSink
 
     /// <summary>Seconds from a sound's due time to the moment it leaves for the device; 0: none or unknown.</summary>
     double OutputDelay => 0;
+
+    /// <summary>Whether the output is starting again after a rest and places no sound exactly yet.</summary>
+    bool IsWaking => false;
 }

@@ -63,6 +63,11 @@ public sealed class NativeSoundEngine : ISoundSink
 
     public int LatencyFrames { get; }
 
+    /// <summary>Whether the output is starting again after a rest (see <see cref="ISoundSink.IsWaking"/>); set by the host.</summary>
+    public Func<bool>? Waking { get; init; }
+
+    public bool IsWaking => Waking?.Invoke() ?? false;
+
     /// <summary>The lead in seconds: a sound due at t is output at t plus this.</summary>
     public double OutputDelay => (double)LatencyFrames / AudioMixer.OutputRate;
 

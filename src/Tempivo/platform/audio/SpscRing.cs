@@ -23,6 +23,9 @@ public sealed class SpscRing<T>
 
     public int Capacity => _items.Length;
 
+    /// <summary>Either side: whether no item waits (a hint while the other side works).</summary>
+    public bool IsEmpty => Volatile.Read(ref _head) == Volatile.Read(ref _tail);
+
     /// <summary>Producer side: false when the ring is full.</summary>
     public bool TryEnqueue(in T item)
     {

@@ -55,7 +55,7 @@ public sealed class PlayerTransport
     /// <summary>Ends a running program before it is replaced or its screen is left.</summary>
     public void Halt()
     {
-        if (_program.isRunning)
+        if (_program.isRunning || _player.IsWaiting)
         {
             _player.Stop();
             _playing.Set(false, false);

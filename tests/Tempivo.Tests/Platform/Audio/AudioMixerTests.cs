@@ -247,4 +247,30 @@ public class AudioMixerTests
         Assert.Equal(before, after);
         Assert.True(mixer.DroppedVoices > 0, "the run must also exercise the voice limit");
     }
+
+    [Fact]
+    public void The_mixer_is_quiet_only_with_no_voice_waiting_sounding_or_placed_ahead_and_tells_of_every_voice_sent()
+    {
+        var mixer = new AudioMixer();
+        var wanted = 0;
+        mixer.Wanted = () => wanted++;
+        Assert.True(mixer.IsQuiet);
+        // Placed ahead: waiting in the ring, then held by the audio thread until it has sounded.
+        mixer.Schedule(Constant(1f, 100), 1f, 1000);
+        Assert.Equal(1, wanted);
+        Assert.False(mixer.IsQuiet);
+        RenderLeft(mixer, 2);
+        Assert.False(mixer.IsQuiet);
+        // Frames 768 to 1024 hold its first 24 frames.
+        RenderLeft(mixer, 2);
+        Assert.False(mixer.IsQuiet);
+        RenderLeft(mixer, 1);
+        Assert.True(mixer.IsQuiet);
+        mixer.PlayOneShot(Constant(1f, 300), 1f);
+        Assert.Equal(2, wanted);
+        RenderLeft(mixer, 1);
+        Assert.False(mixer.IsQuiet);
+        RenderLeft(mixer, 1);
+        Assert.True(mixer.IsQuiet);
+    }
 }
