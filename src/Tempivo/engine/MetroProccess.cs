@@ -84,7 +84,8 @@ public class MetroProccess : MStruct
     /// <summary>A process read from the object at <paramref name="at"/>, without first building the default rhythm it would replace.</summary>
     internal static MetroProccess ReadNew(MetroJsonText json, int at)
     {
-        var proccess = new MetroProccess(new MetroRhythm());
+        // Read replaces the rhythm (or the process is dropped on a read error), so none is made first.
+        var proccess = new MetroProccess(rhythm: null!);
         proccess.Read(json, at);
         return proccess;
     }

@@ -31,7 +31,7 @@ public class MetroRhythmSection : MStruct
     public MetroRhythmStyle parentStyle;
 
     /// <summary>Marks by position, in the order they were added.</summary>
-    public readonly OrderedDictionary<int, MetroRhythmMark> dicItems = [];
+    public readonly SectionMarks dicItems = new();
 
     public MetroRhythmSection(int c)
     {
@@ -60,9 +60,9 @@ public class MetroRhythmSection : MStruct
         }
         foreach (var (key, value) in json.Members(members[3]))
         {
-            if (!int.TryParse(key, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var pos))
+            if (!json.NameIsInt(key, out var pos))
             {
-                throw new MetroFormatException($"section {id}: mark position \"{key}\" is not an integer");
+                throw new MetroFormatException($"section {id}: mark position \"{json.Name(key)}\" is not an integer");
             }
             dicItems[pos] = new MetroRhythmMark(json, value);
         }
@@ -164,8 +164,9 @@ public class MetroRhythmSection : MStruct
         if (MyTurn())
         {
             var first = -1;
-            foreach (var pos in dicItems.Keys)
+            for (var i = 0; i < dicItems.Count; i++)
             {
+                var pos = dicItems.KeyAt(i);
                 if (pos >= _next && pos <= last && (first < 0 || pos < first))
                 {
                     first = pos;
