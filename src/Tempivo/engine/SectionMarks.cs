@@ -6,12 +6,15 @@ namespace Tempivo.Engine;
 /// <summary>
 /// A section's marks by position, in the order they were added (a position set again keeps its
 /// place). A section holds a few marks and at most <see cref="MetroLimits.MaxMarks"/>, so they are
-/// kept in one array searched in order: a one-mark section costs 72 bytes instead of a hashed
-/// dictionary's 200.
+/// searched in order, the first held in the object itself and the others in one array: a section
+/// of one mark costs 48 bytes instead of a hashed dictionary's 200.
 /// </summary>
 public sealed class SectionMarks : IReadOnlyDictionary<int, MetroRhythmMark>
 {
-    private KeyValuePair<int, MetroRhythmMark>[]? _items;
+    // The first mark and its position, then the others in order.
+    private MetroRhythmMark? _first;
+    private int _firstPos;
+    private KeyValuePair<int, MetroRhythmMark>[]? _rest;
     private int _count;
 
     /// <summary>Changes with every change of the marks, so an enumeration can tell it was overtaken.</summary>
@@ -37,12 +40,18 @@ public sealed class SectionMarks : IReadOnlyDictionary<int, MetroRhythmMark>
         {
             ArgumentNullException.ThrowIfNull(value);
             var at = IndexOf(pos);
-            if (at >= 0)
+            if (at == 0)
             {
-                _items![at] = new(pos, value);
-                return;
+                _first = value;
             }
-            Append(pos, value);
+            else if (at > 0)
+            {
+                _rest![at - 1] = new(pos, value);
+            }
+            else
+            {
+                Append(pos, value);
+            }
         }
     }
 
@@ -67,7 +76,12 @@ public sealed class SectionMarks : IReadOnlyDictionary<int, MetroRhythmMark>
     public bool TryGetValue(int pos, [MaybeNullWhen(false)] out MetroRhythmMark mark)
     {
         var at = IndexOf(pos);
-        mark = at >= 0 ? _items![at].Value : null;
+        mark = at switch
+        {
+            < 0 => null,
+            0 => _first!,
+            _ => _rest![at - 1].Value,
+        };
         return at >= 0;
     }
 
@@ -79,20 +93,33 @@ public sealed class SectionMarks : IReadOnlyDictionary<int, MetroRhythmMark>
         {
             return false;
         }
+        if (at == 0 && _count > 1)
+        {
+            (_firstPos, _first) = (_rest![0].Key, _rest[0].Value);
+            at = 1;
+        }
+        if (at > 0)
+        {
+            Array.Copy(_rest!, at, _rest!, at - 1, _count - 1 - at);
+            _rest![_count - 2] = default;
+        }
+        else
+        {
+            _first = null;
+        }
         _count--;
-        Array.Copy(_items!, at + 1, _items!, at, _count - at);
-        _items![_count] = default;
         Version++;
         return true;
     }
 
     public void Clear()
     {
-        if (_count > 0)
+        if (_count > 1)
         {
-            Array.Clear(_items!, 0, _count);
-            _count = 0;
+            Array.Clear(_rest!, 0, _count - 1);
         }
+        _first = null;
+        _count = 0;
         Version++;
     }
 
@@ -102,34 +129,50 @@ public sealed class SectionMarks : IReadOnlyDictionary<int, MetroRhythmMark>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private int IndexOf(int pos)
-    {
-        var items = _items;
-        for (var i = 0; i < _count; i++)
-        {
-            if (items![i].Key == pos)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
     /// <summary>The <paramref name="index"/>-th position and mark in order.</summary>
     internal KeyValuePair<int, MetroRhythmMark> Entry(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _count);
-        return _items![index];
+        return index == 0 ? new(_firstPos, _first!) : _rest![index - 1];
+    }
+
+    private int IndexOf(int pos)
+    {
+        if (_count == 0)
+        {
+            return -1;
+        }
+        if (_firstPos == pos)
+        {
+            return 0;
+        }
+        var rest = _rest;
+        for (var i = 0; i < _count - 1; i++)
+        {
+            if (rest![i].Key == pos)
+            {
+                return i + 1;
+            }
+        }
+        return -1;
     }
 
     private void Append(int pos, MetroRhythmMark mark)
     {
-        if (_items == null || _count == _items.Length)
+        if (_count == 0)
         {
-            Array.Resize(ref _items, _count == 0 ? 1 : _count * 2);
+            (_firstPos, _first) = (pos, mark);
         }
-        _items[_count++] = new(pos, mark);
+        else
+        {
+            if (_rest == null || _count - 1 == _rest.Length)
+            {
+                Array.Resize(ref _rest, _count == 1 ? 1 : (_count - 1) * 2);
+            }
+            _rest[_count - 1] = new(pos, mark);
+        }
+        _count++;
         Version++;
     }
 
