@@ -19,6 +19,9 @@ public sealed class JsonChecker(IReadOnlyList<JsonListLimit>? limits)
     private Exception? _nameError;
     private bool _afterName;
 
+    /// <summary>How much of the text has been checked: a token the last part ended inside is checked again from its start.</summary>
+    public int Checked => _consumed;
+
     /// <summary>
     /// Checks the part of <paramref name="text"/> not checked yet; <paramref name="text"/> must
     /// begin with everything fed before. With <paramref name="complete"/> the text is whole: an

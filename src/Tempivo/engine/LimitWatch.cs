@@ -13,11 +13,16 @@ public sealed class LimitWatch
 {
     private readonly JsonChecker _checker = new(MetroLimits.Lists);
     private bool _stopped;
+    private int _nextLook;
 
-    /// <summary>Checks what was unpacked since the last look.</summary>
+    /// <summary>
+    /// Checks what was unpacked since the last look. A token still open at the end (a long
+    /// string) is read again from its start at each look, so the next look waits until as much
+    /// again has come: the checking stays linear in the text.
+    /// </summary>
     public void Take(ReadOnlySpan<byte> soFar)
     {
-        if (_stopped)
+        if (_stopped || soFar.Length < _nextLook)
         {
             return;
         }
@@ -29,6 +34,7 @@ public sealed class LimitWatch
         {
             _stopped = true;
         }
+        _nextLook = soFar.Length + (soFar.Length - _checker.Checked);
     }
 
     /// <summary>Unpacks a share file of a rhythm or program, refused at its first item past a limit.</summary>
