@@ -86,7 +86,7 @@ public static class GZip
     /// <paramref name="watch"/>, when given, is shown the text after each part and may refuse it
     /// with its own exception, which ends the decoding at once.
     /// </summary>
-    public static byte[] Decompress(byte[] bytes, long maxLength, UnpackedText? watch = null)
+    public static byte[] Decompress(byte[] bytes, long maxLength, ReadSoFar? watch = null)
     {
         maxLength = Math.Min(maxLength, MaxUncompressedLength);
         if (bytes.Length < HeaderSize)
@@ -135,7 +135,7 @@ public static class GZip
     /// Decodes into a buffer that grows with what was decoded (never to a size the header only
     /// claims) and stops at the length the header gives, so an honest header needs no last copy.
     /// </summary>
-    private static byte[] Decode(byte[] properties, byte[] bytes, long length, long maxLength, UnpackedText? watch)
+    private static byte[] Decode(byte[] properties, byte[] bytes, long length, long maxLength, ReadSoFar? watch)
     {
         using var input = new MemoryStream(bytes, HeaderSize, bytes.Length - HeaderSize, writable: false);
         using var lzma = LzmaStream.Create(properties, input, bytes.Length - HeaderSize, length, false);
@@ -167,7 +167,7 @@ public static class GZip
         return filled == buffer.Length ? buffer : buffer[..filled];
     }
 
-    private static void Watch(UnpackedText? watch, ReadOnlySpan<byte> soFar)
+    private static void Watch(ReadSoFar? watch, ReadOnlySpan<byte> soFar)
     {
         try
         {

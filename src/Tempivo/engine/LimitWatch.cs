@@ -4,7 +4,7 @@ using Tempivo.Core;
 namespace Tempivo.Engine;
 
 /// <summary>
-/// Watches a rhythm or program text while it is unpacked (<see cref="GZip.Decompress(byte[], long, UnpackedText?)"/>)
+/// Watches a rhythm or program text while it is unpacked (<see cref="GZip.Decompress(byte[], long, Platform.ReadSoFar?)"/>)
 /// and refuses it at the first item past a limit of <see cref="MetroLimits"/>, with the error the
 /// reader gives, before the rest is unpacked. A text that is not JSON is left to the reader, which
 /// reports it once the whole text is there.
