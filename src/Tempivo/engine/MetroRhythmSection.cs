@@ -161,21 +161,9 @@ public class MetroRhythmSection : MStruct
         {
             return -1;
         }
-        if (MyTurn())
+        if (MyTurn() && dicItems.FirstBetween(_next, last) is var first and >= 0)
         {
-            var first = -1;
-            for (var i = 0; i < dicItems.Count; i++)
-            {
-                var pos = dicItems.KeyAt(i);
-                if (pos >= _next && pos <= last && (first < 0 || pos < first))
-                {
-                    first = pos;
-                }
-            }
-            if (first >= 0)
-            {
-                return first;
-            }
+            return first;
         }
         _next = last + 1;
         return -1;

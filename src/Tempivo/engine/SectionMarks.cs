@@ -129,6 +129,22 @@ public sealed class SectionMarks : IReadOnlyDictionary<int, MetroRhythmMark>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>The smallest position from <paramref name="from"/> to <paramref name="last"/> that holds a mark, or -1 (the player asks every frame).</summary>
+    public int FirstBetween(int from, int last)
+    {
+        var first = _count > 0 && _firstPos >= from && _firstPos <= last ? _firstPos : -1;
+        var rest = _rest;
+        for (var i = 0; i < _count - 1; i++)
+        {
+            var pos = rest![i].Key;
+            if (pos >= from && pos <= last && (first < 0 || pos < first))
+            {
+                first = pos;
+            }
+        }
+        return first;
+    }
+
     /// <summary>The <paramref name="index"/>-th position and mark in order.</summary>
     internal KeyValuePair<int, MetroRhythmMark> Entry(int index)
     {
