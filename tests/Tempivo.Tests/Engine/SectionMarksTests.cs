@@ -9,7 +9,7 @@ public class SectionMarksTests
     [InlineData(1, 3)]
     [InlineData(2, 8)]
     [InlineData(3, 64)]
-    public void Random_changes_leave_the_same_marks_in_the_same_order_as_an_ordered_dictionary(int seed, int positions)
+    public void Random_changes_leave_the_same_marks_in_the_same_order_as_an_ordered_dictionary_and_find_the_same_first_position(int seed, int positions)
     {
         var random = new Random(seed);
         var marks = new SectionMarks();
@@ -44,6 +44,8 @@ public class SectionMarksTests
             Assert.Equal(expected.ContainsKey(pos), marks.ContainsKey(pos));
             Assert.Equal(expected.TryGetValue(pos, out var want), marks.TryGetValue(pos, out var got));
             Assert.Same(want, got);
+            var (from, last) = (random.Next(-1, positions), random.Next(-1, positions + 1));
+            Assert.Equal(expected.Keys.Where(k => k >= from && k <= last).DefaultIfEmpty(-1).Min(), marks.FirstBetween(from, last));
         }
     }
 
