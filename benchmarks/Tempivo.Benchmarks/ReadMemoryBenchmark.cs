@@ -9,7 +9,8 @@ namespace Tempivo.Benchmarks;
 /// <summary>
 /// Peak resident memory and wall time of a child <c>tempivo check</c> and <c>tempivo pack</c> on
 /// generated files: a 100,000-process program, one at the process limit, and a share file of 20
-/// million empty sections. The kernel's peak (ru_maxrss, through /usr/bin/time) is read for each
+/// million empty sections, and one of a 60 MB string (a token the unpacking checker sees in a
+/// thousand parts). The kernel's peak (ru_maxrss, through /usr/bin/time) is read for each
 /// run; the figure beyond the runtime is that peak less the peak of the same command on a
 /// one-section rhythm (the runtime, and for pack the LZMA encoder's fixed tables).
 /// TEMPIVO_BASE_EXE names another tempivo executable (an earlier build) measured side by side.
@@ -43,16 +44,18 @@ internal sealed class ReadMemoryBenchmark : IBenchmark
             var atLimit = Write(dir, $"procs-{MetroLimits.MaxProcesses}.pro", ProgramText(MetroLimits.MaxProcesses));
             var bombText = BombText(20_000_000);
             var bomb = Write(dir, "sections-20M.rhy.z", GZip.Compress(bombText));
-            report.Line("files", $"{Report.Bytes(new FileInfo(big).Length)} (100,000 processes), {Report.Bytes(new FileInfo(atLimit).Length)} ({MetroLimits.MaxProcesses:N0}), bomb {Report.Bytes(new FileInfo(bomb).Length)} unpacking to {Report.Bytes(bombText.Length)}");
+            var stringText = StringText(60_000_000);
+            var longString = Write(dir, "string-60M.rhy.z", GZip.Compress(stringText));
+            report.Line("files", $"{Report.Bytes(new FileInfo(big).Length)} (100,000 processes), {Report.Bytes(new FileInfo(atLimit).Length)} ({MetroLimits.MaxProcesses:N0}), bomb {Report.Bytes(new FileInfo(bomb).Length)} unpacking to {Report.Bytes(bombText.Length)}, long string {Report.Bytes(new FileInfo(longString).Length)} unpacking to {Report.Bytes(stringText.Length)}");
             foreach (var (label, exe) in exes)
             {
                 report.Line(label, exe);
                 var baselines = new[] { "check", "pack" }.ToDictionary(c => c, c => Measure(exe, c, small, dir).PeakBytes);
                 report.Line("  runtime baseline", $"check {Report.Bytes(baselines["check"])}, pack {Report.Bytes(baselines["pack"])} (of a one-section rhythm)");
-                foreach (var file in new[] { big, atLimit, bomb })
+                foreach (var file in new[] { big, atLimit, bomb, longString })
                 {
                     var size = new FileInfo(file).Length;
-                    var textSize = file == bomb ? bombText.Length : size;
+                    var textSize = file == bomb ? bombText.Length : file == longString ? stringText.Length : size;
                     foreach (var command in new[] { "check", "pack" })
                     {
                         var run = Measure(exe, command, file, dir);
@@ -92,6 +95,18 @@ internal sealed class ReadMemoryBenchmark : IBenchmark
             "{},"u8.CopyTo(text.AsSpan(head.Length + (3 * i)));
         }
         text[^2] = (byte)']';
+        text[^1] = (byte)'}';
+        return text;
+    }
+
+    /// <summary>{"rhythms":[],"x":"AAA…"}: an empty rhythm with a member the reader does not keep, holding a string of <paramref name="length"/> bytes.</summary>
+    private static byte[] StringText(int length)
+    {
+        var head = "{\"rhythms\":[],\"x\":\""u8;
+        var text = new byte[head.Length + length + 2];
+        head.CopyTo(text);
+        text.AsSpan(head.Length, length).Fill((byte)'A');
+        text[^2] = (byte)'"';
         text[^1] = (byte)'}';
         return text;
     }

@@ -83,7 +83,7 @@ internal static class InputFile
         var bytes = ReadBytes(source);
         if (ext == ".z")
         {
-            bytes = GZip.Decompress(bytes);
+            bytes = LimitWatch.Unpack(bytes, GZip.MaxUncompressedLength);
         }
         var text = DecodeText(source, bytes);
         var kind = ext switch

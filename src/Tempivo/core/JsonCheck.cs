@@ -9,7 +9,8 @@ namespace Tempivo.Core;
 /// names a member twice or holds a name that is not valid text (a lone surrogate escape, which
 /// the parser lets through to fail later). Failures raise <see cref="JsonException"/>.
 /// Lists held by members named in the limits are counted on the way, and the item after the
-/// limit raises that limit's error at once.
+/// limit raises that limit's error at once. <see cref="JsonChecker"/> does the same on a text
+/// that arrives in parts.
 /// </summary>
 public static class JsonCheck
 {
@@ -18,58 +19,11 @@ public static class JsonCheck
     /// <summary>Objects with at most this many members, none escaped, are checked by comparing their names' bytes.</summary>
     private const int PlainCompareMax = 16;
 
-    public static void Validate(ReadOnlySpan<byte> utf8, IReadOnlyList<JsonListLimit>? limits = null)
-    {
-        var reader = new Utf8JsonReader(utf8, ReaderOptions);
-        var names = new List<int>();
-        var open = new Stack<(int NamesStart, int Limit, int Count)>();
-        var memberLimit = -1;
-        HashSet<string>? seen = null;
-        Exception? nameError = null;
-        var afterName = false;
-        while (reader.Read())
-        {
-            var token = reader.TokenType;
-            if (token is JsonTokenType.EndObject or JsonTokenType.EndArray)
-            {
-                var (start, _, _) = open.Pop();
-                if (token == JsonTokenType.EndObject)
-                {
-                    if (nameError == null && names.Count > start)
-                    {
-                        nameError = CheckNames(utf8, names, start, ref seen);
-                    }
-                    names.RemoveRange(start, names.Count - start);
-                }
-                afterName = false;
-                continue;
-            }
-            if (token == JsonTokenType.PropertyName)
-            {
-                Count(open, limits);
-                names.Add((int)reader.TokenStartIndex);
-                memberLimit = Find(limits, ref reader);
-                afterName = true;
-                continue;
-            }
-            if (!afterName && open.Count > 0)
-            {
-                Count(open, limits);
-            }
-            if (token is JsonTokenType.StartObject or JsonTokenType.StartArray)
-            {
-                open.Push((names.Count, afterName ? memberLimit : -1, 0));
-            }
-            afterName = false;
-        }
-        if (nameError != null)
-        {
-            throw nameError;
-        }
-    }
+    public static void Validate(ReadOnlySpan<byte> utf8, IReadOnlyList<JsonListLimit>? limits = null) =>
+        new JsonChecker(limits).Feed(utf8, complete: true);
 
     /// <summary>One more item in the innermost open list: a member of an object, a value of an array.</summary>
-    private static void Count(Stack<(int NamesStart, int Limit, int Count)> open, IReadOnlyList<JsonListLimit>? limits)
+    internal static void Count(Stack<(int NamesStart, int Limit, int Count)> open, IReadOnlyList<JsonListLimit>? limits)
     {
         var (start, limit, count) = open.Pop();
         open.Push((start, limit, count + 1));
@@ -80,7 +34,7 @@ public static class JsonCheck
     }
 
     /// <summary>The index of the limit for this member name, or -1; a name that is not valid text names none (its object's close reports it).</summary>
-    private static int Find(IReadOnlyList<JsonListLimit>? limits, ref Utf8JsonReader reader)
+    internal static int Find(IReadOnlyList<JsonListLimit>? limits, ref Utf8JsonReader reader)
     {
         try
         {
@@ -99,7 +53,7 @@ public static class JsonCheck
     }
 
     /// <summary>The error for the first name from <paramref name="start"/> on that repeats an earlier one, or null.</summary>
-    private static Exception? CheckNames(ReadOnlySpan<byte> utf8, List<int> names, int start, ref HashSet<string>? seen)
+    internal static Exception? CheckNames(ReadOnlySpan<byte> utf8, List<int> names, int start, ref HashSet<string>? seen)
     {
         var count = names.Count - start;
         if (count <= PlainCompareMax && TryComparePlain(utf8, names, start, out var duplicate))

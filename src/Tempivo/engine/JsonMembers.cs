@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Tempivo.Engine;
 
 /// <summary>
-/// The members of a JSON object of a <see cref="MetroJsonText"/>: each name and its value's
-/// offset, in order.
+/// The members of a JSON object of a <see cref="MetroJsonText"/>: the offsets of each name and of
+/// its value, in order (<see cref="MetroJsonText.Name"/> reads a name).
 /// </summary>
 public ref struct JsonMembers
 {
@@ -18,7 +18,7 @@ public ref struct JsonMembers
         _base = objectAt;
     }
 
-    public (string Name, int Value) Current { get; private set; }
+    public (int Name, int Value) Current { get; private set; }
 
     public readonly JsonMembers GetEnumerator() => this;
 
@@ -33,16 +33,7 @@ public ref struct JsonMembers
             return false;
         }
         _count++;
-        string name;
-        try
-        {
-            name = _reader.GetString()!;
-        }
-        catch (InvalidOperationException e)
-        {
-            // The checker refuses such names first; kept so no reader of a text can fail another way.
-            throw MetroJsonText.NotText("member name", e);
-        }
+        var name = _base + (int)_reader.TokenStartIndex;
         _reader.Read();
         Current = (name, _base + (int)_reader.TokenStartIndex);
         return true;

@@ -11,12 +11,6 @@ public class MStruct
 {
     public delegate void ActionPlayCompleted(float delta);
 
-    public ActionPlayCompleted? playCompleted;
-    public ActionPlayCompleted? playBegan;
-
-    /// <summary>Seconds elapsed in the current cycle.</summary>
-    public double deltaTime;
-
     /// <summary>Seconds per cycle: 60 / speed, or 0 until a positive speed is set.</summary>
     public double cycleTime;
 
@@ -26,32 +20,153 @@ public class MStruct
     /// </summary>
     public const double Reach = 1e-9;
 
+    /// <summary>Beats per minute.</summary>
+    public float playSpeed = 40;
+
+    // What only a playing item needs, made when first set: a program read from a file holds
+    // thousands of items that never play, each the smaller for it.
+    private PlayState? _play;
+
+#pragma warning disable IDE1006 // established lower-case names of the engine's items
+    public ActionPlayCompleted? playCompleted
+    {
+        get => _play?.playCompleted;
+        set
+        {
+            if (Keeps(value))
+            {
+                State.playCompleted = value;
+            }
+        }
+    }
+
+    public ActionPlayCompleted? playBegan
+    {
+        get => _play?.playBegan;
+        set
+        {
+            if (Keeps(value))
+            {
+                State.playBegan = value;
+            }
+        }
+    }
+
+    /// <summary>Seconds elapsed in the current cycle.</summary>
+    public double deltaTime
+    {
+        get => _play?.deltaTime ?? 0;
+        set
+        {
+            if (Keeps(value))
+            {
+                State.deltaTime = value;
+            }
+        }
+    }
+
     /// <summary>Cycles (beats) completed since the item started.</summary>
-    public long cycles;
+    public long cycles
+    {
+        get => _play?.cycles ?? 0;
+        set
+        {
+            if (Keeps(value))
+            {
+                State.cycles = value;
+            }
+        }
+    }
 
     /// <summary>
     /// Where the item's time 0 lies on its context's timeline: samples at the context's
     /// <see cref="MarkContext.GridRate"/> from the context's <see cref="MarkContext.Origin"/>.
     /// The player starts an item at 0; a program starts each process where the previous one ended.
     /// </summary>
-    public long originSample;
+    public long originSample
+    {
+        get => _play?.originSample ?? 0;
+        set
+        {
+            if (Keeps(value))
+            {
+                State.originSample = value;
+            }
+        }
+    }
 
     /// <summary>
     /// The cycle the current tempo's grid starts at (on <see cref="originSample"/>): beat k lies at
     /// originSample + round((k - gridCycle) x beat samples). 0 until a tempo change moves the grid.
     /// </summary>
-    public long gridCycle;
+    public long gridCycle
+    {
+        get => _play?.gridCycle ?? 0;
+        set
+        {
+            if (Keeps(value))
+            {
+                State.gridCycle = value;
+            }
+        }
+    }
 
     /// <summary>The fraction of a sample (0 up to 1) past <see cref="originSample"/> where the current grid starts: a tempo change starts its grid where the last beat exactly ended.</summary>
-    public double originPhase;
+    public double originPhase
+    {
+        get => _play?.originPhase ?? 0;
+        set
+        {
+            if (Keeps(value))
+            {
+                State.originPhase = value;
+            }
+        }
+    }
 
-    /// <summary>Beats per minute.</summary>
-    public float playSpeed = 40;
-
-    public bool isRunning;
+    public bool isRunning
+    {
+        get => _play?.isRunning ?? false;
+        set
+        {
+            if (Keeps(value))
+            {
+                State.isRunning = value;
+            }
+        }
+    }
 
     /// <summary>Where this item's marks go and its clock; handed down by the player and by the item's parent when it starts this one.</summary>
-    public MarkContext? context;
+    public MarkContext? context
+    {
+        get => _play?.context;
+        set
+        {
+            if (Keeps(value))
+            {
+                State.context = value;
+            }
+        }
+    }
+
+    /// <summary>Seconds past its end the item had gone when it last stopped itself (0 when stopped from outside).</summary>
+    public double stoppedPast
+    {
+        get => _play?.stoppedPast ?? 0;
+        set
+        {
+            if (Keeps(value))
+            {
+                State.stoppedPast = value;
+            }
+        }
+    }
+#pragma warning restore IDE1006
+
+    private PlayState State => _play ??= new PlayState();
+
+    /// <summary>Whether a value must be kept: any once the item has played, else all but the default, which an item that never played already reads.</summary>
+    private bool Keeps<T>(T value) => _play != null || !EqualityComparer<T>.Default.Equals(value, default);
 
     private static readonly MetroSound[] _allSounds =
     [
@@ -75,9 +190,6 @@ public class MStruct
 #pragma warning restore IDE1006
 
     public virtual List<MetroSound> GetSounds() => [];
-
-    /// <summary>Seconds past its end the item had gone when it last stopped itself (0 when stopped from outside).</summary>
-    public double stoppedPast;
 
     public virtual void Play(double delta)
     {

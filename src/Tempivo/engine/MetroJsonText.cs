@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -22,10 +24,14 @@ public readonly ref struct MetroJsonText
 
     private readonly ReadOnlySpan<byte> _utf8;
 
+    // The last Base64 text decoded, so the same name read again (each process of a program holds its rhythm's) is one string.
+    private readonly LastText _lastText;
+
     private MetroJsonText(ReadOnlySpan<byte> utf8, int root)
     {
         _utf8 = utf8;
         Root = root;
+        _lastText = new LastText();
     }
 
     /// <summary>The offset of the top-level value.</summary>
@@ -187,6 +193,14 @@ public readonly ref struct MetroJsonText
     public T Enum<T>(int at, string key, string def)
         where T : struct, System.Enum
     {
+        if (Kind(at) == JsonTokenType.String)
+        {
+            var reader = ValueAt(at);
+            if (!reader.ValueIsEscaped && Utf8EnumNames<T>.TryFind(reader.ValueSpan, out var named))
+            {
+                return named;
+            }
+        }
         var text = String(at, key, def);
         try
         {
@@ -199,7 +213,73 @@ public readonly ref struct MetroJsonText
     }
 
     /// <summary>A member holding Base64 of UTF-8 text, backslashes removed first.</summary>
-    public string Base64Text(int at, string key) => GCrypto.Base64Decode(String(at, key, "").Replace("\\", ""));
+    public string Base64Text(int at, string key)
+    {
+        if (Kind(at) == JsonTokenType.String)
+        {
+            var reader = ValueAt(at);
+            if (!reader.ValueIsEscaped)
+            {
+                var start = at + (int)reader.TokenStartIndex + 1;
+                var raw = reader.ValueSpan;
+                if (_lastText.Length == raw.Length && _utf8.Slice(_lastText.Start, _lastText.Length).SequenceEqual(raw))
+                {
+                    return _lastText.Text!;
+                }
+                if (TryDecodeBase64(raw) is { } decoded)
+                {
+                    _lastText.Remember(start, raw.Length, decoded);
+                    return decoded;
+                }
+            }
+        }
+        return GCrypto.Base64Decode(String(at, key, "").Replace("\\", ""));
+    }
+
+    /// <summary>
+    /// The text of plain padded Base64 of valid UTF-8, or null for anything else (which
+    /// <see cref="GCrypto.Base64Decode"/> then reads, and logs when it cannot).
+    /// </summary>
+    private static string? TryDecodeBase64(ReadOnlySpan<byte> base64)
+    {
+        if (base64.Length % 4 != 0)
+        {
+            return null;
+        }
+        var size = Base64.GetMaxDecodedFromUtf8Length(base64.Length);
+        var bytes = size <= 256 ? stackalloc byte[size] : new byte[size];
+        if (Base64.DecodeFromUtf8(base64, bytes, out var used, out var written) != OperationStatus.Done || used != base64.Length)
+        {
+            return null;
+        }
+        var text = bytes[..written];
+        return System.Text.Unicode.Utf8.IsValid(text) ? Encoding.UTF8.GetString(text) : null;
+    }
+
+    /// <summary>The offset of a member's name (see <see cref="Members"/>) as an integer, when it is one (an optional sign, then digits).</summary>
+    public bool NameIsInt(int nameAt, out int value)
+    {
+        var reader = ValueAt(nameAt);
+        if (!reader.ValueIsEscaped)
+        {
+            return int.TryParse(reader.ValueSpan, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+        }
+        return int.TryParse(Name(nameAt), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>The member name at <paramref name="nameAt"/>.</summary>
+    public string Name(int nameAt)
+    {
+        try
+        {
+            return ValueAt(nameAt).GetString()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            // The checker refuses such names first; kept so no reader of a text can fail another way.
+            throw NotText("member name", e);
+        }
+    }
 
     private static MetroFormatException NotANumber(string key, FormatException e) => new($"member \"{key}\": {e.Message}", e);
 

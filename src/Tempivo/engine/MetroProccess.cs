@@ -36,7 +36,7 @@ public class MetroProccess : MStruct
     /// <summary>The player's practice tools for this process, beat by beat, live and rendered alike; never written to the file.</summary>
     public IBeatShaper? shaper;
 
-    public MetroBeat beat = MetroBeat.Default;
+    public MetroBeat beat;
     public MetroRhythm rhythm;
     public ActionProccessVarsChange? proccessVarsChange;
 
@@ -48,13 +48,14 @@ public class MetroProccess : MStruct
 #pragma warning restore IDE1006
 
     public MetroProccess()
-        : this(MetroRhythm.Default)
+        : this(MetroBeat.Default, MetroRhythm.Default)
     {
     }
 
-    private MetroProccess(MetroRhythm rhythm)
+    private MetroProccess(MetroBeat beat, MetroRhythm rhythm)
     {
         speed = 60;
+        this.beat = beat;
         this.rhythm = rhythm;
     }
 
@@ -84,7 +85,8 @@ public class MetroProccess : MStruct
     /// <summary>A process read from the object at <paramref name="at"/>, without first building the default rhythm it would replace.</summary>
     internal static MetroProccess ReadNew(MetroJsonText json, int at)
     {
-        var proccess = new MetroProccess(new MetroRhythm());
+        // Read replaces signature and rhythm (or the process is dropped on a read error), so neither is made first.
+        var proccess = new MetroProccess(beat: null!, rhythm: null!);
         proccess.Read(json, at);
         return proccess;
     }
@@ -102,8 +104,7 @@ public class MetroProccess : MStruct
         var newBeat = new MetroBeat(json, members[5]);
         var rhythmAt = json.Require(members[6], JsonTokenType.StartObject, "rhythm", $"process {newId}");
         // The file's rhythm replaces name and sections entirely, so a fresh rhythm stands for the default.
-        var newRhythm = new MetroRhythm();
-        newRhythm.Read(json, rhythmAt);
+        var newRhythm = MetroRhythm.ReadNew(json, rhythmAt);
 
         id = newId;
         pre = newPre;

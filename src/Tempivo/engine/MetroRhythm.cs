@@ -18,15 +18,21 @@ public class MetroRhythm : MStruct
     private static string? _defaultText;
 
     public string name;
-    public List<MetroRhythmSection> listItems = [];
+    public List<MetroRhythmSection> listItems;
 
     // Each section's next position to play and its timeline sample, while marks are merged.
     private int[] _pending = [];
     private long[] _pendingSample = [];
 
     public MetroRhythm()
+        : this(Global.Lang("默认"), [])
     {
-        name = Global.Lang("默认");
+    }
+
+    private MetroRhythm(string name, List<MetroRhythmSection> sections)
+    {
+        this.name = name;
+        listItems = sections;
     }
 
     public static MetroRhythm Default
@@ -54,6 +60,15 @@ public class MetroRhythm : MStruct
     {
         var json = MetroJsonText.Read(utf8, "rhythm");
         Read(json, json.Root);
+    }
+
+    /// <summary>A rhythm read from the object at <paramref name="at"/>, without first looking up the default name it would replace.</summary>
+    internal static MetroRhythm ReadNew(MetroJsonText json, int at)
+    {
+        // Read sets both (or the rhythm is dropped on a read error).
+        var rhythm = new MetroRhythm("", null!);
+        rhythm.Read(json, at);
+        return rhythm;
     }
 
     /// <summary>Reads the rhythm object at <paramref name="at"/>; more than <see cref="MetroLimits.MaxSections"/> sections is a read error.</summary>

@@ -31,7 +31,7 @@ public class MetroRhythmSection : MStruct
     public MetroRhythmStyle parentStyle;
 
     /// <summary>Marks by position, in the order they were added.</summary>
-    public readonly OrderedDictionary<int, MetroRhythmMark> dicItems = [];
+    public readonly SectionMarks dicItems = new();
 
     public MetroRhythmSection(int c)
     {
@@ -60,9 +60,9 @@ public class MetroRhythmSection : MStruct
         }
         foreach (var (key, value) in json.Members(members[3]))
         {
-            if (!int.TryParse(key, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var pos))
+            if (!json.NameIsInt(key, out var pos))
             {
-                throw new MetroFormatException($"section {id}: mark position \"{key}\" is not an integer");
+                throw new MetroFormatException($"section {id}: mark position \"{json.Name(key)}\" is not an integer");
             }
             dicItems[pos] = new MetroRhythmMark(json, value);
         }
@@ -161,20 +161,9 @@ public class MetroRhythmSection : MStruct
         {
             return -1;
         }
-        if (MyTurn())
+        if (MyTurn() && dicItems.FirstBetween(_next, last) is var first and >= 0)
         {
-            var first = -1;
-            foreach (var pos in dicItems.Keys)
-            {
-                if (pos >= _next && pos <= last && (first < 0 || pos < first))
-                {
-                    first = pos;
-                }
-            }
-            if (first >= 0)
-            {
-                return first;
-            }
+            return first;
         }
         _next = last + 1;
         return -1;

@@ -28,9 +28,9 @@ public sealed record ShareContent(bool IsRhythm, string Text, int ClampedSection
         byte[] utf8;
         try
         {
-            utf8 = GZip.Decompress(packed, MaxTextBytes);
+            utf8 = LimitWatch.Unpack(packed, MaxTextBytes);
         }
-        catch (ShareFileException e)
+        catch (Exception e) when (e is ShareFileException or MetroFormatException)
         {
             throw new ShareContentException(e.Message, e);
         }

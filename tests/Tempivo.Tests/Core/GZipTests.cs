@@ -193,6 +193,57 @@ public class GZipTests
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
     };
 
+    public static TheoryData<string, int> WindowSizedInputs => new()
+    {
+        { "ascii", int.MaxValue },
+        { "chinese", int.MaxValue },
+        { "empty", int.MaxValue },
+        { "large", 5000 },
+        { "large", 4096 },
+        { "large", 4097 },
+        { "large", 65536 },
+    };
+
+    /// <summary>What a file of the app's size packs to is what a 4 MiB window gave: the encoder's smaller window changes no byte.</summary>
+    [Theory]
+    [MemberData(nameof(WindowSizedInputs))]
+    public void An_input_that_fits_the_encoder_window_packs_to_the_bytes_of_a_4_MiB_window(string sample, int length)
+    {
+        var data = ShareTexts.Utf8(sample);
+        data = data[..Math.Min(length, data.Length)];
+
+        Assert.Equal(WithFourMiBWindow(data), GZip.Compress(data));
+    }
+
+    [Fact]
+    public void A_program_at_the_process_limit_packs_in_a_small_window_and_unpacks_whole()
+    {
+        var data = Encoding.UTF8.GetBytes(Engine.ReadLimitsTests.Program(Tempivo.Engine.MetroLimits.MaxProcesses, 3, 4));
+
+        var packed = GZip.Compress(data);
+
+        Assert.Equal(_fixedProperties, packed[..5]);
+        Assert.Equal(data, GZip.Decompress(packed));
+        Assert.InRange(packed.Length, 1, data.Length / 50);
+    }
+
+    /// <summary>The share file as it was packed with a 4 MiB window.</summary>
+    private static byte[] WithFourMiBWindow(byte[] data)
+    {
+        using var output = new MemoryStream();
+        output.Write(new byte[GZip.HeaderSize]);
+        byte[] properties;
+        using (var lzma = LzmaStream.Create(new LzmaEncoderProperties(false, 1 << 22, 32), false, output))
+        {
+            properties = lzma.Properties;
+            lzma.Write(data, 0, data.Length);
+        }
+        var result = output.ToArray();
+        properties.AsSpan(0, 5).CopyTo(result);
+        BinaryPrimitives.WriteInt64LittleEndian(result.AsSpan(5, 8), data.Length);
+        return result;
+    }
+
     private static byte[] Header(byte properties, uint dictionary, long length)
     {
         var header = new byte[GZip.HeaderSize];

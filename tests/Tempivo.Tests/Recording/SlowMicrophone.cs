@@ -9,7 +9,7 @@ internal sealed class SlowMicrophone : IMicrophoneBackend
 
     public ManualResetEventSlim Gate { get; } = new(false);
 
-    /// <summary>Threads the starts ran on.</summary>
+    /// <summary>Threads the starts ran on, each added once its start has returned (a test waiting for it then sees the capture).</summary>
     public List<int> StartThreads { get; } = [];
 
     public bool StartsSlowly => true;
@@ -23,8 +23,9 @@ internal sealed class SlowMicrophone : IMicrophoneBackend
         Gate.Wait(TimeSpan.FromSeconds(10));
         lock (StartThreads)
         {
+            var clip = Inner.Start(deviceName, lengthSec, frequency);
             StartThreads.Add(Environment.CurrentManagedThreadId);
-            return Inner.Start(deviceName, lengthSec, frequency);
+            return clip;
         }
     }
 
