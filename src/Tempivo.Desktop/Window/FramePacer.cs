@@ -25,6 +25,9 @@ internal sealed partial class FramePacer
     /// <summary>The wait on the window's input: polls then follow the events, not the slices.</summary>
     public X11InputWait? Input { get; set; }
 
+    /// <summary>How often a wait has stopped on the way to its deadline to poll.</summary>
+    public long Polls { get; private set; }
+
     public FramePacer(int fps) => SetRate(fps);
 
     /// <summary>The frames per second to hold to.</summary>
@@ -47,6 +50,7 @@ internal sealed partial class FramePacer
                 {
                     return;
                 }
+                Polls++;
                 between();
             }
             now = Stopwatch.GetTimestamp();
@@ -57,6 +61,7 @@ internal sealed partial class FramePacer
             for (var at = now + step; at < _deadline; at += step)
             {
                 SleepUntil(at);
+                Polls++;
                 between();
             }
         }

@@ -51,6 +51,7 @@ public sealed class RaylibRenderer : IRenderer
     private Shader? _shapeShader;
     private bool _shapeShaderTried;
     private bool _drawingShapes;
+    private bool _blendOff;
 
     /// <summary>How often at most a frame kept in the back buffer goes without a copy of the whole buffer to the window.</summary>
     public static readonly TimeSpan WholeCopyInterval = TimeSpan.FromSeconds(0.5);
@@ -80,6 +81,9 @@ public sealed class RaylibRenderer : IRenderer
     /// still being loaded, or its frame kept in the back buffer could not be shown (a resize).
     /// </summary>
     public bool Provisional { get; private set; }
+
+    /// <summary>The frame rate's wait.</summary>
+    internal FramePacer Pacer => _pacer;
 
     /// <summary>Frames ended so far.</summary>
     public long Frames { get; private set; }
@@ -113,6 +117,7 @@ public sealed class RaylibRenderer : IRenderer
             _shapeShader = ShapeShader.Load();
         }
         _drawingShapes = false;
+        _blendOff = false;
         var fresh = false;
         if (_texture)
         {
@@ -221,7 +226,7 @@ public sealed class RaylibRenderer : IRenderer
         {
             return;
         }
-        DrawShapes();
+        DrawShapes(color);
         var roundness = ShapeMath.Roundness(rect, radius);
         if (roundness > 0)
         {
@@ -245,7 +250,7 @@ public sealed class RaylibRenderer : IRenderer
             FillRect(rect, color, radius);
             return;
         }
-        DrawShapes();
+        DrawShapes(color);
         Raylib.DrawRectangleRoundedLinesEx(ToRaylib(inner), ShapeMath.Roundness(inner, innerRadius), 0, thickness, RaylibColor.From(color));
     }
 
@@ -261,7 +266,7 @@ public sealed class RaylibRenderer : IRenderer
             FillCircle(center, radius, color);
             return;
         }
-        DrawShapes();
+        DrawShapes(color);
         Raylib.DrawCircleSector(center, radius, ShapeMath.SectorAngle(startDeg), ShapeMath.SectorAngle(endDeg), 0, RaylibColor.From(color));
     }
 
@@ -270,7 +275,7 @@ public sealed class RaylibRenderer : IRenderer
         if (radius > 0)
         {
             // Segments from raylib's error rate, rather than DrawCircleV's fixed 36.
-            DrawShapes();
+            DrawShapes(color);
             Raylib.DrawCircleSector(center, radius, 0, 360, 0, RaylibColor.From(color));
         }
     }
@@ -279,7 +284,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         if (thickness > 0)
         {
-            DrawShapes();
+            DrawShapes(color);
             Raylib.DrawLineEx(from, to, thickness, RaylibColor.From(color));
         }
     }
@@ -357,23 +362,47 @@ public sealed class RaylibRenderer : IRenderer
         _rotations--;
     }
 
-    /// <summary>Untextured shapes go through the shape shader (a batch of its own).</summary>
-    private void DrawShapes()
+    /// <summary>
+    /// Untextured shapes go through the shape shader (a batch of its own), opaque ones without
+    /// blending: the same pixels (a source alpha of 1 takes the source as it is) without reading
+    /// the frame under them.
+    /// </summary>
+    private void DrawShapes(Color color)
     {
         if (!_drawingShapes && _shapeShader is { } shader)
         {
             Raylib.BeginShaderMode(shader);
             _drawingShapes = true;
         }
+        var opaque = RaylibColor.From(color).A == byte.MaxValue;
+        if (opaque != _blendOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (opaque)
+            {
+                Rlgl.DisableColorBlend();
+            }
+            else
+            {
+                Rlgl.EnableColorBlend();
+            }
+            _blendOff = opaque;
+        }
     }
 
-    /// <summary>Glyphs and textures go through raylib's default shader.</summary>
+    /// <summary>Glyphs and textures go through raylib's default shader, blended.</summary>
     private void DrawGlyphs()
     {
         if (_drawingShapes)
         {
             Raylib.EndShaderMode();
             _drawingShapes = false;
+        }
+        if (_blendOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            _blendOff = false;
         }
     }
 
