@@ -51,7 +51,6 @@ public sealed class RaylibRenderer : IRenderer
     private Shader? _shapeShader;
     private bool _shapeShaderTried;
     private bool _drawingShapes;
-    private bool _blendOff;
 
     /// <summary>How often at most a frame kept in the back buffer goes without a copy of the whole buffer to the window.</summary>
     public static readonly TimeSpan WholeCopyInterval = TimeSpan.FromSeconds(0.5);
@@ -117,7 +116,6 @@ public sealed class RaylibRenderer : IRenderer
             _shapeShader = ShapeShader.Load();
         }
         _drawingShapes = false;
-        _blendOff = false;
         var fresh = false;
         if (_texture)
         {
@@ -226,7 +224,7 @@ public sealed class RaylibRenderer : IRenderer
         {
             return;
         }
-        DrawShapes(color);
+        DrawShapes();
         var roundness = ShapeMath.Roundness(rect, radius);
         if (roundness > 0)
         {
@@ -250,7 +248,7 @@ public sealed class RaylibRenderer : IRenderer
             FillRect(rect, color, radius);
             return;
         }
-        DrawShapes(color);
+        DrawShapes();
         Raylib.DrawRectangleRoundedLinesEx(ToRaylib(inner), ShapeMath.Roundness(inner, innerRadius), 0, thickness, RaylibColor.From(color));
     }
 
@@ -266,7 +264,7 @@ public sealed class RaylibRenderer : IRenderer
             FillCircle(center, radius, color);
             return;
         }
-        DrawShapes(color);
+        DrawShapes();
         Raylib.DrawCircleSector(center, radius, ShapeMath.SectorAngle(startDeg), ShapeMath.SectorAngle(endDeg), 0, RaylibColor.From(color));
     }
 
@@ -275,7 +273,7 @@ public sealed class RaylibRenderer : IRenderer
         if (radius > 0)
         {
             // Segments from raylib's error rate, rather than DrawCircleV's fixed 36.
-            DrawShapes(color);
+            DrawShapes();
             Raylib.DrawCircleSector(center, radius, 0, 360, 0, RaylibColor.From(color));
         }
     }
@@ -284,7 +282,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         if (thickness > 0)
         {
-            DrawShapes(color);
+            DrawShapes();
             Raylib.DrawLineEx(from, to, thickness, RaylibColor.From(color));
         }
     }
@@ -362,47 +360,23 @@ public sealed class RaylibRenderer : IRenderer
         _rotations--;
     }
 
-    /// <summary>
-    /// Untextured shapes go through the shape shader (a batch of its own), opaque ones without
-    /// blending: the same pixels (a source alpha of 1 takes the source as it is) without reading
-    /// the frame under them.
-    /// </summary>
-    private void DrawShapes(Color color)
+    /// <summary>Untextured shapes go through the shape shader (a batch of its own).</summary>
+    private void DrawShapes()
     {
         if (!_drawingShapes && _shapeShader is { } shader)
         {
             Raylib.BeginShaderMode(shader);
             _drawingShapes = true;
         }
-        var opaque = RaylibColor.From(color).A == byte.MaxValue;
-        if (opaque != _blendOff)
-        {
-            Rlgl.DrawRenderBatchActive();
-            if (opaque)
-            {
-                Rlgl.DisableColorBlend();
-            }
-            else
-            {
-                Rlgl.EnableColorBlend();
-            }
-            _blendOff = opaque;
-        }
     }
 
-    /// <summary>Glyphs and textures go through raylib's default shader, blended.</summary>
+    /// <summary>Glyphs and textures go through raylib's default shader.</summary>
     private void DrawGlyphs()
     {
         if (_drawingShapes)
         {
             Raylib.EndShaderMode();
             _drawingShapes = false;
-        }
-        if (_blendOff)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            _blendOff = false;
         }
     }
 

@@ -197,8 +197,8 @@ public sealed class RaylibWindowTests
     }
 
     /// <summary>
-    /// Shapes have a shader of their own and opaque ones are drawn without blending: translucent
-    /// shapes before and after opaque ones still blend, and text after shapes is still its glyphs.
+    /// Shapes have a shader of their own, text keeps raylib's: translucent shapes before and after
+    /// opaque ones and text still blend, and text after shapes is still its glyphs.
     /// </summary>
     [Fact]
     public void Opaque_and_translucent_shapes_and_text_between_them_blend_as_drawn()
