@@ -6,8 +6,9 @@ namespace Tempivo.Benchmarks;
 /// <summary>
 /// Tap tempo's error against the tempo truly tapped: series of taps on the grid of a tempo, each
 /// off by a normal jitter of 10 ms (standard deviation), read by <see cref="TapTempo"/> after 4
-/// and after 8 taps. The taps are timed three ways: by the event itself; as the window stamps them
-/// while it draws frames (the poll of the frame wait that sees them, every
+/// and after 8 taps. The taps are timed three ways: by the event itself (as the window on X11
+/// stamps them: its frame wait wakes when input arrives); as a window without that wait stamps
+/// them while it draws frames (the poll of the frame wait that sees them, every
 /// <see cref="RaylibRenderer.PollSlice"/>); and by the 60 Hz frame that handles them.
 /// </summary>
 internal sealed class TapTempoBenchmark : IBenchmark

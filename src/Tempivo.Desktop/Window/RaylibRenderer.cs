@@ -48,6 +48,9 @@ public sealed class RaylibRenderer : IRenderer
     private RectF? _region;
     private PixelBox _drawn;
     private long _wholeCopied;
+    private Shader? _shapeShader;
+    private bool _shapeShaderTried;
+    private bool _drawingShapes;
 
     /// <summary>How often at most a frame kept in the back buffer goes without a copy of the whole buffer to the window.</summary>
     public static readonly TimeSpan WholeCopyInterval = TimeSpan.FromSeconds(0.5);
@@ -78,6 +81,9 @@ public sealed class RaylibRenderer : IRenderer
     /// </summary>
     public bool Provisional { get; private set; }
 
+    /// <summary>The frame rate's wait.</summary>
+    internal FramePacer Pacer => _pacer;
+
     /// <summary>Frames ended so far.</summary>
     public long Frames { get; private set; }
 
@@ -104,6 +110,12 @@ public sealed class RaylibRenderer : IRenderer
         _rotations = 0;
         _baseClips = 0;
         Raylib.BeginDrawing();
+        if (!_shapeShaderTried)
+        {
+            _shapeShaderTried = true;
+            _shapeShader = ShapeShader.Load();
+        }
+        _drawingShapes = false;
         var fresh = false;
         if (_texture)
         {
@@ -137,6 +149,7 @@ public sealed class RaylibRenderer : IRenderer
         {
             PopRotation();
         }
+        DrawGlyphs();
         Rlgl.DrawRenderBatchActive();
         if (_clips.Depth > 0)
         {
@@ -211,6 +224,7 @@ public sealed class RaylibRenderer : IRenderer
         {
             return;
         }
+        DrawShapes();
         var roundness = ShapeMath.Roundness(rect, radius);
         if (roundness > 0)
         {
@@ -234,6 +248,7 @@ public sealed class RaylibRenderer : IRenderer
             FillRect(rect, color, radius);
             return;
         }
+        DrawShapes();
         Raylib.DrawRectangleRoundedLinesEx(ToRaylib(inner), ShapeMath.Roundness(inner, innerRadius), 0, thickness, RaylibColor.From(color));
     }
 
@@ -249,6 +264,7 @@ public sealed class RaylibRenderer : IRenderer
             FillCircle(center, radius, color);
             return;
         }
+        DrawShapes();
         Raylib.DrawCircleSector(center, radius, ShapeMath.SectorAngle(startDeg), ShapeMath.SectorAngle(endDeg), 0, RaylibColor.From(color));
     }
 
@@ -257,6 +273,7 @@ public sealed class RaylibRenderer : IRenderer
         if (radius > 0)
         {
             // Segments from raylib's error rate, rather than DrawCircleV's fixed 36.
+            DrawShapes();
             Raylib.DrawCircleSector(center, radius, 0, 360, 0, RaylibColor.From(color));
         }
     }
@@ -265,6 +282,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         if (thickness > 0)
         {
+            DrawShapes();
             Raylib.DrawLineEx(from, to, thickness, RaylibColor.From(color));
         }
     }
@@ -275,6 +293,7 @@ public sealed class RaylibRenderer : IRenderer
         {
             return;
         }
+        DrawGlyphs();
         var pixels = FontAtlas.PixelSize(size);
         var font = _fonts.Get(pixels, text);
         var tint = RaylibColor.From(color);
@@ -341,9 +360,34 @@ public sealed class RaylibRenderer : IRenderer
         _rotations--;
     }
 
-    /// <summary>Frees the kept frame's texture; the window calls it before it closes.</summary>
+    /// <summary>Untextured shapes go through the shape shader (a batch of its own).</summary>
+    private void DrawShapes()
+    {
+        if (!_drawingShapes && _shapeShader is { } shader)
+        {
+            Raylib.BeginShaderMode(shader);
+            _drawingShapes = true;
+        }
+    }
+
+    /// <summary>Glyphs and textures go through raylib's default shader.</summary>
+    private void DrawGlyphs()
+    {
+        if (_drawingShapes)
+        {
+            Raylib.EndShaderMode();
+            _drawingShapes = false;
+        }
+    }
+
+    /// <summary>Frees the kept frame's texture and the shape shader; the window calls it before it closes.</summary>
     internal void Release()
     {
+        if (_shapeShader is { } shader)
+        {
+            Raylib.UnloadShader(shader);
+            _shapeShader = null;
+        }
         if (_hasTarget)
         {
             Raylib.UnloadRenderTexture(_target);

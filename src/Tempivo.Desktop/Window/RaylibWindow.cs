@@ -42,6 +42,7 @@ public sealed class RaylibWindow : IDisposable
         {
             kept = FrameKeeping.None;
         }
+        _pacer.Input = X11InputWait.TryOpen();
         Renderer = new RaylibRenderer(this, fonts, kept, subBuffer, _pacer);
         Input = new RaylibInput(this);
         _alarm = new Timer(_ => Wake());

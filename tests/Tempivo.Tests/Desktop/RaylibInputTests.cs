@@ -65,7 +65,8 @@ public sealed class RaylibInputTests
     /// <summary>
     /// At 4 frames a second a key and a click come early in a frame's wait: each is stamped with
     /// the time of the poll that saw it, within a few milliseconds of the event, while the frame
-    /// that hands them over starts a good 100 ms later.
+    /// that hands them over starts a good 100 ms later. Without input the wait sleeps through to
+    /// its deadline: it polls as events arrive, not every few milliseconds.
     /// </summary>
     [Fact]
     public void Presses_carry_the_time_they_came_not_the_frames()
@@ -79,6 +80,9 @@ public sealed class RaylibInputTests
         xdo.Run("windowfocus", "--sync", id, "mousemove", "--window", id, "40", "50");
         w.Window.SetTargetFps(4);
         Frames(w, 2);
+        var polls = w.Renderer.Pacer.Polls;
+        Frames(w, 2);
+        Assert.InRange(w.Renderer.Pacer.Polls - polls, 0, 8);
 
         foreach (var (down, up) in new[] { (new[] { "keydown", "t" }, new[] { "keyup", "t" }), (new[] { "mousedown", "1" }, new[] { "mouseup", "1" }) })
         {

@@ -196,6 +196,42 @@ public sealed class RaylibWindowTests
         Assert.True(shot.Near(60, 285, _black));
     }
 
+    /// <summary>
+    /// Shapes have a shader of their own, text keeps raylib's: translucent shapes before and after
+    /// opaque ones and text still blend, and text after shapes is still its glyphs.
+    /// </summary>
+    [Fact]
+    public void Opaque_and_translucent_shapes_and_text_between_them_blend_as_drawn()
+    {
+        using var w = new WindowFixture(width: 320, height: 240);
+        var halfWhite = new Color(1, 1, 1, 0.5f);
+        var shot = w.Shot(r =>
+        {
+            r.FillRect(new RectF(0, 0, 100, 100), halfWhite, 0);
+            r.FillRect(new RectF(100, 0, 100, 100), Color.White, 0);
+            r.FillRect(new RectF(100, 0, 50, 100), new Color(0, 0, 0, 0.5f), 0);
+            r.DrawText("Ab", new Vector2(20, 130), 60, Color.White, false);
+            r.FillRect(new RectF(200, 0, 100, 100), Color.Black, 8);
+            r.FillRect(new RectF(200, 0, 100, 50), halfWhite, 0);
+        }, _theme);
+        Assert.True(shot.Near(50, 50, (198, 161, 214), 2)); // the theme halfway to white
+        Assert.True(shot.Near(125, 50, (127, 127, 127), 2)); // white halfway to black
+        Assert.True(shot.Near(175, 50, _white, 0));
+        Assert.True(shot.Near(250, 25, (127, 127, 127), 2)); // black halfway to white
+        Assert.True(shot.Near(250, 75, _black, 0));
+        Assert.True(shot.Near(201, 99, _themeBytes, 0)); // the rounded corner
+        var lit = 0;
+        for (var y = 130; y < 190; y++)
+        {
+            for (var x = 20; x < 100; x++)
+            {
+                lit += shot.Near(x, y, _white, 40) ? 1 : 0;
+            }
+        }
+        // Glyphs, not the solid quads they are drawn on.
+        Assert.InRange(lit, 200, 80 * 60 / 2);
+    }
+
     [Fact]
     public void Nested_clips_intersect_and_popping_restores_the_outer_clip()
     {

@@ -24,19 +24,25 @@ public static class Layout
         var rt = obj.rectTransform;
         PlaceSelf(rt, parentWorld, parentScale);
         var controlled = false;
-        foreach (var controller in obj.GetComponents<ILayoutController>())
+        // Indexed, not through GetComponents: this runs for every object twice a frame.
+        var components = obj.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            controller.ApplyLayout();
-            controlled = true;
+            if (components[i] is ILayoutController controller)
+            {
+                controller.ApplyLayout();
+                controlled = true;
+            }
         }
         if (controlled)
         {
             // A controller may have resized its own object (a content size fitter).
             PlaceSelf(rt, parentWorld, parentScale);
         }
-        foreach (var child in obj.children)
+        var children = obj.children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Place(child, rt.worldRect, rt.worldScale);
+            Place(children[i], rt.worldRect, rt.worldScale);
         }
     }
 
