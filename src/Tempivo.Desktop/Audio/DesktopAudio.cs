@@ -58,9 +58,15 @@ internal sealed class DesktopAudio : IDisposable
     /// output, or another than the one asked for, is logged and queued as a tip in
     /// <see cref="UserNotices"/>, which the first screen shows.
     /// </summary>
-    public static DesktopAudio Start(DesktopHost host, string? deviceName = null)
+    public static DesktopAudio Start(DesktopHost host, string? deviceName = null) =>
+        Start(host, SoundFlowOutput.TryStart(deviceName, out var error), error);
+
+    /// <summary>As <see cref="Start(DesktopHost, string?)"/>, with an output opened meanwhile (<see cref="OutputOpening"/>).</summary>
+    public static DesktopAudio Start(DesktopHost host, OutputOpening opening) =>
+        Start(host, opening.Take(out var error), error);
+
+    private static DesktopAudio Start(DesktopHost host, SoundFlowOutput? output, string error)
     {
-        var output = SoundFlowOutput.TryStart(deviceName, out var error);
         if (output == null)
         {
             EngineLog.LogError("no audio output: " + error);
