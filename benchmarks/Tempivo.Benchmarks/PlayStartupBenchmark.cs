@@ -12,10 +12,11 @@ namespace Tempivo.Benchmarks;
 /// arrival time of every piece; the launch is timed on the same monotonic clock just before the
 /// process starts. Also noted: when the player says which output it plays on (the output has settled).
 /// A null sink renders its first two seconds after loading as one block, and a stream that joins
-/// meanwhile may be held back until that block ends, whoever plays (pacat shows it when the
-/// monitor's pieces are timed as they arrive): so each launch is timed on a fresh sink (as loaded)
-/// and on one past its first block (as a sink that has been running), and paplay playing the same
-/// click shows what the sound server itself takes in each case.
+/// meanwhile is held back until that block ends, whoever plays (pacat shows it when the
+/// monitor's pieces are timed as they arrive). The monitor's first samples arrive as that block
+/// ends, and the recording waits for them: so a "fresh" launch starts as the sink's first block
+/// ends, and the other 0.3 s later (a sink that has been running); paplay playing the same click
+/// shows what the sound server itself takes in each case.
 /// </summary>
 internal sealed class PlayStartupBenchmark : IBenchmark
 {
@@ -52,7 +53,7 @@ internal sealed class PlayStartupBenchmark : IBenchmark
                 builds.Add(("base", [baseExe, "--lang", "en", "play", file, "--data-dir", data]));
             }
             string[] paplay = ["paplay", "--latency-msec=20", clip];
-            report.Line("program", "one Sound6 click (120 bpm, 1/4, one bar, no pre-count), a fresh null sink per run");
+            report.Line("program", "one Sound6 click (120 bpm, 1/4, one bar, no pre-count), a fresh null sink per run, launched as its monitor's first samples arrive (the end of its first block) or 0.3 s later");
             report.Line("method", "launch time on the monotonic clock just before the process starts, to the click's first sample timed by the arrival of the sink's monitor samples (parec, 10 ms)");
             report.Line("builds", string.Join("; ", builds.Select(b => $"{b.Name} {b.Command[0]}")) + " (TEMPIVO_BASE_EXE: an earlier build, launches taken in turn)");
             foreach (var warm in new[] { false, true })

@@ -63,9 +63,15 @@ internal sealed class DesktopAudio : IDisposable
     /// the output rests after that long in which nothing sounded, nothing recorded and
     /// <see cref="Wake"/> was not called (the window); without, it runs to the end (the terminal).
     /// </summary>
-    public static DesktopAudio Start(DesktopHost host, string? deviceName = null, double? restAfterSeconds = null)
+    public static DesktopAudio Start(DesktopHost host, string? deviceName = null, double? restAfterSeconds = null) =>
+        Start(host, SoundFlowOutput.TryStart(deviceName, out var error), error, restAfterSeconds);
+
+    /// <summary>As <see cref="Start(DesktopHost, string?, double?)"/>, with an output opened meanwhile (<see cref="OutputOpening"/>); it runs to the end.</summary>
+    public static DesktopAudio Start(DesktopHost host, OutputOpening opening) =>
+        Start(host, opening.Take(out var error), error, null);
+
+    private static DesktopAudio Start(DesktopHost host, SoundFlowOutput? output, string error, double? restAfterSeconds)
     {
-        var output = SoundFlowOutput.TryStart(deviceName, out var error);
         if (output == null)
         {
             EngineLog.LogError("no audio output: " + error);

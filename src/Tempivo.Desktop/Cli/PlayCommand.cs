@@ -37,6 +37,8 @@ internal static class PlayCommand
         var (practice, rest) = PracticeOptions.Take(arguments);
         var options = PlayOptions.Parse(rest);
         using var scope = Services.Use(HostServices.Create());
+        // The output opens and runs its first blocks while the file is read and the sounds load.
+        using var opening = OutputOpening.Begin(audioDevice ?? DesktopAudio.StoredDevice());
         var program = RenderCommand.ProgramOf(InputFile.Load(options.File));
         var locale = LangManager.LocaleOverride ?? OsLocale.ForInterface(OsLocale.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
         var host = new DesktopHost(FileUtils.DataPath, locale);
@@ -57,7 +59,7 @@ internal static class PlayCommand
             Apply(options, metronome, ref program);
             practice.ApplyTo(program, options.File);
             metronome.gSoundEngine.Set(options.NativeEngine ? 2 : 1, true);
-            using var audio = DesktopAudio.Start(host, audioDevice ?? DesktopAudio.StoredDevice());
+            using var audio = DesktopAudio.Start(host, opening);
             if (audio.Output == null)
             {
                 CliText.Problem(stderr, CliText.Say("没有音频输出，未播放"), audio.Problem);

@@ -24,6 +24,7 @@ public sealed class AudioClock
     private double _t1;
     private double _framePeriod;
     private long _n1;
+    private int _fed;
 
     // the published estimate, guarded by _version (odd while being written)
     private int _version;
@@ -48,6 +49,16 @@ public sealed class AudioClock
         _nominalFrames = framesPerBlock;
         Bandwidth = bandwidth;
     }
+
+    /// <summary>
+    /// Blocks after a (re)start within which a callback that comes more than
+    /// <see cref="OpeningEarliness"/> of a block before the prediction seeds the estimate again:
+    /// a device fills its buffer with its first blocks one after the other, sooner than its pace.
+    /// </summary>
+    public const int OpeningBlocks = 4;
+
+    /// <summary>How early, as a share of the nominal block, an opening block must come to seed the estimate again.</summary>
+    public const double OpeningEarliness = 0.25;
 
     /// <summary>The nominal rate given at construction.</summary>
     public int Rate { get; }
@@ -104,6 +115,7 @@ public sealed class AudioClock
     public void Restart()
     {
         _started = false;
+        _fed = 0;
         _epoch++;
     }
 
@@ -118,6 +130,12 @@ public sealed class AudioClock
         long n0;
         double t0;
         var error = 0.0;
+        if (_started && _fed < OpeningBlocks && _t1 - wallTime > OpeningEarliness * _nominalFrames / Rate)
+        {
+            // The device's opening burst: the blocks that fill its buffer come sooner than its
+            // pace, so the estimate is seeded again on the last of them.
+            _started = false;
+        }
         if (!_started)
         {
             _started = true;
@@ -136,6 +154,7 @@ public sealed class AudioClock
             _framePeriod += _c * e / _nominalFrames;
         }
         _n1 += frames;
+        _fed++;
         Volatile.Write(ref _lastError, error);
         Publish(n0, t0, _n1, _t1, _framePeriod, wallTime);
     }

@@ -95,6 +95,57 @@ public class AudioClockTests
         Assert.InRange(clock.SampleAt(TrueTime(frame, 48010.0)), frame - 8, frame + 8);
     }
 
+    /// <summary>
+    /// A device fills its buffer first: its opening blocks come sooner than its pace (a pulse
+    /// stream's two within 4 ms, or the second 11 ms and the third 14 ms after the one before,
+    /// or a first callback that was itself late). Seeded on the last of them, the estimate
+    /// predicts the steady blocks that follow to within their jitter at once, instead of ringing
+    /// for half a second (some 14 ms off at first).
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 0.0, 0.004 })]
+    [InlineData(new[] { 0.0, 0.011, 0.025 })]
+    [InlineData(new[] { 0.0, 0.002, 0.004, 0.006 })]
+    [InlineData(new[] { 0.0, 0.009 })]
+    public void An_opening_burst_seeds_the_estimate_on_its_last_block(double[] burst)
+    {
+        var clock = new AudioClock(Rate, Block);
+        foreach (var wall in burst)
+        {
+            clock.Update(Start + wall, Block);
+        }
+        // From the last block of the burst on, the device keeps its pace.
+        var paced = Start + burst[^1];
+        for (var k = 1; k <= 10; k++)
+        {
+            clock.Update(paced + (k * (double)Block / Rate), Block);
+            Assert.InRange(clock.LastError, -1e-9, 1e-9);
+        }
+        var frame = (burst.Length + 10L) * Block;
+        Assert.Equal(frame, clock.SampleAt(paced + (11.0 * Block / Rate)), 3);
+    }
+
+    [Fact]
+    public void Past_the_opening_an_early_block_is_filtered_not_taken_as_a_new_seed()
+    {
+        var clock = new AudioClock(Rate, Block);
+        var period = (double)Block / Rate;
+        for (var k = 0; k < AudioClock.OpeningBlocks + 2; k++)
+        {
+            clock.Update(Start + (k * period), Block);
+        }
+        var next = AudioClock.OpeningBlocks + 2;
+        clock.Update(Start + (next * period) - 0.008, Block);
+        Assert.Equal(-0.008, clock.LastError, 6);
+        // A restart (after a stall) opens the way to a new seed again.
+        clock.Restart();
+        clock.Update(Start + 10, Block);
+        clock.Update(Start + 10.003, Block);
+        Assert.Equal(0, clock.LastError);
+        clock.Update(Start + 10.003 + period, Block);
+        Assert.InRange(clock.LastError, -1e-9, 1e-9);
+    }
+
     [Fact]
     public void Before_and_at_the_first_block_it_answers_without_failing()
     {
