@@ -33,6 +33,8 @@ internal sealed class SoundFlowOutput : IDisposable
     private AudioPlaybackDevice? _device;
     private MixerComponent? _component;
     private bool _disposed;
+    // The engine lists the devices as it starts; that list serves the first open.
+    private bool _listCurrent = true;
     private double _lastRecovery = double.NegativeInfinity;
     private bool _wasSteady;
     private readonly object _restGate = new();
@@ -293,8 +295,13 @@ internal sealed class SoundFlowOutput : IDisposable
     private void Open(string? deviceName)
     {
         // The device list's ids live until the next update: names are read and the device opened
-        // before then.
-        NativeStderr.Quiet(_engine.UpdateAudioDevicesInfo);
+        // before then. Each listing asks the server about every device, and miniaudio's pulse
+        // backend crashes when one goes away meanwhile: no second listing right after the first.
+        if (!_listCurrent)
+        {
+            NativeStderr.Quiet(_engine.UpdateAudioDevicesInfo);
+        }
+        _listCurrent = false;
         var devices = _engine.PlaybackDevices;
         var names = AudioDeviceNames.Describe(devices);
         var index = AudioDeviceNames.Find(names, deviceName);

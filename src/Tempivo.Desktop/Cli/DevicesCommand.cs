@@ -32,7 +32,7 @@ internal static class DevicesCommand
         }
         using (engine)
         {
-            NativeStderr.Quiet(engine.UpdateAudioDevicesInfo);
+            // The engine lists the devices as it starts.
             Write(stdout, CliText.Say("输出设备："), engine.PlaybackDevices);
             Write(stdout, CliText.Say("麦克风："), engine.CaptureDevices);
         }
