@@ -32,6 +32,19 @@ public static class Build
         Section(MetroRhythmStyle.Bars, 2, (0, MetroSound.Sound8)),
         Section(MetroRhythmStyle.BeatS, 2, (0, MetroSound.Sound2)));
 
+    /// <summary>One bar of 4/4 at 120 bpm, four clicks a beat (one every 0.125 s), played once.</summary>
+    public static MetroProgram QuarterClicks()
+    {
+        var section = new MetroRhythmSection(4) { id = 1, style = MetroRhythmStyle.Beat };
+        for (var i = 0; i < 4; i++)
+        {
+            section.dicItems[i] = MetroRhythmMark.Create(MetroSound.Sound6, 100);
+        }
+        var rhythm = new MetroRhythm { name = "Clicks", listItems = [section] };
+        var proccess = new MetroProccess { id = 1, pre = 0, bars = 1, loop = 1, beat = new MetroBeat(4, 4), rhythm = rhythm, speed = 120 };
+        return new MetroProgram { listItems = [proccess] };
+    }
+
     public static MetroProccess Proccess(int speed, int pre, int bars, int up, int loop, MetroRhythm? rhythm = null)
     {
         var proccess = new MetroProccess { pre = pre, bars = bars, beat = new MetroBeat(up, 4), loop = loop };

@@ -23,18 +23,7 @@ public sealed class WakingOutputTests
         public void Play(MPlayUnit unit, double dueTime) => Due.Add(dueTime);
     }
 
-    /// <summary>One bar of 4/4 at 120 bpm, four clicks a beat (one every 0.125 s), played once.</summary>
-    private static MetroProgram Clicks()
-    {
-        var section = new MetroRhythmSection(4) { id = 1, style = MetroRhythmStyle.Beat };
-        for (var i = 0; i < 4; i++)
-        {
-            section.dicItems[i] = MetroRhythmMark.Create(MetroSound.Sound6, 100);
-        }
-        var rhythm = new MetroRhythm { name = "Clicks", listItems = [section] };
-        var proccess = new MetroProccess { id = 1, pre = 0, bars = 1, loop = 1, beat = new MetroBeat(4, 4), rhythm = rhythm, speed = 120 };
-        return new MetroProgram { listItems = [proccess] };
-    }
+    private static MetroProgram Clicks() => Build.QuarterClicks();
 
     private static void At(long frame)
     {
