@@ -149,6 +149,11 @@ public sealed class NativeSoundEngine : ISoundSink
         if (position < earliest)
         {
             _lateSounds++;
+            // The first and then every hundredth: a late sound is rare and says the frame loop stalled.
+            if (_lateSounds % 100 == 1)
+            {
+                EngineLog.LogWarning($"native sound engine: a sound placed {earliest - position} frames late ({_lateSounds} so far)");
+            }
             position = earliest;
         }
         LastPlacement = position;

@@ -85,9 +85,11 @@ public sealed class NativeSoundEngineTests : IDisposable
     {
         var engine = Engine();
         FirstSound(4800);
+        using var log = new LogCapture(ownFlowOnly: true);
         engine.Play("a", 0.5f, 0.05);
         Assert.Equal(4800 + Guard, engine.LastPlacement);
         Assert.Equal(1, engine.LateSounds);
+        Assert.Equal([$"native sound engine: a sound placed {4800 + Guard - 2400 - Latency} frames late (1 so far)"], log.Warnings);
         Assert.Equal(4800 + Guard, FirstSound(10000));
     }
 
