@@ -39,7 +39,6 @@ public sealed class OutputRestDeviceTests
         var replaced = 0;
         output.DeviceReplaced = (_, _) => Interlocked.Increment(ref replaced);
         var held = false;
-        // Longer than a woken stream takes to settle on a loaded machine, so it does not rest again meanwhile.
         output.RestWhenQuiet(OutputRest.WakeTimeout + 0.5, () => Volatile.Read(ref held));
 
         Assert.True(PollUntil(output, () => output.IsResting), "the quiet output did not rest");
@@ -52,10 +51,13 @@ public sealed class OutputRestDeviceTests
         Assert.True(output.IsResting);
 
         output.Wake();
+        // Held awake while it settles: on a loaded machine settling may take longer than the quiet time.
+        Volatile.Write(ref held, true);
         Assert.True(PollUntil(output, () => !output.IsWaking), "the woken output still counts as waking");
         Assert.True(PollUntil(output, () => output.IsSettled && output.FrameClock.IsLocked), "the woken output did not run settled on its clock");
         Assert.False(output.IsResting);
         Assert.True(output.Mixer.SamplesRendered > rendered, "no block after the wake");
+        Volatile.Write(ref held, false);
 
         // A sound wanted while resting wakes it too; a hold (a capture) keeps it awake.
         Assert.True(PollUntil(output, () => output.IsResting), "it did not rest again");
